@@ -1,0 +1,34 @@
+using System.Reflection;
+
+namespace LaneRush.Engine;
+
+/// <summary>Calls a named operation on every component of an object that has one, the way a clip's
+/// event reaches the behaviour beside its player.</summary>
+internal static class AnimationEvents
+{
+    private static readonly Dictionary<(Type, string), MethodInfo> Methods = new();
+
+    public static void Send(SceneObject target, string operation)
+    {
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            var m = Find(c.GetType(), operation);
+            m?.Invoke(c, null);
+        }
+    }
+
+    private static MethodInfo Find(Type type, string name)
+    {
+        lock (Methods)
+        {
+            if (!Methods.TryGetValue((type, name), out var m))
+            {
+                m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+                Methods[(type, name)] = m;
+            }
+            return m;
+        }
+    }
+}

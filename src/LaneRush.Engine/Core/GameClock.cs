@@ -1,0 +1,26 @@
+namespace LaneRush.Engine;
+
+/// <summary>Game time, frame time, the fixed step and the frame rate the host is asked for.</summary>
+public sealed class GameClock
+{
+    /// <summary>Seconds of game time since the world started (double so long sessions keep precision).</summary>
+    public double TimeExact { get; private set; }
+    public float Time => (float)TimeExact;
+    /// <summary>Length of the current frame in seconds.</summary>
+    public float DeltaTime { get; private set; }
+    public float FixedDeltaTime { get; } = 0.02f;
+    /// <summary>Game time of the fixed step being run (or last run).</summary>
+    public double FixedTime { get; internal set; }
+    public long FrameCount { get; private set; }
+    /// <summary>The frame rate the game asks the host for; the desktop loop paces itself by it.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+    /// <summary>Catch-up limit: a long frame runs at most this many fixed steps and drops the rest.</summary>
+    public int MaxFixedStepsPerTick { get; set; } = 50;
+
+    internal void BeginFrame(float dt)
+    {
+        DeltaTime = dt;
+        TimeExact += dt;
+        FrameCount++;
+    }
+}

@@ -1,0 +1,300 @@
+using System.Reflection;
+
+namespace LaneRush.Engine;
+
+/// <summary>
+/// The scene and its frame loop. <see cref="Tick"/> advances everything once, always in this order:
+/// <list type="number">
+/// <item>pointer, key and text events queued since the last tick go to the UI;</item>
+/// <item>fixed steps of 0.02 s accumulated from dt: behaviours' fixed work, the rigid-body step, then
+/// contact detection with its trigger and collision callbacks;</item>
+/// <item>scheduled calls that have come due, in due-time order;</item>
+/// <item>before-first-frame callbacks of behaviours enabled since the last tick;</item>
+/// <item>every active, enabled behaviour's per-frame work, in creation order;</item>
+/// <item>animators, clip players and particle systems (<see cref="Behaviour.OnAdvance"/>);</item>
+/// <item>objects destroyed during the tick are removed.</item>
+/// </list>
+/// Components added or removed during a tick take part from the next phase that starts after the change.
+/// </summary>
+public sealed class World
+{
+    private static readonly Dictionary<Type, (bool update, bool fixedStep, bool advance)> Overrides = new();
+
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<Behaviour> _update = new();
+    private readonly List<Behaviour> _fixed = new();
+    private readonly List<Behaviour> _advance = new();
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<Behaviour> _startingNow = new();
+    private readonly List<Behaviour> _pendingCreate = new();
+    private readonly List<SceneObject> _pendingDestroy = new();
+    private readonly List<Behaviour> _destroyScratch = new();
+    private int _buildDepth;
+    private double _fixedAccumulator;
+    private bool _listsDirty;
+
+    public World(int? seed = null)
+    {
+        Clock = new GameClock();
+        Scheduler = new Scheduler(Clock);
+        Random = RandomSource.Shared;
+        if (seed.HasValue) Random.Reseed(seed.Value);
+        Physics = new PhysicsSystem(this);
+        Ui = new UiSystem(this);
+        Templates = new TemplateLibrary(this);
+        Current = this;
+    }
+
+    /// <summary>The world most recently created; plain game classes (not components) reach the host through it.</summary>
+    public static World Current { get; private set; }
+
+    public GameClock Clock { get; }
+    public Scheduler Scheduler { get; }
+    public RandomSource Random { get; }
+    public PhysicsSystem Physics { get; }
+    public UiSystem Ui { get; }
+    public TemplateLibrary Templates { get; }
+    public IReadOnlyList<SceneObject> Roots => _roots;
+    public bool IsBuilding => _buildDepth > 0;
+
+    public SceneObject CreateObject(string name, Transform parent = null)
+    {
+        var o = new SceneObject(this, name);
+        _roots.Add(o);
+        if (parent != null) o.Transform.SetParent(parent, false);
+        return o;
+    }
+
+    public SceneObject CreateObject(string name, SceneObject parent) => CreateObject(name, parent?.Transform);
+
+    /// <summary>
+    /// Starts a build (a scene or a template): components added before the returned scope is disposed
+    /// get their creation and enable callbacks at its end, in the order they were added, once every
+    /// reference between them is in place.
+    /// </summary>
+    public BuildScope BeginBuild()
+    {
+        _buildDepth++;
+        return new BuildScope(this);
+    }
+
+    internal void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        // Callbacks may add further components; they join this same pass.
+        for (int i = 0; i < _pendingCreate.Count; i++) Create(_pendingCreate[i]);
+        _pendingCreate.Clear();
+    }
+
+    public readonly struct BuildScope : IDisposable
+    {
+        private readonly World _world;
+        internal BuildScope(World world) => _world = world;
+        public void Dispose() => _world?.EndBuild();
+    }
+
+    internal void Register(Behaviour c)
+    {
+        var type = c.GetType();
+        (bool update, bool fixedStep, bool advance) o;
+        lock (Overrides)
+        {
+            if (!Overrides.TryGetValue(type, out o))
+            {
+                o = (Overridden(type, nameof(Behaviour.OnUpdate)), Overridden(type, nameof(Behaviour.OnFixedUpdate)), Overridden(type, nameof(Behaviour.OnAdvance)));
+                Overrides[type] = o;
+            }
+        }
+        if (o.update) _update.Add(c);
+        if (o.fixedStep) _fixed.Add(c);
+        if (o.advance) _advance.Add(c);
+        if (_buildDepth > 0) _pendingCreate.Add(c);
+        else Create(c);
+    }
+
+    private static bool Overridden(Type type, string method)
+    {
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        return m != null && m.DeclaringType != typeof(Behaviour);
+    }
+
+    private static void Create(Behaviour c)
+    {
+        if (c.Created || c.IsDestroyed) return;
+        c.Created = true;
+        c.OnCreate();
+        c.RefreshLifecycle();
+    }
+
+    internal void QueueStart(Behaviour c) => _pendingStart.Add(c);
+
+    /// <summary>Destroys the object and its subtree at the end of the current (or next) tick.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj == null || obj.IsDestroyed || _pendingDestroy.Contains(obj)) return;
+        _pendingDestroy.Add(obj);
+    }
+
+    /// <summary>Advances the world by <paramref name="dt"/> seconds of game time.</summary>
+    public void Tick(float dt)
+    {
+        if (dt < 0 || float.IsNaN(dt)) dt = 0;
+        Clock.BeginFrame(dt);
+
+        Ui.DispatchQueuedEvents();
+
+        _fixedAccumulator += dt;
+        float step = Clock.FixedDeltaTime;
+        int steps = 0;
+        while (_fixedAccumulator >= step - 1e-7)
+        {
+            if (steps >= Clock.MaxFixedStepsPerTick) { _fixedAccumulator = 0; break; }
+            _fixedAccumulator -= step;
+            steps++;
+            Clock.FixedTime += step;
+            RunFixedStep(step);
+        }
+
+        Scheduler.RunDue();
+
+        RunStarts();
+
+        int n = _update.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _update[i];
+            if (b.EnableNotified && b.Started) b.OnUpdate();
+        }
+
+        n = _advance.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _advance[i];
+            if (b.EnableNotified) b.OnAdvance(dt);
+        }
+
+        FlushDestroyed();
+    }
+
+    private void RunFixedStep(float step)
+    {
+        int n = _fixed.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _fixed[i];
+            if (b.EnableNotified && b.Started) b.OnFixedUpdate();
+        }
+        Physics.Step(step);
+    }
+
+    private void RunStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        _startingNow.AddRange(_pendingStart);
+        _pendingStart.Clear();
+        for (int i = 0; i < _startingNow.Count; i++)
+        {
+            var b = _startingNow[i];
+            if (b.Started || !b.EnableNotified) continue; // a later enable queues it again
+            b.Started = true;
+            b.OnStart();
+        }
+        _startingNow.Clear();
+    }
+
+    /// <summary>Removes the objects destroyed since the last flush (the end of every tick runs it).</summary>
+    public void FlushDestroyed()
+    {
+        if (_pendingDestroy.Count == 0)
+        {
+            if (_listsDirty) Compact();
+            return;
+        }
+        for (int i = 0; i < _pendingDestroy.Count; i++)
+        {
+            var obj = _pendingDestroy[i];
+            if (obj.IsDestroyed) continue;
+            _destroyScratch.Clear();
+            obj.GetComponentsInChildren(true, _destroyScratch);
+            // Leaving the hierarchy first makes every component see its disable callback.
+            if (obj.Transform.Parent != null) obj.Transform.SetParent(null, true);
+            MarkDestroyed(obj);
+            obj.RefreshActiveInHierarchy();
+            foreach (var c in _destroyScratch)
+            {
+                c.IsDestroyed = true;
+                c.RefreshLifecycle();
+                if (c.Created) c.OnDestroyed();
+            }
+            _roots.Remove(obj);
+        }
+        _pendingDestroy.Clear();
+        _destroyScratch.Clear();
+        Compact();
+    }
+
+    private static void MarkDestroyed(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        foreach (var c in obj.Transform.Children) MarkDestroyed(c.SceneObject);
+    }
+
+
+    private void Compact()
+    {
+        _listsDirty = false;
+        _update.RemoveAll(b => b.IsDestroyed);
+        _fixed.RemoveAll(b => b.IsDestroyed);
+        _advance.RemoveAll(b => b.IsDestroyed);
+    }
+
+    /// <summary>Runs <paramref name="frames"/> ticks of <paramref name="dt"/> each.</summary>
+    public void RunFrames(int frames, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Tick(dt);
+    }
+
+    /// <summary>Ticks until <paramref name="condition"/> holds or <paramref name="maxSeconds"/> of game time pass; returns whether it held.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds, float dt = 1f / 60f)
+    {
+        double end = Clock.TimeExact + maxSeconds;
+        while (!condition())
+        {
+            if (Clock.TimeExact >= end) return false;
+            Tick(dt);
+        }
+        return true;
+    }
+
+    /// <summary>The first object named <paramref name="name"/> anywhere in the scene, depth first.</summary>
+    public SceneObject FindObject(string name)
+    {
+        foreach (var r in _roots)
+        {
+            var found = FindIn(r.Transform, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject FindIn(Transform t, string name)
+    {
+        if (t.Name == name) return t.SceneObject;
+        foreach (var c in t.Children)
+        {
+            var f = FindIn(c, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    internal void AddRoot(SceneObject o) { if (!o.IsDestroyed) _roots.Add(o); }
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal int RootIndex(SceneObject o) => _roots.IndexOf(o);
+
+    internal void MoveRoot(SceneObject o, int index)
+    {
+        _roots.Remove(o);
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), o);
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+
+namespace LaneRush.Engine;
+
+/// <summary>
+/// Simple billboard particles: bursts and a steady rate, each particle with a lifetime, a velocity
+/// (speed along a random direction in a cone around the object's up), gravity, a size and colour fading
+/// over its life. Simulated in world space in the advance phase; the renderer draws <see cref="Particles"/>.
+/// </summary>
+public sealed class ParticleSystem : Behaviour
+{
+    public struct Particle
+    {
+        public Vector3 Position;
+        public Vector3 Velocity;
+        public float Age;
+        public float Lifetime;
+        public float Size;
+        public Rgba Color;
+        public float Spin;
+    }
+
+    private Particle[] _particles = new Particle[64];
+    private float _emitCarry;
+    private float _playTime;
+
+    public int Count { get; private set; }
+    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, Count);
+    public bool IsPlaying { get; private set; }
+    public bool PlayOnEnable { get; set; }
+    /// <summary>Plays again when <see cref="Duration"/> is over.</summary>
+    public bool Loop { get; set; }
+    public float Duration { get; set; } = 1f;
+    public int BurstCount { get; set; } = 20;
+    public float RatePerSecond { get; set; }
+    public float LifetimeMin { get; set; } = 0.6f;
+    public float LifetimeMax { get; set; } = 1.2f;
+    public float SpeedMin { get; set; } = 2f;
+    public float SpeedMax { get; set; } = 5f;
+    /// <summary>Half-angle of the emission cone around the object's up, in degrees (180 = every direction).</summary>
+    public float ConeAngle { get; set; } = 35f;
+    /// <summary>Spawn positions spread in a box of this size around the object.</summary>
+    public Vector3 SpawnBox { get; set; }
+    public float Gravity { get; set; } = 6f;
+    public float SizeStart { get; set; } = 0.2f;
+    public float SizeEnd { get; set; } = 0.05f;
+    /// <summary>Colours picked at random per particle; alpha fades to zero over its life.</summary>
+    public Rgba[] Colors { get; set; } = { Rgba.White };
+    public int MaxParticles { get; set; } = 256;
+
+    public void Play()
+    {
+        IsPlaying = true;
+        _playTime = 0;
+        _emitCarry = 0;
+        Emit(BurstCount);
+    }
+
+    /// <summary>Stops emitting and clears the particles in flight.</summary>
+    public void Stop()
+    {
+        IsPlaying = false;
+        Count = 0;
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (PlayOnEnable) Play();
+    }
+
+    public void Emit(int n)
+    {
+        var random = World.Random;
+        var origin = Transform.Position;
+        var rotation = Transform.Rotation;
+        for (int k = 0; k < n && Count < MaxParticles; k++)
+        {
+            if (Count == _particles.Length) Array.Resize(ref _particles, Math.Min(MaxParticles, _particles.Length * 2));
+            float cone = ConeAngle * MathUtil.Deg2Rad * random.Value;
+            float around = random.Range(0f, MathF.PI * 2);
+            var local = new Vector3(MathF.Sin(cone) * MathF.Cos(around), MathF.Cos(cone), MathF.Sin(cone) * MathF.Sin(around));
+            var offset = new Vector3(random.Range(-0.5f, 0.5f) * SpawnBox.X, random.Range(-0.5f, 0.5f) * SpawnBox.Y, random.Range(-0.5f, 0.5f) * SpawnBox.Z);
+            _particles[Count++] = new Particle
+            {
+                Position = origin + Vector3.Transform(offset, rotation),
+                Velocity = Vector3.Transform(local, rotation) * random.Range(SpeedMin, SpeedMax),
+                Lifetime = random.Range(LifetimeMin, LifetimeMax),
+                Size = SizeStart,
+                Color = Colors.Length == 0 ? Rgba.White : Colors[random.Range(0, Colors.Length)],
+                Spin = random.Range(-6f, 6f),
+            };
+        }
+    }
+
+    protected internal override void OnAdvance(float dt)
+    {
+        if (IsPlaying)
+        {
+            _playTime += dt;
+            if (RatePerSecond > 0)
+            {
+                _emitCarry += RatePerSecond * dt;
+                int n = (int)_emitCarry;
+                _emitCarry -= n;
+                Emit(n);
+            }
+            if (_playTime >= Duration)
+            {
+                if (Loop) { _playTime = 0; Emit(BurstCount); }
+                else IsPlaying = false;
+            }
+        }
+        int i = 0;
+        while (i < Count)
+        {
+            ref var p = ref _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                _particles[i] = _particles[--Count];
+                continue;
+            }
+            p.Velocity.Y -= Gravity * dt;
+            p.Position += p.Velocity * dt;
+            float t = p.Age / p.Lifetime;
+            p.Size = SizeStart + (SizeEnd - SizeStart) * t;
+            i++;
+        }
+    }
+
+    /// <summary>Alpha of a particle at its age: full, then fading over the last half of its life.</summary>
+    public static float Fade(in Particle p) => Math.Clamp(2f * (1f - p.Age / p.Lifetime), 0f, 1f);
+}

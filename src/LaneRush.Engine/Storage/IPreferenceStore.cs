@@ -1,0 +1,13 @@
+namespace LaneRush.Engine;
+
+/// <summary>A persistent key-value store of strings.</summary>
+public interface IPreferenceStore
+{
+    /// <summary>The value stored under <paramref name="key"/>, or <paramref name="fallback"/> when absent.</summary>
+    string GetString(string key, string fallback);
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    /// <summary>Where the store keeps its file, or null for one that lives in memory.</summary>
+    string FolderPath { get; }
+}
