@@ -1,0 +1,7 @@
+namespace LaneRush.Game;
+
+/// <summary>The level-cleared screen.</summary>
+public class LevelCompleteUI : LaneRush.Engine.Behaviour
+{
+    public void show(int coins_collected) => throw new System.NotImplementedException();
+}

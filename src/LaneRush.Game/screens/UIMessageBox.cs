@@ -1,0 +1,9 @@
+namespace LaneRush.Game;
+
+/// <summary>A message box over everything.</summary>
+public class UIMessageBox : LaneRush.Engine.Behaviour
+{
+    public static UIMessageBox instance;
+
+    public void show(string text) => throw new System.NotImplementedException();
+}
