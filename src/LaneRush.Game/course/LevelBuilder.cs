@@ -8,5 +8,5 @@ public class LevelBuilder : LaneRush.Engine.Behaviour
     public LevelElement last_head_point;
     public LevelElement last_track_point;
 
-    public void build() => throw new System.NotImplementedException();
+    public void build() { } // outline until its owner fills it in
 }

@@ -10,5 +10,5 @@ public class LevelElement : Behaviour
     public Transform Head_Point;
     public Transform Mid_Point;
 
-    public void prepare() => throw new System.NotImplementedException();
+    public void prepare() { } // outline until its owner fills it in
 }

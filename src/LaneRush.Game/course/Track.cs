@@ -9,7 +9,7 @@ public class Track : LaneRush.Engine.Behaviour
     public CoinController[] coin_collectors = System.Array.Empty<CoinController>();
     public FinishLine finish_line;
 
-    public void init() => throw new System.NotImplementedException();
-    public void reset() => throw new System.NotImplementedException();
-    public TrackPoint pop_next_point() => throw new System.NotImplementedException();
+    public void init() { } // outline until its owner fills it in
+    public void reset() { } // outline until its owner fills it in
+    public TrackPoint pop_next_point() => null; // outline until its owner fills it in
 }

@@ -12,5 +12,5 @@ public class TrackPoint : LaneRush.Engine.Behaviour
     public float max_distance_to_next_or_death = 1000f;
     public TrackPoint[] next_points = System.Array.Empty<TrackPoint>();
 
-    public TrackPoint get_nearest_point() => throw new System.NotImplementedException();
+    public TrackPoint get_nearest_point() => null; // outline until its owner fills it in
 }

@@ -5,7 +5,7 @@ public class CoinsController : LaneRush.Engine.Behaviour
 {
     public static CoinsController instance;
 
-    public void show() => throw new System.NotImplementedException();
-    public void hide() => throw new System.NotImplementedException();
-    public void update_count() => throw new System.NotImplementedException();
+    public void show() { } // outline until its owner fills it in
+    public void hide() { } // outline until its owner fills it in
+    public void update_count() { } // outline until its owner fills it in
 }

@@ -12,6 +12,6 @@ public class PlayerSkinController : Behaviour
     public Skin[] skins = System.Array.Empty<Skin>();
     public Rigidbody spine_rigidbody;
 
-    public void init(int skin_index) => throw new System.NotImplementedException();
-    public void set_ragdoll(bool is_ragdoll) => throw new System.NotImplementedException();
+    public void init(int skin_index) { } // outline until its owner fills it in
+    public void set_ragdoll(bool is_ragdoll) { } // outline until its owner fills it in
 }

@@ -5,6 +5,6 @@ public class AudioController : LaneRush.Engine.Behaviour
 {
     public static AudioController instance;
 
-    public void play_hit() => throw new System.NotImplementedException();
-    public void play_coin_collected() => throw new System.NotImplementedException();
+    public void play_hit() { } // outline until its owner fills it in
+    public void play_coin_collected() { } // outline until its owner fills it in
 }

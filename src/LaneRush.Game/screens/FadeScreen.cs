@@ -5,7 +5,7 @@ public class FadeScreen : LaneRush.Engine.Behaviour
 {
     public static FadeScreen instance;
 
-    public void fadeIn(System.Action cb) => throw new System.NotImplementedException();
-    public void fadeOut(System.Action cb) => throw new System.NotImplementedException();
-    public void fadeOut() => throw new System.NotImplementedException();
+    public void fadeIn(System.Action cb) { } // outline until its owner fills it in
+    public void fadeOut(System.Action cb) { } // outline until its owner fills it in
+    public void fadeOut() { } // outline until its owner fills it in
 }

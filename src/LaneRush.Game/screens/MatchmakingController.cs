@@ -6,6 +6,6 @@ public class MatchmakingController : LaneRush.Engine.Behaviour
     public int left_index;
     public int right_index;
 
-    public void show() => throw new System.NotImplementedException();
-    public void hide() => throw new System.NotImplementedException();
+    public void show() { } // outline until its owner fills it in
+    public void hide() { } // outline until its owner fills it in
 }

@@ -5,5 +5,5 @@ public class UIMessageBox : LaneRush.Engine.Behaviour
 {
     public static UIMessageBox instance;
 
-    public void show(string text) => throw new System.NotImplementedException();
+    public void show(string text) { } // outline until its owner fills it in
 }
