@@ -1,0 +1,176 @@
+using LaneRush.Engine;
+
+namespace LaneRush.Game;
+
+/// <summary>
+/// The player's profile for the life of the process, stored as one JSON record under "user_data" in
+/// the preference store and rewritten whole after every change. Also keeps, per price tier, the
+/// skins still locked, and unlocks a random one against payment.
+/// </summary>
+public class DataManager
+{
+    public const string StoreKey = "user_data";
+    public const string BackupKey = "user_data_unreadable";
+    public const int SkinCount = 48;
+    public const int TierCount = 4;
+    public const int SkinsPerTier = 12;
+
+    private static DataManager _instance;
+    private static IPreferenceStore _store;
+
+    /// <summary>The single instance, created (and the profile loaded) when first used.</summary>
+    public static DataManager instance
+    {
+        get
+        {
+            if (_instance == null)
+            {
+                var created = new DataManager();
+                created.load_data();
+                _instance = created;
+            }
+            return _instance;
+        }
+    }
+
+    public List<int>[] locked_skins = new List<int>[TierCount];
+    public UserData user_data;
+
+    /// <summary>The profile record; its public fields are the stored keys, in this order.</summary>
+    public class UserData
+    {
+        public const string DefaultName = "Player1";
+
+        public string name = DefaultName;
+        public int coins_count = 250;
+        public int current_level = 0;
+        public int current_skin = 0;
+        public bool[] skin_unlocked = DefaultUnlocks();
+        public bool sound_on = true;
+        public bool vibration_on = false;
+
+        public static bool[] DefaultUnlocks()
+        {
+            var flags = new bool[SkinCount];
+            for (int i = 0; i < 4; i++) flags[i] = true;
+            return flags;
+        }
+    }
+
+    /// <summary>
+    /// Chooses the store the profile lives in and forgets any loaded profile, so the next use loads
+    /// from that store. The desktop calls it once at start; tests call it for a fresh profile.
+    /// </summary>
+    public static void Open(IPreferenceStore store)
+    {
+        _store = store;
+        _instance = null;
+    }
+
+    private static IPreferenceStore Store => _store ??= new FilePreferenceStore(FilePreferenceStore.DefaultFolder());
+
+    public void load_data()
+    {
+        string text = Store.GetString(StoreKey, "empty");
+        if (text == "empty")
+        {
+            user_data = new UserData();
+            save_data();
+        }
+        else
+        {
+            var read = ProfileReader.Read(text);
+            user_data = read.Data;
+            if (read.Repairs.Count > 0)
+            {
+                string kept = KeepUnreadable(text);
+                DebugLog.Error($"profile: the stored profile could not be read as it was ({string.Join("; ", read.Repairs)}); " +
+                               $"kept the original in {kept} and continued with what could be read, defaults for the rest");
+                save_data();
+            }
+        }
+        create_locked_skins_lists();
+    }
+
+    /// <summary>Keeps a copy of a stored profile that had to be repaired: a file beside the store, else a key of the store.</summary>
+    private static string KeepUnreadable(string text)
+    {
+        Store.SetString(BackupKey, text);
+        var folder = Store.FolderPath;
+        if (folder == null) return $"the store key \"{BackupKey}\"";
+        var path = Path.Combine(folder, "user_data.unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff") + ".json");
+        try
+        {
+            File.WriteAllText(path, text);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the store key \"{BackupKey}\" (the file {path} could not be written: {e.Message})";
+        }
+    }
+
+    public void save_data() => Store.SetString(StoreKey, JsonText.Serialize(user_data));
+
+    public void create_locked_skins_lists()
+    {
+        locked_skins = new List<int>[TierCount];
+        for (int t = 0; t < TierCount; t++)
+        {
+            locked_skins[t] = new List<int>();
+            for (int i = SkinsPerTier * t; i < SkinsPerTier * t + SkinsPerTier; i++)
+                if (!user_data.skin_unlocked[i]) locked_skins[t].Add(i);
+        }
+    }
+
+    public void update_coins(int change)
+    {
+        // Summed wide: a huge gain must not wrap round to a negative total and be clamped to nothing.
+        long total = (long)user_data.coins_count + change;
+        user_data.coins_count = (int)Math.Clamp(total, 0, int.MaxValue);
+        CoinsController.instance?.update_count();
+        save_data();
+    }
+
+    public void set_skin(int skin_index)
+    {
+        user_data.current_skin = skin_index;
+        save_data();
+    }
+
+    public void set_name(string new_name)
+    {
+        user_data.name = new_name;
+        save_data();
+    }
+
+    public void set_sound_vibration(bool sound_is_on, bool vibration_is_on)
+    {
+        user_data.sound_on = sound_is_on;
+        user_data.vibration_on = vibration_is_on;
+        save_data();
+    }
+
+    public void set_level(int level_index)
+    {
+        user_data.current_level = level_index;
+        save_data();
+    }
+
+    /// <summary>Unlocks a random locked skin of <paramref name="tier"/> for <paramref name="price"/> coins; -1 when none is left,
+    /// the coins do not suffice, or the tier does not exist.</summary>
+    public int unlock_random_skin(int tier, int price)
+    {
+        if (tier < 0 || tier >= TierCount) return -1;
+        int n = locked_skins[tier].Count;
+        if (n < 1 || user_data.coins_count < price) return -1;
+        int r = RandomSource.Shared.Range(0, n);
+        DebugLog.Log("rnd_index : " + r);
+        int s = locked_skins[tier][r];
+        DebugLog.Log("new_skin : " + s);
+        locked_skins[tier].RemoveAt(r);
+        user_data.skin_unlocked[s] = true;
+        update_coins(-price);
+        return s;
+    }
+}

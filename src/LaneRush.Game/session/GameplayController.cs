@@ -1,0 +1,253 @@
+using LaneRush.Engine;
+
+namespace LaneRush.Game;
+
+/// <summary>
+/// Runs one race after another: READY (level loaded, runner at the start), MATCHMAKING, COUNTDOWN,
+/// GO, then CLEARED or LOST. Every change goes through <see cref="set_state"/>, which performs the new
+/// state's entry actions and records the state last.
+/// </summary>
+public class GameplayController : Behaviour
+{
+    public const string EndOfLevelsMessage = "Congratulations on completing all the levels.\n\nPlease, stay tuned for the next update.";
+
+    public static GameplayController instance;
+
+    public PlayerInput player_input;
+    public CameraController camera_controller;
+    public MatchmakingController matchmaking_controller;
+    public LevelCompleteUI level_complete_controller;
+    public LevelFailedUI level_failed_controller;
+    public Transform levels_root;
+    public SceneObject gameplay_ui;
+    public SceneObject ready_panel;
+    public SceneObject count_down_panel;
+    public SceneObject go_panel;
+    public SceneObject level_panel;
+    public PlayerTrackController player_controller;
+    public PlayerTrackController player_right;
+    public PlayerTrackController player_left;
+    public UILabel text_level;
+    public Material platform_material;
+    public Texture2D[] platform_textures = Array.Empty<Texture2D>();
+    public GameState game_state = GameState.INACTIVE;
+    public SceneObject[] levels_objects = Array.Empty<SceneObject>();
+    public Track current_track;
+    public Track current_track_right;
+    public Track current_track_left;
+    public bool show_end_game_msg;
+    public int current_level_index = -1;
+    public bool must_load_level = true;
+
+    private readonly List<Track> _levelTracks = new(3);
+
+    public GameState gameState => game_state;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        int n = levels_root == null ? 0 : levels_root.ChildCount;
+        levels_objects = new SceneObject[n];
+        for (int i = 0; i < n; i++)
+        {
+            levels_objects[i] = levels_root.GetChild(i).SceneObject;
+            levels_objects[i].SetActive(false);
+        }
+    }
+
+    public void set_state(GameState new_state)
+    {
+        switch (new_state)
+        {
+            case GameState.INACTIVE:
+                deactivate_all();
+                SceneObject.SetActive(false);
+                gameplay_ui.SetActive(false);
+                break;
+
+            case GameState.READY:
+                deactivate_all();
+                SceneObject.SetActive(true);
+                gameplay_ui.SetActive(true);
+                ready_panel.SetActive(true);
+                if (must_load_level)
+                {
+                    if (current_level_index < 0) current_level_index = StoredLevelIndex();
+                    load_level(current_level_index);
+                    current_track.init();
+                    current_track_right.init();
+                    current_track_left.init();
+                }
+                player_controller.set_ready(current_track, DataManager.instance.user_data.current_skin);
+                player_right.set_inactive();
+                player_left.set_inactive();
+                camera_controller.target = player_controller.Transform;
+                camera_controller.snap_to_target(false);
+                level_panel.SetActive(true);
+                if (show_end_game_msg) UIMessageBox.instance.show(EndOfLevelsMessage);
+                break;
+
+            case GameState.MATCHMAKING:
+                deactivate_all();
+                CoinsController.instance.hide();
+                SceneObject.SetActive(false);
+                gameplay_ui.SetActive(true);
+                matchmaking_controller.show();
+                player_right.set_ready(current_track_right, matchmaking_controller.right_index);
+                player_left.set_ready(current_track_left, matchmaking_controller.left_index);
+                Invoke(nameof(matchmaking_finished), 2f);
+                break;
+
+            case GameState.COUNTDOWN:
+                deactivate_all();
+                gameplay_ui.SetActive(true);
+                SceneObject.SetActive(true);
+                count_down_panel.SetActive(true);
+                Invoke(nameof(count_down_anim_finished), 2f);
+                level_panel.SetActive(true);
+                break;
+
+            case GameState.GO:
+                deactivate_all();
+                go_panel.SetActive(true);
+                player_input.set_active(true);
+                player_controller.set_go();
+                player_right.set_go();
+                player_left.set_go();
+                level_panel.SetActive(false);
+                break;
+
+            case GameState.CLEARED:
+                if (game_state == GameState.GO)
+                {
+                    deactivate_all();
+                    current_track.finish_line.fx?.Play();
+                    camera_controller.reset_camera(current_track.finish_line.reset_camera);
+                    CoinsController.instance.show();
+                    level_complete_controller.show(player_controller.coins_collected);
+                    must_load_level = true;
+                    increment_level_index();
+                }
+                break;
+
+            case GameState.LOST:
+                if (game_state == GameState.GO)
+                {
+                    deactivate_all();
+                    camera_controller.reset_camera(current_track.finish_line.reset_camera_arial);
+                    level_failed_controller.show();
+                    player_controller.set_lost();
+                    must_load_level = true;
+                }
+                break;
+        }
+        game_state = new_state;
+    }
+
+    /// <summary>The profile's level, kept inside the list of levels (levels may have been removed since it was saved).</summary>
+    private int StoredLevelIndex()
+    {
+        int stored = DataManager.instance.user_data.current_level;
+        int valid = Math.Clamp(stored, 0, Math.Max(0, levels_objects.Length - 1));
+        if (valid != stored)
+            DebugLog.Warning($"profile level index {stored} is outside the {levels_objects.Length} levels; playing level index {valid}");
+        return valid;
+    }
+
+    public void load_level(int level_to_load_index)
+    {
+        for (int i = 0; i < levels_objects.Length; i++) levels_objects[i].SetActive(false);
+        var level = levels_objects[level_to_load_index];
+        current_level_index = level_to_load_index;
+        level.SetActive(true);
+        level.GetComponent<LevelBuilder>().build();
+        if (platform_material != null && platform_textures.Length > 0)
+        {
+            int block = level_to_load_index / 10;
+            if (block >= platform_textures.Length)
+            {
+                DebugLog.Warning($"no platform texture for level index {level_to_load_index}; using the last one");
+                block = platform_textures.Length - 1;
+            }
+            platform_material.MainTexture = platform_textures[block];
+        }
+        level.GetComponents(_levelTracks);
+        current_track = _levelTracks[0];
+        current_track_right = _levelTracks[1];
+        current_track_left = _levelTracks[2];
+        must_load_level = false;
+        text_level.Text = "LEVEL " + (current_level_index + 1);
+    }
+
+    public void increment_level_index()
+    {
+        current_level_index++;
+        if (current_level_index < levels_objects.Length) show_end_game_msg = false;
+        else
+        {
+            current_level_index = levels_objects.Length - 1;
+            show_end_game_msg = true;
+        }
+        DataManager.instance.user_data.current_level = current_level_index;
+        DataManager.instance.save_data();
+    }
+
+    public void deactivate_all()
+    {
+        go_panel.SetActive(false);
+        player_input.set_active(false);
+        ready_panel.SetActive(false);
+        count_down_panel.SetActive(false);
+        level_panel.SetActive(false);
+    }
+
+    public void set_game_inactive() => set_state(GameState.INACTIVE);
+
+    public void set_game_ready() => set_state(GameState.READY);
+
+    public void on_button_play() => FadeScreen.instance.fadeIn(go_matchmaking);
+
+    public void go_matchmaking()
+    {
+        set_state(GameState.MATCHMAKING);
+        FadeScreen.instance.fadeOut();
+    }
+
+    public void matchmaking_finished() => FadeScreen.instance.fadeIn(go_countdown);
+
+    public void go_countdown()
+    {
+        matchmaking_controller.hide();
+        set_state(GameState.COUNTDOWN);
+        FadeScreen.instance.fadeOut();
+    }
+
+    public void count_down_anim_finished() => set_state(GameState.GO);
+
+    public void player_finished_level() => set_state(GameState.CLEARED);
+
+    public void player_lost_level() => set_state(GameState.LOST);
+
+    public void on_button_replay() => set_state(GameState.READY);
+
+    public void on_button_leave() => set_state(GameState.READY);
+
+    public void on_button_next_level()
+    {
+        set_state(GameState.READY);
+        set_state(GameState.MATCHMAKING);
+    }
+
+    public void continue_after_fail()
+    {
+        set_state(GameState.READY);
+        set_state(GameState.GO);
+    }
+
+    public void camera_reset_lost()
+    {
+        if (game_state != GameState.LOST) return;
+        camera_controller.target = player_controller.Transform;
+        camera_controller.reset_camera(current_track.finish_line.reset_camera_arial);
+    }
+}
