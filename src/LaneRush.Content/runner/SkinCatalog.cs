@@ -67,7 +67,7 @@ public static class SkinCatalog
             new(28, "Astronaut", C("#ECEFF1"), C("#CFD8DC"), C(white), C(white), C("#90A4AE"), C("#FFB300"), C("#ECEFF1"), SkinParts.Helmet | SkinParts.Visor | SkinParts.Backpack),
             new(29, "Ninja", C("#15151C"), C("#15151C"), C("#15151C"), C("#15151C"), C("#15151C"), C("#E53935"), C("#E53935"), SkinParts.Headband | SkinParts.Scarf | SkinParts.Belt),
             new(30, "Imp", C("#E02020"), C("#1A1A1A"), C("#E02020"), C("#1A1A1A"), C("#1A1A1A"), C("#1A1A1A"), C("#1A1A1A"), SkinParts.Horns | SkinParts.Cape),
-            new(31, "Robot", C("#90A4AE"), C("#546E7A"), C("#B0BEC5"), C("#546E7A"), C("#37474F"), C("#00E5FF"), C("#FF3D00"), SkinParts.Antenna | SkinParts.Visor | SkinParts.SleeveBands, 0.15f),
+            new(31, "Robot", C("#26A69A"), C("#37474F"), C("#B0BEC5"), C("#37474F"), C("#263238"), C("#00E5FF"), C("#FF3D00"), SkinParts.Antenna | SkinParts.Visor | SkinParts.SleeveBands, 0.15f),
             new(32, "Explorer", C("#C8B273"), C("#6D5B2E"), C(white), C("#6D5B2E"), C("#4E3B1F"), C("#8D6E63"), C("#2E7D32"), SkinParts.Backpack | SkinParts.Scarf | SkinParts.Cap),
             new(33, "Gentleman", C("#1B1B2F"), C("#ECEFF1"), C(white), C(white), C("#1B1B2F"), C("#1B1B2F"), C("#D50000"), SkinParts.TopHat | SkinParts.Scarf),
             new(34, "Frog", C("#43A047"), C("#1B5E20"), C("#66BB6A"), C("#A5D6A7"), C("#1B5E20"), C("#FFEB3B"), C("#FF7043"), SkinParts.Backpack | SkinParts.ChestStripe | SkinParts.Beanie),
