@@ -21,6 +21,9 @@ public abstract class Collider : Behaviour
     internal Rigidbody AttachedBodyCache;
     internal WorldShape ShapeCache;
     internal Vector3 BoundsMin, BoundsMax;
+    /// <summary>Index in the simulation's solid collider list, else -1.</summary>
+    internal int SolidIndex = -1;
+    internal StaticGeometry Static;
 
     public bool IsRegistered => RegistryIndex >= 0;
 
