@@ -11,7 +11,18 @@ namespace LaneRush.Engine;
 public abstract class Collider : Behaviour
 {
     /// <summary>True: reports trigger begin/end and never pushes rigid bodies.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            if (IsRegistered) World.Physics.Simulation.ColliderChanged(this);
+        }
+    }
+
+    private bool _isTrigger;
 
     /// <summary>Index in the physics system's collider list while registered, else -1.</summary>
     internal int RegistryIndex = -1;

@@ -19,7 +19,7 @@ public sealed class HingeJoint : BodyJoint
         axis = axis.LengthSquared() > 1e-8f ? Vector3.Normalize(axis) : Transform.Right;
         float lo = MathF.Min(MinDegrees, MaxDegrees), hi = MathF.Max(MinDegrees, MaxDegrees);
         var hinge = new Jitter2.Dynamics.Constraints.HingeJoint(world, connected, own, J(WorldAnchor), J(axis),
-            AngularLimit.FromDegree(lo, hi), hasMotor: false);
+            AngularLimit.FromDegree(lo, hi), JointDrive.None);
         foreach (var c in hinge.Constraints) Constraints.Add(c);
     }
 }

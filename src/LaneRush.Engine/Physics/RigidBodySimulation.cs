@@ -80,13 +80,37 @@ internal sealed class RigidBodySimulation
     public void AddBody(Rigidbody rb)
     {
         if (_bodies.Contains(rb)) return;
-        // Parents before children, so writing a parent's pose back never moves a child already written.
+        _bodies.Add(rb);
+        _bodyDepths.Add(DepthOf(rb));
+    }
+
+    private static int DepthOf(Rigidbody rb)
+    {
         int depth = 0;
         for (var t = rb.Transform.Parent; t != null; t = t.Parent) depth++;
-        int at = _bodies.Count;
-        while (at > 0 && _bodyDepths[at - 1] > depth) at--;
-        _bodies.Insert(at, rb);
-        _bodyDepths.Insert(at, depth);
+        return depth;
+    }
+
+    /// <summary>Parents before children, so writing a parent's pose back never moves a child already
+    /// written. Depths are re-read every step (objects may be re-parented); the list is nearly always
+    /// in order already, so the insertion sort costs one pass.</summary>
+    private void OrderByDepth()
+    {
+        for (int i = 0; i < _bodies.Count; i++) _bodyDepths[i] = DepthOf(_bodies[i]);
+        for (int i = 1; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            int d = _bodyDepths[i];
+            int j = i - 1;
+            while (j >= 0 && _bodyDepths[j] > d)
+            {
+                _bodies[j + 1] = _bodies[j];
+                _bodyDepths[j + 1] = _bodyDepths[j];
+                j--;
+            }
+            _bodies[j + 1] = rb;
+            _bodyDepths[j + 1] = d;
+        }
     }
 
     public void RemoveBody(Rigidbody rb)
@@ -123,6 +147,7 @@ internal sealed class RigidBodySimulation
             _engine.BroadPhaseFilter = new CollisionGroupFilter();
         }
 
+        OrderByDepth();
         SyncStatics(dt);
         SyncBodies(dt);
         SyncJoints();
@@ -202,7 +227,15 @@ internal sealed class RigidBodySimulation
                 DestroySimulated(rb);
                 sb = null;
             }
-            if (source == null) continue;
+            if (source == null)
+            {
+                if (!rb.IsKinematic && !rb.WarnedNoShape)
+                {
+                    rb.WarnedNoShape = true;
+                    DebugLog.Warning($"Rigidbody on '{rb.Name}' has no enabled solid collider on its object; it is not simulated");
+                }
+                continue;
+            }
             if (sb == null)
             {
                 Create(rb, source);

@@ -54,6 +54,7 @@ public sealed class Rigidbody : Behaviour
     public bool IsSimulated => Simulated != null;
 
     internal SimulatedBody Simulated;
+    internal bool WarnedNoShape;
 
     /// <summary>Stops the body where it is; it keeps blocking other bodies.</summary>
     public void Freeze()

@@ -243,4 +243,54 @@ public class RigidBodyTests
         Assert.Contains("hazard begin limb", events);
         Assert.Contains("hazard end limb", events);
     }
+
+    [Fact]
+    public void A_ragdoll_of_nested_limbs_lands_in_one_piece()
+    {
+        // Limbs are children of one another, as in a rig, and the deepest wakes first: each must still
+        // write its world pose back after its parent.
+        Floor();
+        var torso = _world.CreateObject("torso");
+        torso.Transform.Position = new Vector3(0, 4, 0);
+        var thigh = _world.CreateObject("thigh", torso);
+        thigh.Transform.LocalPosition = new Vector3(0, -1, 0);
+        var shin = _world.CreateObject("shin", thigh);
+        shin.Transform.LocalPosition = new Vector3(0, -1, 0);
+        using (_world.BeginBuild())
+        {
+            foreach (var limb in new[] { shin, thigh, torso })
+            {
+                limb.AddComponent<BoxCollider>();
+                limb.AddComponent<Rigidbody>(r => { r.CollisionGroup = 5; r.FreezeAfterRestSeconds = 0; });
+            }
+            shin.AddComponent<HingeJoint>(j => { j.ConnectedBody = thigh.GetComponent<Rigidbody>(); j.Anchor = new Vector3(0, 0.5f, 0); });
+            thigh.AddComponent<BallJoint>(j => { j.ConnectedBody = torso.GetComponent<Rigidbody>(); j.Anchor = new Vector3(0, 0.5f, 0); });
+        }
+        torso.GetComponent<Rigidbody>().Velocity = new Vector3(3, 0, 1);
+
+        Run(4f);
+        foreach (var limb in new[] { torso, thigh, shin })
+            Assert.InRange(limb.Transform.Position.Y, 0.3f, 1.2f);
+        float hip = Vector3.Distance(thigh.Transform.TransformPoint(new Vector3(0, 0.5f, 0)), torso.Transform.TransformPoint(new Vector3(0, -0.5f, 0)));
+        float knee = Vector3.Distance(shin.Transform.TransformPoint(new Vector3(0, 0.5f, 0)), thigh.Transform.TransformPoint(new Vector3(0, -0.5f, 0)));
+        Assert.True(hip < 0.05f, $"hip opened by {hip}");
+        Assert.True(knee < 0.05f, $"knee opened by {knee}");
+        Assert.True(torso.Transform.Position.X > 0.5f, "the push carried the body along");
+    }
+
+    [Fact]
+    public void A_dynamic_body_without_a_solid_collider_is_reported_once_and_left_alone()
+    {
+        DebugLog.Clear();
+        var ghost = _world.CreateObject("ghost");
+        ghost.Transform.Position = new Vector3(0, 2, 0);
+        ghost.AddComponent<SphereCollider>(c => c.IsTrigger = true);
+        ghost.AddComponent<Rigidbody>();
+        Floor();
+        Crate("crate", new Vector3(3, 1, 0));
+        Run(0.5f);
+        Assert.Equal(2f, ghost.Transform.Position.Y);
+        Assert.False(ghost.GetComponent<Rigidbody>().IsSimulated);
+        Assert.Single(DebugLog.Lines(), l => l.Contains("'ghost'") && l.Contains("not simulated"));
+    }
 }
