@@ -293,4 +293,21 @@ public class RigidBodyTests
         Assert.False(ghost.GetComponent<Rigidbody>().IsSimulated);
         Assert.Single(DebugLog.Lines(), l => l.Contains("'ghost'") && l.Contains("not simulated"));
     }
+
+    [Fact]
+    public void Turning_course_geometry_into_a_trigger_and_back_changes_what_it_blocks()
+    {
+        var floor = Floor();
+        var collider = floor.GetComponent<BoxCollider>();
+        collider.IsTrigger = true;
+        var crate = Crate("crate", new Vector3(0, 5, 0));
+        Run(0.3f);
+        collider.IsTrigger = false;
+        Run(3f);
+        Assert.InRange(crate.Transform.Position.Y, 0.4f, 0.6f);
+
+        collider.IsTrigger = true;
+        Run(1f);
+        Assert.True(crate.Transform.Position.Y < -1f, "a trigger no longer holds the crate up");
+    }
 }
