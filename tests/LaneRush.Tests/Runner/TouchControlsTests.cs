@@ -67,6 +67,18 @@ public class TouchControlsTests
     }
 
     [Fact]
+    public void The_discs_are_drawn_at_the_finger_in_canvas_units()
+    {
+        _world.Ui.SetScreenSize(540, 960); // half the reference: one pixel is two canvas units, y flips
+
+        _stick.OnPointerDown(At(100, 900));
+        _stick.OnDrag(At(400, 900));
+
+        Assert.Equal(new Vector2(200, 120), _stick.base_transform.AnchoredPosition);
+        Assert.Equal(new Vector2(400, 120), _stick.tip_transform.AnchoredPosition); // 100 pixels to the right
+    }
+
+    [Fact]
     public void An_inactive_stick_ignores_pointers()
     {
         _stick.OnPointerDown(At(200, 200));
