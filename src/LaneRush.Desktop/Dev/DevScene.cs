@@ -55,6 +55,44 @@ internal static class DevScene
         rig.Transform.Position = new Vector3(0, 5.5f, -5.5f);
         rig.Transform.Rotation = MathUtil.LookRotation(new Vector3(0, -0.55f, 1f));
         rig.AddComponent<Camera>(c => { c.FieldOfView = 60; c.Far = 400; });
+
+        // A preview camera on its own layer, shown inside a panel.
+        var preview = new RenderTarget("preview", 256, 256);
+        var model = world.CreateObject("PreviewRunner");
+        model.Transform.Position = new Vector3(100, 0, 0);
+        foreach (var t in new[] { model.Transform })
+        {
+            var body = Shape(world, model, "Body", Mesh.Capsule, new Vector3(0, 1.05f, 0), new Vector3(0.3f, 0.3f, 0.3f), new Material("p", new Rgba(1f, 0.55f, 0.1f)));
+            var head = Shape(world, model, "Head", Mesh.Sphere, new Vector3(0, 1.6f, 0), new Vector3(0.38f, 0.38f, 0.38f), new Material("p", new Rgba(1f, 0.55f, 0.1f)));
+            model.Layer = body.Layer = head.Layer = 5;
+        }
+        var previewCam = world.CreateObject("PreviewCamera");
+        previewCam.Transform.Position = new Vector3(100, 1.1f, 2.6f);
+        previewCam.Transform.Rotation = MathUtil.LookRotation(new Vector3(0, 0, -1));
+        previewCam.AddComponent<Camera>(c => { c.TargetTexture = preview; c.CullingMask = 1 << 5; c.DrawSky = false; c.BackgroundColor = new Rgba(0.2f, 0.25f, 0.4f); });
+
+        var canvas = world.CreateObject("Canvas");
+        canvas.AddComponent<UICanvas>();
+        Ui(world, canvas, "Level", new Vector2(0.5f, 1), new Vector2(600, 120), new Vector2(0, -60), null, 0, "LEVEL 1", 90);
+        Ui(world, canvas, "Coins", new Vector2(1, 1), new Vector2(300, 110), new Vector2(-40, -60), new Rgba(0, 0, 0, 0.35f), 55, "123", 70);
+        var play = Ui(world, canvas, "Play", new Vector2(0.5f, 0), new Vector2(520, 170), new Vector2(0, 260), new Rgba(0.15f, 0.75f, 0.3f), 85, "PLAY", 96);
+        play.AddComponent<UIButton>(b => b.AddListener(() => DebugLog.Log("play pressed")));
+        var panel = Ui(world, canvas, "Preview", new Vector2(0, 0), new Vector2(300, 300), new Vector2(40, 480), Rgba.White, 0, null, 0);
+        panel.GetComponent<UIImage>().RenderTexture = preview;
+    }
+
+    private static SceneObject Ui(World world, SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 pos, Rgba? fill, float radius, string text, float fontSize)
+    {
+        var o = world.CreateObject(name, parent);
+        o.AddComponent<RectTransform>(r => r.Place(anchor, size, pos));
+        if (fill.HasValue) o.AddComponent<UIImage>(i => { i.Color = fill.Value; i.CornerRadius = radius; });
+        if (text != null)
+        {
+            var label = world.CreateObject(name + "Text", o);
+            label.AddComponent<RectTransform>(r => r.Stretch());
+            label.AddComponent<UILabel>(l => { l.Text = text; l.FontSize = fontSize; });
+        }
+        return o;
     }
 
     private static SceneObject Box(World world, SceneObject parent, string name, Vector3 pos, Vector3 size, Material m) =>
