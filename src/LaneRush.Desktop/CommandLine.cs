@@ -53,6 +53,8 @@ public static class CommandLine
                 inline = arg[(eq + 1)..];
             }
 
+            bool isFlag = name is "--help" or "-h" or "--fullscreen" or "--mute" or "--autoplay" or "--stats";
+            if (isFlag && inline != null) return Fail($"{name} takes no value (got '{arg}')");
             switch (name)
             {
                 case "--help":
@@ -71,7 +73,8 @@ public static class CommandLine
             string value = inline;
             if (value == null)
             {
-                if (i + 1 >= args.Count) return Fail($"{name} needs a value");
+                // A forgotten value must not swallow the next option.
+                if (i + 1 >= args.Count || (args[i + 1] ?? "").StartsWith("--", StringComparison.Ordinal)) return Fail($"{name} needs a value");
                 value = args[++i];
             }
             if (string.IsNullOrWhiteSpace(value)) return Fail($"{name} needs a value");
