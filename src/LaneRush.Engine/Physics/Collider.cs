@@ -1,11 +1,37 @@
+using System.Numerics;
+
 namespace LaneRush.Engine;
 
 /// <summary>
 /// Base of the box, sphere and capsule colliders. A trigger reports overlaps; a solid collider is
 /// also course geometry for rigid bodies. The tag it reports is its object's tag.
+/// While enabled and active it takes part in its world's contact detection; disabling or
+/// deactivating it drops its contacts without end callbacks.
 /// </summary>
 public abstract class Collider : Behaviour
 {
     /// <summary>True: reports trigger begin/end and never pushes rigid bodies.</summary>
     public bool IsTrigger { get; set; }
+
+    /// <summary>Index in the physics system's collider list while registered, else -1.</summary>
+    internal int RegistryIndex = -1;
+    /// <summary>Serial of the current registration; contacts remember it, so a collider that left
+    /// and came back between two steps starts afresh.</summary>
+    internal int RegistrationSerial;
+    internal Rigidbody AttachedBodyCache;
+    internal WorldShape ShapeCache;
+    internal Vector3 BoundsMin, BoundsMax;
+
+    public bool IsRegistered => RegistryIndex >= 0;
+
+    /// <summary>The rigid body on this object or its nearest ancestor that has one, or null (static geometry).</summary>
+    public Rigidbody AttachedRigidbody => SceneObject.GetComponentInParent<Rigidbody>();
+
+    /// <summary>The collider placed in the world with its object's current position, rotation and scale.</summary>
+    public abstract WorldShape GetWorldShape();
+
+    protected internal override void OnEnable() => World.Physics.AddCollider(this);
+    protected internal override void OnDisable() => World.Physics.RemoveCollider(this);
+
+    internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

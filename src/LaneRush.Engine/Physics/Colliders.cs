@@ -7,6 +7,13 @@ public sealed class BoxCollider : Collider
 {
     public Vector3 Center { get; set; }
     public Vector3 Size { get; set; } = Vector3.One;
+
+    public override WorldShape GetWorldShape()
+    {
+        var t = Transform;
+        var scale = t.LossyScale;
+        return new WorldShape(new OrientedBox(t.TransformPoint(Center), t.Rotation, Vector3.Abs(Size * scale) * 0.5f));
+    }
 }
 
 /// <summary>A sphere of <see cref="Radius"/> around <see cref="Center"/>, scaled by the largest axis of the object's scale.</summary>
@@ -14,12 +21,30 @@ public sealed class SphereCollider : Collider
 {
     public Vector3 Center { get; set; }
     public float Radius { get; set; } = 0.5f;
+
+    public override WorldShape GetWorldShape()
+    {
+        var t = Transform;
+        return new WorldShape(new WorldSphere(t.TransformPoint(Center), MathF.Abs(Radius) * MaxAbs(t.LossyScale)));
+    }
 }
 
-/// <summary>A capsule along local Y: <see cref="Height"/> is the full height including both caps.</summary>
+/// <summary>A capsule along local Y: <see cref="Height"/> is the full height including both caps.
+/// The radius scales by the larger of the X and Z scales, the height by the Y scale.</summary>
 public sealed class CapsuleCollider : Collider
 {
     public Vector3 Center { get; set; }
     public float Radius { get; set; } = 0.5f;
     public float Height { get; set; } = 2f;
+
+    public override WorldShape GetWorldShape()
+    {
+        var t = Transform;
+        var scale = t.LossyScale;
+        float radius = MathF.Abs(Radius) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+        float half = MathF.Max(0f, MathF.Abs(Height * scale.Y) * 0.5f - radius);
+        var c = t.TransformPoint(Center);
+        var up = Vector3.Transform(Vector3.UnitY, t.Rotation) * half;
+        return new WorldShape(new WorldCapsule(c - up, c + up, radius));
+    }
 }

@@ -1,14 +1,185 @@
+using System.Numerics;
+
 namespace LaneRush.Engine;
 
-/// <summary>Trigger contacts and rigid bodies of one world, advanced once per fixed step.</summary>
+/// <summary>
+/// Trigger contacts and rigid bodies of one world, advanced once per fixed step.
+/// Contact detection only looks at pairs where at least one side belongs to a rigid body (its object
+/// or an ancestor carries a <see cref="Rigidbody"/>): course geometry never tests against itself.
+/// </summary>
 public sealed class PhysicsSystem
 {
-    private readonly World _world;
+    /// <summary>Solid contacts are kept while the shapes are within this distance, so a body resting
+    /// on the floor (which the solver keeps at the surface) does not flicker in and out of contact.</summary>
+    public const float SolidContactMargin = 0.02f;
 
-    internal PhysicsSystem(World world) => _world = world;
+    private readonly World _world;
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _moving = new();
+    private List<ContactPair> _currentList = new();
+    private HashSet<ContactPair> _currentSet = new();
+    private List<ContactPair> _previousList = new();
+    private HashSet<ContactPair> _previousSet = new();
+    private readonly List<Behaviour> _receivers = new();
+    private int _nextSerial;
+    private bool _stepping;
+
+    internal PhysicsSystem(World world)
+    {
+        _world = world;
+        Simulation = new RigidBodySimulation(world);
+    }
+
+    internal RigidBodySimulation Simulation { get; }
+
+    /// <summary>Colliders currently taking part in detection (enabled and active).</summary>
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>Contacts (trigger and solid) found by the last step.</summary>
+    public int ContactCount => _previousList.Count;
+
+    /// <summary>Whether the last step found <paramref name="a"/> and <paramref name="b"/> in contact.</summary>
+    public bool AreInContact(Collider a, Collider b)
+    {
+        if (a == null || b == null || !a.IsRegistered || !b.IsRegistered) return false;
+        return _previousSet.Contains(new ContactPair(a, b, false));
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.IsRegistered) return;
+        c.RegistrationSerial = ++_nextSerial;
+        c.RegistryIndex = _colliders.Count;
+        _colliders.Add(c);
+        Simulation.ColliderChanged(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        int i = c.RegistryIndex;
+        if (i < 0) return;
+        int last = _colliders.Count - 1;
+        var moved = _colliders[last];
+        _colliders[i] = moved;
+        moved.RegistryIndex = i;
+        _colliders.RemoveAt(last);
+        c.RegistryIndex = -1;
+        Simulation.ColliderChanged(c);
+    }
 
     /// <summary>One fixed step: the rigid-body step, then contact detection with its callbacks.</summary>
     internal void Step(float dt)
     {
+        if (_stepping) return;
+        _stepping = true;
+        try
+        {
+            Simulation.Step(dt);
+            DetectContacts();
+            RaiseContactChanges();
+        }
+        finally
+        {
+            _stepping = false;
+        }
+    }
+
+    private void DetectContacts()
+    {
+        _moving.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            c.AttachedBodyCache = c.AttachedRigidbody;
+            c.ShapeCache = c.GetWorldShape();
+            c.ShapeCache.GetBounds(out c.BoundsMin, out c.BoundsMax);
+            if (c.AttachedBodyCache != null) _moving.Add(c);
+        }
+
+        _currentList.Clear();
+        _currentSet.Clear();
+        for (int mi = 0; mi < _moving.Count; mi++)
+        {
+            var m = _moving[mi];
+            // Moving against moving: only later ones, so each pair is tested once.
+            for (int mj = mi + 1; mj < _moving.Count; mj++) TestPair(m, _moving[mj]);
+            for (int j = 0; j < _colliders.Count; j++)
+            {
+                var s = _colliders[j];
+                if (s.AttachedBodyCache == null) TestPair(m, s);
+            }
+        }
+    }
+
+    private void TestPair(Collider a, Collider b)
+    {
+        if (a.SceneObject == b.SceneObject) return;
+        if (a.AttachedBodyCache != null && a.AttachedBodyCache == b.AttachedBodyCache) return;
+        bool trigger = a.IsTrigger || b.IsTrigger;
+        float margin = trigger ? 0f : SolidContactMargin;
+        if (a.BoundsMax.X + margin < b.BoundsMin.X || b.BoundsMax.X + margin < a.BoundsMin.X) return;
+        if (a.BoundsMax.Y + margin < b.BoundsMin.Y || b.BoundsMax.Y + margin < a.BoundsMin.Y) return;
+        if (a.BoundsMax.Z + margin < b.BoundsMin.Z || b.BoundsMax.Z + margin < a.BoundsMin.Z) return;
+        bool hit = trigger
+            ? ShapeOverlap.Test(a.ShapeCache, b.ShapeCache)
+            : ShapeOverlap.Test(a.ShapeCache.Inflated(margin), b.ShapeCache);
+        if (!hit) return;
+        var pair = new ContactPair(a, b, trigger);
+        if (_currentSet.Add(pair)) _currentList.Add(pair);
+    }
+
+    private void RaiseContactChanges()
+    {
+        // Callbacks may enable, disable or destroy anything: every pair is re-checked before each raise.
+        for (int i = 0; i < _previousList.Count; i++)
+        {
+            var p = _previousList[i];
+            if (_currentSet.Contains(p)) continue;
+            if (p.IsTrigger) Raise(p, ContactEvent.TriggerEnd);
+            else Raise(p, ContactEvent.CollisionEnd);
+        }
+        for (int i = 0; i < _currentList.Count; i++)
+        {
+            var p = _currentList[i];
+            if (!p.IsTrigger || _previousSet.Contains(p)) continue;
+            Raise(p, ContactEvent.TriggerBegin);
+        }
+
+        // This step's contacts become the previous ones; the old buffers are reused next step.
+        (_previousList, _currentList) = (_currentList, _previousList);
+        (_previousSet, _currentSet) = (_currentSet, _previousSet);
+        _currentList.Clear();
+        _currentSet.Clear();
+    }
+
+    private enum ContactEvent { TriggerBegin, TriggerEnd, CollisionEnd }
+
+    private void Raise(in ContactPair p, ContactEvent e)
+    {
+        if (!p.IsLive) return;
+        RaiseOn(p.A, p.B, e);
+        if (!p.IsLive) return;
+        RaiseOn(p.B, p.A, e);
+    }
+
+    private void RaiseOn(Collider self, Collider other, ContactEvent e)
+    {
+        // A snapshot: callbacks may add or remove components of this very object.
+        int start = _receivers.Count;
+        var comps = self.SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++) _receivers.Add(comps[i]);
+        int end = _receivers.Count;
+        for (int i = start; i < end; i++)
+        {
+            var b = _receivers[i];
+            if (!b.IsActiveAndEnabled) continue;
+            switch (e)
+            {
+                case ContactEvent.TriggerBegin: b.OnTriggerBegin(other); break;
+                case ContactEvent.TriggerEnd: b.OnTriggerEnd(other); break;
+                default: b.OnCollisionEnd(other); break;
+            }
+        }
+        _receivers.RemoveRange(start, end - start);
     }
 }
