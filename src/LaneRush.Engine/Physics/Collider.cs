@@ -11,7 +11,18 @@ namespace LaneRush.Engine;
 public abstract class Collider : Behaviour
 {
     /// <summary>True: reports trigger begin/end and never pushes rigid bodies.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            if (IsRegistered) World.Physics.Simulation.ColliderChanged(this);
+        }
+    }
+
+    private bool _isTrigger;
 
     /// <summary>Index in the physics system's collider list while registered, else -1.</summary>
     internal int RegistryIndex = -1;
@@ -21,6 +32,9 @@ public abstract class Collider : Behaviour
     internal Rigidbody AttachedBodyCache;
     internal WorldShape ShapeCache;
     internal Vector3 BoundsMin, BoundsMax;
+    /// <summary>Index in the simulation's solid collider list, else -1.</summary>
+    internal int SolidIndex = -1;
+    internal StaticGeometry Static;
 
     public bool IsRegistered => RegistryIndex >= 0;
 

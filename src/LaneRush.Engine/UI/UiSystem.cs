@@ -119,6 +119,9 @@ public sealed class UiSystem
         _queue.Add(new QueuedEvent { Kind = kind, PointerId = id, Position = position });
     }
 
+    /// <summary>A screen pixel (y down) as a point of the canvas (canvas units, y up from the bottom-left).</summary>
+    public Vector2 ScreenToCanvas(Vector2 pixel) => new(pixel.X / ScaleFactor, (ScreenHeight - pixel.Y) / ScaleFactor);
+
     /// <summary>Whether pointer <paramref name="pointerId"/> is held down.</summary>
     public bool IsPointerDown(int pointerId) => FindPointer(pointerId, false)?.Down == true;
 

@@ -1,9 +1,24 @@
+using LaneRush.Engine;
+
 namespace LaneRush.Game;
 
-/// <summary>The player's input facade: the fire flag and the virtual stick.</summary>
-public class PlayerInput : LaneRush.Engine.Behaviour
+/// <summary>The player's input: the fire flag the runner reads every frame, and the on-screen stick.</summary>
+public class PlayerInput : Behaviour
 {
-    public bool fire_button_down => false; // outline until its owner fills it in
-    public void on_fire_button(bool active) { } // outline until its owner fills it in
-    public void set_active(bool active) { } // outline until its owner fills it in
+    public VirtualStick virtual_stick;
+    /// <summary>True while the fire control is held.</summary>
+    public bool _fire_button;
+
+    public bool fire_button_down => _fire_button;
+
+    /// <summary>Bound to the fire control: press true, release false.</summary>
+    public void on_fire_button(bool active) => _fire_button = active;
+
+    /// <summary>Clears the fire flag and switches the stick and the whole input object.</summary>
+    public void set_active(bool active)
+    {
+        _fire_button = false;
+        virtual_stick?.set_active(active);
+        SceneObject.SetActive(active);
+    }
 }

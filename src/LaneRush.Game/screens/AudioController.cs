@@ -1,10 +1,50 @@
+using LaneRush.Engine;
+
 namespace LaneRush.Game;
 
-/// <summary>The game's sound channels.</summary>
-public class AudioController : LaneRush.Engine.Behaviour
+/// <summary>
+/// The game's sound channels: button clicks on the first, effects, hits and coins on the second, more
+/// effects on the third. Nothing plays while the profile's sound setting is off (read anew on every play).
+/// </summary>
+public class AudioController : Behaviour
 {
     public static AudioController instance;
 
-    public void play_hit() { } // outline until its owner fills it in
-    public void play_coin_collected() { } // outline until its owner fills it in
+    public AudioClip coin_collected;
+    public AudioClip[] hits = System.Array.Empty<AudioClip>();
+    public AudioSource source_1;
+    public AudioSource source_2;
+    public AudioSource source_3;
+
+    public bool is_sound_on => DataManager.instance.user_data.sound_on;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        source_1 = SceneObject.AddComponent<AudioSource>();
+        source_2 = SceneObject.AddComponent<AudioSource>();
+        source_3 = SceneObject.AddComponent<AudioSource>();
+    }
+
+    public void play_ui_button(AudioClip clip) => Play(source_1, clip);
+
+    public void play_fx(AudioClip clip) => Play(source_2, clip);
+
+    public void play_hit()
+    {
+        // Never empty in the scene; an empty list stays silent rather than failing.
+        if (hits == null || hits.Length == 0) return;
+        if (!is_sound_on) return;
+        source_2.PlayOneShot(hits[World.Random.Range(0, hits.Length)]);
+    }
+
+    public void play_coin_collected() => Play(source_2, coin_collected);
+
+    public void play_fx2(AudioClip clip) => Play(source_3, clip);
+
+    private void Play(AudioSource source, AudioClip clip)
+    {
+        if (!is_sound_on) return;
+        source.PlayOneShot(clip);
+    }
 }

@@ -1,0 +1,131 @@
+using System.Numerics;
+using LaneRush.Engine;
+using LaneRush.Game;
+
+namespace LaneRush.Content;
+
+/// <summary>
+/// The race's own screen: the "LEVEL n" label top centre, a slot for the coin counter top right, the ready
+/// panel with the big Play button, the countdown panel (3, 2, 1 over its two seconds) and the go panel with
+/// the fire control (a full-screen transparent touch area and a hint) and the stick's two discs.
+/// The lead wires the parts into <see cref="GameplayController"/>; the input components go on <see cref="InputRoot"/>.
+/// </summary>
+public sealed class GameplayUi
+{
+    public const int SortOrder = 10;
+    public const string CountdownClip = "Countdown";
+    public const float CountdownLength = 2f;
+    private static readonly string[] CountdownTexts = { "3", "2", "1" };
+
+    public SceneObject Root;
+    public SceneObject LevelPanel;
+    public UILabel LevelText;
+    /// <summary>Parent for the coin counter widget, anchored to the top-right corner.</summary>
+    public SceneObject CoinsAnchor;
+    public SceneObject ReadyPanel;
+    public UIButton PlayButton;
+    public SceneObject CountDownPanel;
+    public UILabel CountDownText;
+    public SceneObject GoPanel;
+    /// <summary>Object the input facade and its stick live on (the go panel's full-screen input area).</summary>
+    public SceneObject InputRoot;
+    /// <summary>The full-screen transparent fire control; bind its press and release to the fire flag.</summary>
+    public SceneObject FireArea;
+    public UILabel FireHint;
+    /// <summary>Stick discs, anchored at the canvas's lower-left so a canvas point is their anchored position.</summary>
+    public SceneObject StickBase;
+    public SceneObject StickTip;
+
+    public static GameplayUi Build(World world, SceneObject parent = null)
+    {
+        var ui = new GameplayUi();
+        using (world.BeginBuild())
+        {
+            var root = world.CreateObject("GameplayUI", parent);
+            root.AddComponent<UICanvas>(c => { c.SortOrder = SortOrder; c.UseSafeArea = true; });
+            ui.Root = root;
+
+            // Go panel first: it lies under the labels and the counter.
+            var go = OverlayKit.FullScreen(root, "GoPanel");
+            OverlayClips.Animate(go);
+            ui.GoPanel = go;
+            var input = OverlayKit.FullScreen(go, "PlayerInput");
+            ui.InputRoot = input;
+            var fire = OverlayKit.FullScreen(input, "FireControl");
+            OverlayKit.Image(fire, Rgba.Clear);
+            ui.FireArea = fire;
+            ui.FireHint = OverlayKit.Label(input, "Hint", "HOLD TO RUN", 72, r =>
+            {
+                r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 0f);
+                r.Pivot = new Vector2(0.5f, 0f);
+                r.SizeDelta = new Vector2(1000, 120);
+                r.AnchoredPosition = new Vector2(0, 220);
+            });
+            ui.StickBase = Disc(input, "StickBase", 240, OverlayKit.DiscSprite("stick_base", 0.18f), new Rgba(1, 1, 1, 0.55f));
+            ui.StickTip = Disc(input, "StickTip", 110, OverlayKit.DiscSprite("stick_tip"), new Rgba(1, 1, 1, 0.85f));
+
+            // Level label, top centre.
+            var level = OverlayKit.Element(root, "LevelPanel", r =>
+            {
+                r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1f);
+                r.Pivot = new Vector2(0.5f, 1f);
+                r.SizeDelta = new Vector2(600, 130);
+                r.AnchoredPosition = new Vector2(0, -40);
+            });
+            ui.LevelPanel = level;
+            ui.LevelText = OverlayKit.Label(level, "LevelText", "LEVEL 1", 84);
+
+            ui.CoinsAnchor = OverlayKit.Element(root, "CoinsAnchor", r =>
+            {
+                r.AnchorMin = r.AnchorMax = Vector2.One;
+                r.Pivot = Vector2.One;
+                r.SizeDelta = new Vector2(360, 130);
+                r.AnchoredPosition = new Vector2(-30, -40);
+            });
+
+            // Ready panel: the big Play button low in the screen.
+            var ready = OverlayKit.FullScreen(root, "ReadyPanel");
+            OverlayClips.Animate(ready);
+            ui.ReadyPanel = ready;
+            ui.PlayButton = OverlayKit.Button(ready, "PlayButton", "PLAY", OverlayKit.ButtonGreen, new Vector2(620, 200), r =>
+            {
+                r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 0f);
+                r.Pivot = new Vector2(0.5f, 0.5f);
+                r.AnchoredPosition = new Vector2(0, 420);
+            });
+
+            // Countdown panel: one number per third of its two seconds, each popping in.
+            var countdown = OverlayKit.FullScreen(root, "CountDownPanel");
+            ui.CountDownPanel = countdown;
+            var number = OverlayKit.Label(countdown, "Number", "3", 320, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(600, 400), new Vector2(0, 150)));
+            number.GetComponent<RectTransform>().Pivot = new Vector2(0.5f, 0.5f);
+            ui.CountDownText = number;
+            countdown.AddComponent<ClipPlayer>(p => p.PlayOnEnable = CountdownClip).Add(CountdownAnimation(number));
+        }
+        return ui;
+    }
+
+    /// <summary>The countdown's clip: "3", "2", "1", each growing from large to its size and fading at its end.</summary>
+    public static AnimationClip CountdownAnimation(UILabel number) => new(CountdownClip, CountdownLength, (o, t) =>
+    {
+        float step = CountdownLength / CountdownTexts.Length;
+        int i = Math.Clamp((int)(t / step), 0, CountdownTexts.Length - 1);
+        float u = Math.Clamp((t - i * step) / step, 0f, 1f);
+        number.Text = CountdownTexts[i];
+        float scale = 1f + 0.6f * (1f - u) * (1f - u);
+        number.Transform.LocalScale = new Vector3(scale, scale, 1);
+        number.Color = Rgba.White.WithAlpha(u < 0.8f ? 1f : 1f - (u - 0.8f) / 0.2f);
+    });
+
+    private static SceneObject Disc(SceneObject parent, string name, float size, Sprite sprite, Rgba color)
+    {
+        var o = OverlayKit.Element(parent, name, r =>
+        {
+            r.AnchorMin = r.AnchorMax = Vector2.Zero;
+            r.Pivot = new Vector2(0.5f, 0.5f);
+            r.SizeDelta = new Vector2(size, size);
+        });
+        o.AddComponent<UIImage>(i => { i.Sprite = sprite; i.Color = color; i.RaycastTarget = false; });
+        return o;
+    }
+}

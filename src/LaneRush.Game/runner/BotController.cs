@@ -1,0 +1,108 @@
+using LaneRush.Engine;
+
+namespace LaneRush.Game;
+
+/// <summary>
+/// Works a computer runner's throttle from what its two sensors touch: bot zones along the course and
+/// the hazards themselves, each answered after a random reaction delay. The decision is handed to the
+/// runner every fixed step. The forward sensor serves ordinary points, the overhead one ropes and walls.
+/// Both sensors are triggers on this component's own object, so their contacts arrive here.
+/// </summary>
+public class BotController : Behaviour
+{
+    public const string TagRun = "Bot_Run";
+    public const string TagStop = "Bot_Stop";
+    public const string TagBump = "Bot_Bump";
+    public const string TagGap = "Bot_Gap";
+    public const string TagObstacle = "Obstacle_Trigger";
+
+    public PlayerTrackController player_controller;
+    public Collider collider_ahead;
+    public Collider collider_above;
+    /// <summary>The throttle decision: true holds, false releases.</summary>
+    public bool run = true;
+    /// <summary>Selects the short reaction delays.</summary>
+    public bool perfect = true;
+    /// <summary>Waiting at a gap until the runner reports crossing safe.</summary>
+    public bool check_gap;
+    /// <summary>While false nothing is handed to the runner.</summary>
+    public bool go = true;
+
+    public void set_go()
+    {
+        CancelInvoke();
+        run = true;
+        check_gap = false;
+        go = true;
+    }
+
+    public void set_inactive()
+    {
+        run = false;
+        check_gap = false;
+        go = false;
+        CancelInvoke();
+    }
+
+    public void set_collider_ahead()
+    {
+        if (collider_ahead != null) collider_ahead.Enabled = true;
+        if (collider_above != null) collider_above.Enabled = false;
+    }
+
+    public void set_collider_above()
+    {
+        if (collider_above != null) collider_above.Enabled = true;
+        if (collider_ahead != null) collider_ahead.Enabled = false;
+    }
+
+    /// <summary>Delay before stopping (or before waiting at a gap).</summary>
+    public float rdm_bump() => World.Random.Range(0f, perfect ? 0.1f : 0.3f);
+
+    /// <summary>Delay before running again after a hazard left.</summary>
+    public float rdm_run() => World.Random.Range(0f, perfect ? 0.1f : 1.0f);
+
+    public void do_stop() => run = false;
+
+    public void do_run() => run = true;
+
+    public void mind_gap()
+    {
+        run = false;
+        check_gap = true;
+    }
+
+    /// <summary>Another collider entered a sensor. Reacts whether or not the driver is active; set_go drops what is pending.</summary>
+    public void on_sensor_enter(Collider other)
+    {
+        switch (other.Tag)
+        {
+            case TagRun: run = true; break;
+            case TagStop:
+            case TagBump:
+            case TagObstacle: Invoke(nameof(do_stop), rdm_bump()); break;
+            case TagGap: Invoke(nameof(mind_gap), rdm_bump()); break;
+        }
+    }
+
+    /// <summary>Another collider left a sensor, or a solid contact with it ended.</summary>
+    public void on_sensor_exit(Collider other)
+    {
+        if (other.Tag == TagObstacle) Invoke(nameof(do_run), rdm_run());
+    }
+
+    protected override void OnTriggerBegin(Collider other) => on_sensor_enter(other);
+    protected override void OnTriggerEnd(Collider other) => on_sensor_exit(other);
+    protected override void OnCollisionEnd(Collider other) => on_sensor_exit(other);
+
+    protected override void OnFixedUpdate()
+    {
+        if (!go) return;
+        if (check_gap && player_controller.is_safe_to_cross())
+        {
+            check_gap = false;
+            run = true;
+        }
+        player_controller.input_button = run;
+    }
+}
