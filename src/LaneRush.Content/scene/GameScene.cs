@@ -1,0 +1,118 @@
+using LaneRush.Engine;
+using LaneRush.Game;
+
+namespace LaneRush.Content;
+
+/// <summary>
+/// The whole game scene, built into a world in one build scope so every reference is wired before any
+/// component wakes:
+/// <code>
+/// Systems      SessionManager, AudioController
+/// CameraRig    CameraController (+ camera)
+/// Gameplay     GameplayController: Levels (one child per level), Runners (player, right bot, left bot)
+/// GameplayUI   ready, countdown, go (fire control, stick), level label, coin counter slot
+/// GlobalCanvas fade, loading, blocker, message box
+/// </code>
+/// </summary>
+public sealed class GameScene
+{
+    public World World;
+    public SessionManager Session;
+    public GameplayController Gameplay;
+    public PlayerTrackController Player;
+    public PlayerTrackController BotRight;
+    public PlayerTrackController BotLeft;
+    public PlayerInput Input;
+    public GameplayUi Ui;
+    public OverlayCanvas Overlay;
+    public GameplayCameraRig CameraRig;
+    public AudioController Audio;
+    public Material PlatformMaterial;
+
+    public static GameScene Build(World world, GameSetup setup)
+    {
+        if (setup.Store != null) DataManager.Open(setup.Store);
+        var scene = new GameScene { World = world };
+        StickmanTemplate.Register(world.Templates);
+
+        using (world.BeginBuild())
+        {
+            var systems = world.CreateObject("Systems");
+            scene.Audio = systems.AddComponent<AudioController>(a =>
+            {
+                a.coin_collected = SoundBank.CoinPickup;
+                a.hits = SoundBank.Hits;
+            });
+
+            scene.CameraRig = GameplayCameraRig.Build(world);
+            scene.CameraRig.Rig.AddComponent<Rigidbody>(r => { r.IsKinematic = true; r.UseGravity = false; });
+
+            var gameplay = world.CreateObject("Gameplay");
+            var levelsRoot = world.CreateObject("Levels", gameplay);
+            scene.PlatformMaterial = new Material("platform", Rgba.White);
+            var textures = (setup.BuildLevels ?? DefaultLevels)(world, levelsRoot.Transform, scene.PlatformMaterial);
+
+            var runners = world.CreateObject("Runners", gameplay);
+            scene.Player = RunnerObjects.Player(world, runners);
+            scene.BotRight = RunnerObjects.Bot(world, runners, "BotRight");
+            scene.BotLeft = RunnerObjects.Bot(world, runners, "BotLeft");
+
+            scene.Ui = GameplayUi.Build(world);
+            scene.Input = BuildInput(world, scene.Ui);
+            scene.Ui.PlayButton.AddListener(() => GameplayController.instance.on_button_play());
+
+            scene.Overlay = OverlayCanvas.Build(world);
+
+            scene.Gameplay = gameplay.AddComponent<GameplayController>(g =>
+            {
+                g.player_input = scene.Input;
+                g.camera_controller = scene.CameraRig.Controller;
+                g.levels_root = levelsRoot.Transform;
+                g.gameplay_ui = scene.Ui.Root;
+                g.ready_panel = scene.Ui.ReadyPanel;
+                g.count_down_panel = scene.Ui.CountDownPanel;
+                g.go_panel = scene.Ui.GoPanel;
+                g.level_panel = scene.Ui.LevelPanel;
+                g.player_controller = scene.Player;
+                g.player_right = scene.BotRight;
+                g.player_left = scene.BotLeft;
+                g.text_level = scene.Ui.LevelText;
+                g.platform_material = scene.PlatformMaterial;
+                g.platform_textures = textures;
+            });
+
+            var menu = world.CreateObject("CustomizationMenu");
+            var customization = menu.AddComponent<CustomizationController>();
+            menu.SetActive(false);
+
+            scene.Session = systems.AddComponent<SessionManager>(s =>
+            {
+                s.gameplay_controller = scene.Gameplay;
+                s.customization_controller = customization;
+            });
+        }
+
+        if (setup.StartLevel is int level)
+            scene.Gameplay.current_level_index = Math.Clamp(level - 1, 0, Math.Max(0, scene.Gameplay.levels_objects.Length - 1));
+        return scene;
+    }
+
+    private static PlayerInput BuildInput(World world, GameplayUi ui)
+    {
+        var stick = ui.InputRoot.AddComponent<VirtualStick>(v =>
+        {
+            v.base_transform = ui.StickBase.GetComponent<RectTransform>();
+            v.tip_transform = ui.StickTip.GetComponent<RectTransform>();
+        });
+        var input = ui.InputRoot.AddComponent<PlayerInput>(p => p.virtual_stick = stick);
+        ui.FireArea.AddComponent<FireControl>(f =>
+        {
+            f.player_input = input;
+            f.virtual_stick = stick;
+        });
+        return input;
+    }
+
+    private static Texture2D[] DefaultLevels(World world, Transform root, Material platform) =>
+        throw new InvalidOperationException("the game's level list is not available yet");
+}

@@ -1,0 +1,15 @@
+using LaneRush.Engine;
+
+namespace LaneRush.Content;
+
+/// <summary>What the front end decides before the scene is built.</summary>
+public sealed class GameSetup
+{
+    /// <summary>Where the profile lives; null keeps whatever store the profile already uses.</summary>
+    public IPreferenceStore Store;
+    /// <summary>1-based level to start on instead of the stored one (not saved until a level is cleared).</summary>
+    public int? StartLevel;
+    /// <summary>Builds the levels under the given root with the shared platform material and returns the
+    /// platform textures, one per block of ten levels. Null: the game's own level list.</summary>
+    public Func<World, Transform, Material, Texture2D[]> BuildLevels;
+}

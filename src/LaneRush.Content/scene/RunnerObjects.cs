@@ -1,0 +1,62 @@
+using System.Numerics;
+using LaneRush.Engine;
+using LaneRush.Game;
+
+namespace LaneRush.Content;
+
+/// <summary>The three racers' scene objects: the runner with its trigger and kinematic body, and for a
+/// bot the driver with its two sensors (ahead for ordinary points, above for ropes and walls).</summary>
+public static class RunnerObjects
+{
+    public const float SensorAheadDistance = 1.4f;
+
+    public static PlayerTrackController Player(World world, SceneObject parent)
+    {
+        var o = Body(world, parent, "Player");
+        return o.AddComponent<PlayerTrackController>(p => p.is_local = true);
+    }
+
+    public static PlayerTrackController Bot(World world, SceneObject parent, string name)
+    {
+        var o = Body(world, parent, name);
+        var sensors = world.CreateObject("BotDriver", o);
+        var ahead = sensors.AddComponent<SphereCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Radius = 0.35f;
+            c.Center = new Vector3(0, 0.9f, SensorAheadDistance);
+        });
+        var above = sensors.AddComponent<SphereCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Radius = 0.35f;
+            c.Center = new Vector3(0, 2.4f, 0.3f);
+            c.Enabled = false;
+        });
+        var runner = o.AddComponent<PlayerTrackController>(p => p.is_local = false);
+        var driver = sensors.AddComponent<BotController>(b =>
+        {
+            b.player_controller = runner;
+            b.collider_ahead = ahead;
+            b.collider_above = above;
+        });
+        runner.bot_controller = driver;
+        return runner;
+    }
+
+    private static SceneObject Body(World world, SceneObject parent, string name)
+    {
+        var o = world.CreateObject(name, parent);
+        o.AddComponent<CapsuleCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Radius = 0.3f;
+            c.Height = 1.7f;
+            c.Center = new Vector3(0, 0.9f, 0);
+        });
+        // Contacts need a body on one side; the runner's is moved by its track, not simulated.
+        o.AddComponent<Rigidbody>(r => { r.IsKinematic = true; r.UseGravity = false; });
+        o.SetActive(false);
+        return o;
+    }
+}
