@@ -58,11 +58,14 @@ public sealed class GameWindow : IDisposable
         int frameLimit = _options.Frames ?? int.MaxValue;
         int paceFps = -1;
         bool shotTaken = false;
+        const int warmFrames = 60;
+        long allocatedAtWarm = 0;
         var clock = Stopwatch.StartNew();
         double lastFrameEnd = clock.Elapsed.TotalSeconds;
 
         for (int frame = 0; frame < frameLimit && !Raylib.WindowShouldClose(); frame++)
         {
+            if (frame == warmFrames) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
             int wantFps = fixedFrames ? 0 : Math.Max(0, world.Clock.TargetFrameRate);
             if (wantFps != paceFps)
             {
@@ -87,7 +90,14 @@ public sealed class GameWindow : IDisposable
         if (_options.Screenshot != null && !shotTaken)
             DrawFrame(world, renderer, ui, _options.Screenshot, stderr, ref shotTaken);
 
-        if (_options.Stats) stdout.WriteLine(_stats.Summary());
+        if (_options.Stats)
+        {
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm;
+            long steady = _stats.Frames - warmFrames;
+            stdout.WriteLine(_stats.Summary());
+            if (steady > 0)
+                DebugLog.Log($"frame loop: {allocated / (double)steady:0.0} bytes allocated per frame after the first {warmFrames}");
+        }
         return _options.Screenshot != null && !shotTaken ? Launcher.ExitFailure : Launcher.ExitOk;
     }
 

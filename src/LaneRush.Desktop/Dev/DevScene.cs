@@ -27,7 +27,17 @@ internal static class DevScene
             float x = lane * 2.5f;
             Box(world, course, $"Strip{lane}", new Vector3(x, -0.25f, 30), new Vector3(2.2f, 0.5f, 64), platform);
             Box(world, course, $"Edge{lane}", new Vector3(x, -0.3f, 30), new Vector3(2.3f, 0.42f, 64.05f), edge);
-            Runner(world, $"Runner{lane}", new Vector3(x, 0, 2 + Math.Abs(lane)), skins[lane + 1]);
+            if (lane == 0)
+            {
+                // The real runner rig in the middle lane, capsule stand-ins beside it.
+                var stickman = LaneRush.Content.StickmanTemplate.Build(world);
+                stickman.Name = "Runner0";
+                stickman.Transform.Position = new Vector3(x, 0, 2);
+            }
+            else
+            {
+                Runner(world, $"Runner{lane}", new Vector3(x, 0, 2 + Math.Abs(lane)), skins[lane + 1]);
+            }
             for (int k = 0; k < 4; k++)
             {
                 var c = Shape(world, course, "Coin", Mesh.Cylinder, new Vector3(x, 0.8f, 8 + k * 1.5f), new Vector3(0.5f, 0.08f, 0.5f), coin);

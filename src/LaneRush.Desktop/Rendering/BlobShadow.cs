@@ -4,13 +4,16 @@ using LaneRush.Engine;
 namespace LaneRush.Desktop.Rendering;
 
 /// <summary>Placement of the soft disc under a renderer that casts a blob shadow: at the bottom of its
-/// shape (a runner's feet), as wide as its footprint.</summary>
+/// shape (a runner's feet), as wide as its footprint. The casters of one animated rig share one disc,
+/// under the rig's root at its lowest caster.</summary>
 public static class BlobShadow
 {
     /// <summary>Height above the feet, so the disc never fights with the ground it lies on.</summary>
     public const float Lift = 0.03f;
     public const float MinRadius = 0.25f;
     public const float MaxRadius = 1.2f;
+    /// <summary>Disc radius under an animated rig (a runner), whatever its limbs are doing.</summary>
+    public const float RigRadius = 0.45f;
 
     /// <summary>World y of the lowest point of the shape's bounding box under the row-vector world matrix.</summary>
     public static float FeetHeight(MeshShape shape, Matrix4x4 world)

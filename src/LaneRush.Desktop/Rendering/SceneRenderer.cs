@@ -23,6 +23,16 @@ internal sealed class SceneRenderer : IDisposable
         public float Distance;
     }
 
+    /// <summary>One disc per animated rig (or per lone caster): its limbs' shadows merge into one at the feet.</summary>
+    private struct ShadowGroup
+    {
+        public Transform Owner;
+        public Vector3 Centre;
+        public float Feet;
+        public float Radius;
+        public int Layer;
+    }
+
     private sealed class DistanceDescending : IComparer<DrawEntry>
     {
         public int Compare(DrawEntry a, DrawEntry b) => b.Distance.CompareTo(a.Distance);
@@ -45,7 +55,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Texture2D _particleTexture;
     private readonly List<DrawEntry> _opaque = new();
     private readonly List<DrawEntry> _transparent = new();
-    private readonly List<DrawEntry> _shadows = new();
+    private readonly List<ShadowGroup> _shadows = new();
     private readonly List<EngineCamera> _cameras = new();
     private readonly List<ParticleSystem> _particles = new();
     private readonly Dictionary<RenderTarget, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
@@ -79,7 +89,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < roots.Count; i++)
         {
             var root = roots[i];
-            if (root.Transform.Parent == null) Walk(root.Transform, Matrix4x4.Identity, false);
+            if (root.Transform.Parent == null) Walk(root.Transform, Matrix4x4.Identity, false, null, Matrix4x4.Identity);
         }
 
         MainCamera = null;
@@ -101,12 +111,17 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void Walk(Transform t, Matrix4x4 parentWorld, bool hasParent)
+    private void Walk(Transform t, Matrix4x4 parentWorld, bool hasParent, Transform rig, Matrix4x4 rigWorld)
     {
         var obj = t.SceneObject;
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
         var world = hasParent ? local * parentWorld : local;
+        if (obj.GetComponent<Animator>() != null)
+        {
+            rig = t;
+            rigWorld = world;
+        }
 
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
@@ -117,7 +132,7 @@ internal sealed class SceneRenderer : IDisposable
                     var entry = new DrawEntry { Renderer = r, World = world, Layer = obj.Layer };
                     if (r.Material != null && r.Material.Color.A < 0.999f) _transparent.Add(entry);
                     else _opaque.Add(entry);
-                    if (r.CastsBlobShadow) _shadows.Add(entry);
+                    if (r.CastsBlobShadow) AddShadow(r, world, rig ?? t, rig != null ? rigWorld : world, obj.Layer);
                     break;
                 case EngineCamera c when c.IsActiveAndEnabled:
                     _cameras.Add(c);
@@ -129,7 +144,24 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var children = t.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], world, true);
+        for (int i = 0; i < children.Count; i++) Walk(children[i], world, true, rig, rigWorld);
+    }
+
+    private void AddShadow(MeshRenderer r, Matrix4x4 world, Transform owner, Matrix4x4 ownerWorld, int layer)
+    {
+        float feet = BlobShadow.FeetHeight(r.Mesh.Shape, world);
+        for (int i = 0; i < _shadows.Count; i++)
+        {
+            if (_shadows[i].Owner != owner) continue;
+            var g = _shadows[i];
+            g.Feet = MathF.Min(g.Feet, feet);
+            _shadows[i] = g;
+            return;
+        }
+        var centre = owner == r.Transform ? world.Translation : ownerWorld.Translation;
+        // A rig's disc is as wide as a runner's stance; a lone caster's follows its own footprint.
+        float radius = owner == r.Transform ? BlobShadow.Radius(world) : BlobShadow.RigRadius;
+        _shadows.Add(new ShadowGroup { Owner = owner, Centre = centre, Feet = feet, Radius = radius, Layer = layer });
     }
 
     /// <summary>Renders every camera that has a render target into its texture.</summary>
@@ -252,12 +284,9 @@ internal sealed class SceneRenderer : IDisposable
         if (custom) Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawShadow(in DrawEntry e)
+    private void DrawShadow(in ShadowGroup g)
     {
-        var p = e.World.Translation;
-        float feet = BlobShadow.FeetHeight(e.Renderer.Mesh.Shape, e.World);
-        float radius = BlobShadow.Radius(e.World);
-        var world = Matrix4x4.CreateScale(radius * 2, 1, radius * 2) * Matrix4x4.CreateTranslation(p.X, feet + BlobShadow.Lift, p.Z);
+        var world = Matrix4x4.CreateScale(g.Radius * 2, 1, g.Radius * 2) * Matrix4x4.CreateTranslation(g.Centre.X, g.Feet + BlobShadow.Lift, g.Centre.Z);
         _lit.SetSurface(new Color(0, 0, 0, 90), _lit.WhiteTexture, Vector2.One, unlit: true, 0f, worldTiling: false, twoSided: false);
         Raylib.DrawMesh(_meshes.Disc, _lit.Material, Matrix4x4.Transpose(world));
     }
