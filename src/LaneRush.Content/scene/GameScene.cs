@@ -51,7 +51,7 @@ public sealed class GameScene
             var gameplay = world.CreateObject("Gameplay");
             var levelsRoot = world.CreateObject("Levels", gameplay);
             scene.PlatformMaterial = new Material("platform", Rgba.White);
-            var textures = (setup.BuildLevels ?? DefaultLevels)(world, levelsRoot.Transform, scene.PlatformMaterial);
+            var textures = (setup.BuildLevels ?? LevelLibrary.BuildLevels)(world, levelsRoot.Transform, scene.PlatformMaterial);
 
             var runners = world.CreateObject("Runners", gameplay);
             scene.Player = RunnerObjects.Player(world, runners, withSensors: setup.Autoplay);
@@ -115,6 +115,4 @@ public sealed class GameScene
         return input;
     }
 
-    private static Texture2D[] DefaultLevels(World world, Transform root, Material platform) =>
-        throw new InvalidOperationException("the game's level list is not available yet");
 }
