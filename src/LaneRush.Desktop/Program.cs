@@ -1,1 +1,3 @@
-Console.WriteLine("lanerush");
+using LaneRush.Desktop;
+
+return Launcher.Run(args, Console.Out, Console.Error);

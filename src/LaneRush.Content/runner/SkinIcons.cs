@@ -72,7 +72,7 @@ public static class SkinIcons
             g.Ellipse(30, 84, 22, 11, s.Accent2);
             g.Ellipse(98, 84, 22, 11, s.Accent2);
         }
-        if (s.Has(SkinParts.Cape)) g.Triangle(64, 70, 14, 128, 114, 128, s.Accent);
+        if (s.Has(SkinParts.Cape)) g.Triangle(64, 70, 14, 128, 114, 128, s.Has(SkinParts.Crown) ? s.Accent2 : s.Accent);
 
         // Shoulders, arms and the torso.
         g.Ellipse(64, 116, 37, 33, Outline(body));

@@ -106,12 +106,14 @@ internal static class StickmanAccessories
         }
         if (skin.Has(SkinParts.Cape))
         {
+            // Under a crown the accent is the gold; the cape takes the second colour.
+            var cloth = skin.Has(SkinParts.Crown) ? accent2 : accent;
             var g = Group(spine, "Cape");
-            Add(g, "Cloth", Mesh.Box, new(0, 0.16f, -0.13f), new(0.32f, 0.66f, 0.02f), accent, new(9f, 0, 0));
-            Add(g, "Collar", Mesh.Cylinder, new(0, 0.48f, -0.02f), new(0.24f, 0.04f, 0.22f), accent);
+            Add(g, "Cloth", Mesh.Box, new(0, 0.16f, -0.13f), new(0.32f, 0.66f, 0.02f), cloth, new(9f, 0, 0));
+            Add(g, "Collar", Mesh.Cylinder, new(0, 0.48f, -0.02f), new(0.24f, 0.04f, 0.22f), cloth);
         }
         if (skin.Has(SkinParts.Helmet))
-            Add(Group(head, "Helmet"), "Shell", Mesh.Sphere, new(0, 0.27f, -0.01f), new(0.35f, 0.26f, 0.35f), accent2);
+            Add(Group(head, "Helmet"), "Shell", Mesh.Sphere, new(0, 0.29f, -0.015f), new(0.345f, 0.25f, 0.345f), accent2);
         if (skin.Has(SkinParts.Horns))
         {
             var g = Group(head, "Horns");

@@ -50,17 +50,18 @@ public static class StickmanPoses
             case StickmanMotion.JumpDown: Fall(pose, s); planted = false; break;
             case StickmanMotion.Slide: Slide(pose, s); break;
             case StickmanMotion.Crouch: Crouch(pose, s); break;
-            case StickmanMotion.CrawlIdle: Crawl(pose, 0f, s * 0.3f); break;
+            case StickmanMotion.CrawlIdle: Crawl(pose, 0.1f * s, s); break;
             case StickmanMotion.Crawl: Crawl(pose, s, 0f); break;
-            case StickmanMotion.RopeIdle: Rope(pose, 0f, s); planted = false; break;
+            case StickmanMotion.RopeIdle: Rope(pose, 0.15f * s, s); planted = false; break;
             case StickmanMotion.RopeClimb: Rope(pose, s, 0f); planted = false; break;
-            case StickmanMotion.WallIdle: Wall(pose, 0f, s); planted = false; break;
+            case StickmanMotion.WallIdle: Wall(pose, 0.15f * s, s); planted = false; break;
             case StickmanMotion.WallClimb: Wall(pose, s, 0f); planted = false; break;
             case StickmanMotion.DanceWin: Cheer(pose, s, c); break;
             case StickmanMotion.DanceLose: Mope(pose, s); break;
             default: Stand(pose, s); break;
         }
-        if (planted) Plant(pose);
+        if (motion is StickmanMotion.Crawl or StickmanMotion.CrawlIdle) PlantKnees(pose);
+        else if (planted) Plant(pose);
         if (motion == StickmanMotion.DanceWin) pose.HipsOffset.Y += 0.12f * MathF.Abs(MathF.Sin(phase));
     }
 
@@ -141,14 +142,14 @@ public static class StickmanPoses
 
     private static void Crouch(StickmanPose p, float breath)
     {
-        p.Set(Spine, 35f + 2f * breath);
-        p.Set(Head, -28f);
+        p.Set(Spine, 35f + 4f * breath);
+        p.Set(Head, -28f - 3f * breath);
         p.Set(UpperLegL, -80f, 0, 6f);
         p.Set(UpperLegR, -80f, 0, -6f);
         p.Set(LowerLegL, 120f);
         p.Set(LowerLegR, 120f);
-        p.Set(UpperArmL, -45f, 0, 12f);
-        p.Set(UpperArmR, -45f, 0, -12f);
+        p.Set(UpperArmL, -45f - 4f * breath, 0, 12f);
+        p.Set(UpperArmR, -45f - 4f * breath, 0, -12f);
         p.Set(LowerArmL, -55f);
         p.Set(LowerArmR, -55f);
     }
@@ -157,12 +158,13 @@ public static class StickmanPoses
     {
         // The hips tip the body forward; thighs come back to vertical, knees and hands on the ground.
         p.Set(Hips, 75f);
-        p.Set(Spine, 5f + breath * 2f);
-        p.Set(Head, -65f);
+        p.Set(Spine, 5f + breath * 3f);
+        p.Set(Head, -65f - breath * 4f);
         p.Set(UpperLegL, -75f - 18f * s, 0, 4f);
         p.Set(UpperLegR, -75f + 18f * s, 0, -4f);
-        p.Set(LowerLegL, 100f);
-        p.Set(LowerLegR, 100f);
+        // Folded far enough that the shins rise behind and the toes stay off the ground.
+        p.Set(LowerLegL, 112f);
+        p.Set(LowerLegR, 112f);
         p.Set(UpperArmL, -95f + 20f * s, 0, 8f);
         p.Set(UpperArmR, -95f - 20f * s, 0, -8f);
         p.Set(LowerArmL, -10f);
@@ -237,6 +239,23 @@ public static class StickmanPoses
         p.HipsOffset.Y -= lowest;
     }
 
+    /// <summary>Moves the hips so the lower knee rests on y = 0 (crawling).</summary>
+    private static void PlantKnees(StickmanPose p)
+    {
+        float left = KneeHeight(p, UpperLegL, LowerLegL), right = KneeHeight(p, UpperLegR, LowerLegR);
+        p.HipsOffset.Y -= MathF.Min(left, right) - KneeRadius;
+    }
+
+    private const float KneeRadius = 0.05f;
+
+    private static float KneeHeight(StickmanPose p, StickmanBone upper, StickmanBone lower)
+    {
+        var hips = new Vector3(0, StickmanProportions.HipsHeight, 0) + p.HipsOffset;
+        var rh = p[Hips];
+        var hipJoint = hips + Vector3.Transform(StickmanProportions.RestPosition(upper), rh);
+        return (hipJoint + Vector3.Transform(StickmanProportions.RestPosition(lower), rh * p[upper])).Y;
+    }
+
     /// <summary>Height of the leg's lowest point above the rig root for the pose, with the hips at rest height plus offset.</summary>
     internal static float LowestOfLeg(StickmanPose p, StickmanBone upper, StickmanBone lower)
     {
@@ -248,6 +267,6 @@ public static class StickmanPoses
         var knee = hipJoint + Vector3.Transform(StickmanProportions.RestPosition(lower), rt);
         var heel = knee + Vector3.Transform(new Vector3(0, -StickmanProportions.KneeToSole, -0.06f), rk);
         var toe = knee + Vector3.Transform(new Vector3(0, -StickmanProportions.KneeToSole, 0.17f), rk);
-        return MathF.Min(knee.Y - 0.05f, MathF.Min(heel.Y, toe.Y));
+        return MathF.Min(knee.Y - KneeRadius, MathF.Min(heel.Y, toe.Y));
     }
 }

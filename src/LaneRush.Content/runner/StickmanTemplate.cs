@@ -63,7 +63,8 @@ public static class StickmanTemplate
         }
     }
 
-    /// <summary>The plain figure's meshes; their materials come from whichever skin is shown.</summary>
+    /// <summary>The plain figure's meshes; their materials come from whichever skin is shown. Only the feet
+    /// cast blob shadows, which sit at the bottom of their caster.</summary>
     private static void BuildFigure(World world, StickmanBody body, Material eyes)
     {
         var slots = new List<MeshRenderer>[5];
@@ -71,10 +72,10 @@ public static class StickmanTemplate
         void Part(BodySlot slot, StickmanBone bone, string name, Mesh mesh, Vector3 pos, Vector3 scale, bool shadow = false) =>
             slots[(int)slot].Add(Piece(world, body.Bone(bone), name, mesh, pos, scale, null, default, shadow));
 
-        Part(BodySlot.Legs, StickmanBone.Hips, "Pelvis", Mesh.Sphere, new(0, 0.01f, 0), new(0.27f, 0.17f, 0.17f), shadow: true);
-        Part(BodySlot.Body, StickmanBone.Spine, "Torso", Mesh.Capsule, new(0, 0.26f, 0), new(0.27f, 0.23f, 0.17f), shadow: true);
+        Part(BodySlot.Legs, StickmanBone.Hips, "Pelvis", Mesh.Sphere, new(0, 0.01f, 0), new(0.27f, 0.17f, 0.17f));
+        Part(BodySlot.Body, StickmanBone.Spine, "Torso", Mesh.Capsule, new(0, 0.26f, 0), new(0.27f, 0.23f, 0.17f));
         Part(BodySlot.Head, StickmanBone.Head, "Neck", Mesh.Cylinder, new(0, 0.03f, 0), new(0.08f, 0.1f, 0.08f));
-        Part(BodySlot.Head, StickmanBone.Head, "Skull", Mesh.Sphere, new(0, 0.17f, 0), new(0.3f, 0.3f, 0.3f), shadow: true);
+        Part(BodySlot.Head, StickmanBone.Head, "Skull", Mesh.Sphere, new(0, 0.17f, 0), new(0.3f, 0.3f, 0.3f));
         foreach (var (upper, lower, side) in new[] { (StickmanBone.UpperArmL, StickmanBone.LowerArmL, "L"), (StickmanBone.UpperArmR, StickmanBone.LowerArmR, "R") })
         {
             Part(BodySlot.Body, upper, "UpperArm" + side, Mesh.Capsule, new(0, -0.15f, 0), new(0.095f, 0.15f, 0.095f));
@@ -83,8 +84,8 @@ public static class StickmanTemplate
         }
         foreach (var (upper, lower, side) in new[] { (StickmanBone.UpperLegL, StickmanBone.LowerLegL, "L"), (StickmanBone.UpperLegR, StickmanBone.LowerLegR, "R") })
         {
-            Part(BodySlot.Legs, upper, "UpperLeg" + side, Mesh.Capsule, new(0, -0.22f, 0), new(0.12f, 0.22f, 0.12f), shadow: true);
-            Part(BodySlot.Legs, lower, "LowerLeg" + side, Mesh.Capsule, new(0, -0.21f, 0), new(0.105f, 0.21f, 0.105f), shadow: true);
+            Part(BodySlot.Legs, upper, "UpperLeg" + side, Mesh.Capsule, new(0, -0.22f, 0), new(0.12f, 0.22f, 0.12f));
+            Part(BodySlot.Legs, lower, "LowerLeg" + side, Mesh.Capsule, new(0, -0.21f, 0), new(0.105f, 0.21f, 0.105f));
             Part(BodySlot.Feet, lower, "Foot" + side, Mesh.Box, new(0, -0.435f, 0.05f), new(0.12f, 0.07f, 0.24f), shadow: true);
         }
         var head = body.Bone(StickmanBone.Head);

@@ -5,6 +5,9 @@ namespace LaneRush.Game;
 /// <summary>
 /// One lane's walk through its point graph: where it starts, the point the lane's runner is heading
 /// to, and the last checkpoint a dead runner returns to. Also knows the coins and finish beneath it.
+/// A level carries three, in the order middle (the player's), right, left. Lanes are named as seen by a
+/// runner facing down the course (+Z): in this right-handed world its right is −X, so the right lane
+/// lies at −X of the middle one and the left lane at +X.
 /// </summary>
 public class Track : Behaviour
 {

@@ -6,7 +6,8 @@ namespace LaneRush.Game;
 /// <summary>
 /// On-screen stick, visual feedback only: a base disc appears where the finger goes down and a tip
 /// follows the finger, held within <see cref="Radius"/> pixels of the base. The pointer's screen
-/// position is used as the discs' position as it stands (pixels, 0 depth).
+/// position is used as the discs' position as it stands (pixels, 0 depth); for drawing, each disc is
+/// anchored at its parent's lower-left corner and gets the same point in canvas units.
 /// </summary>
 public class VirtualStick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
@@ -39,8 +40,8 @@ public class VirtualStick : Behaviour, IPointerDownHandler, IDragHandler, IPoint
     {
         if (!is_active) return;
         var p = new Vector3(e.Position, 0);
-        if (base_transform != null) base_transform.Transform.Position = p;
-        if (tip_transform != null) tip_transform.Transform.Position = p;
+        place(base_transform, p);
+        place(tip_transform, p);
         show_stick(true);
     }
 
@@ -54,6 +55,16 @@ public class VirtualStick : Behaviour, IPointerDownHandler, IDragHandler, IPoint
         float length = d.Length();
         var n = length <= 0.00001f ? Vector3.Zero : d / length;
         if (length >= Radius) tip.Position = base_position + n * Radius;
+        place(tip_transform, tip.Position);
+    }
+
+    private void place(RectTransform disc, Vector3 pixel)
+    {
+        if (disc == null) return;
+        disc.Transform.Position = pixel;
+        var parent = disc.Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+        var origin = parent == null ? Vector2.Zero : new Vector2(parent.CanvasRect.X, parent.CanvasRect.Y);
+        disc.AnchoredPosition = World.Ui.ScreenToCanvas(new Vector2(pixel.X, pixel.Y)) - origin;
     }
 
     public void OnPointerUp(PointerEvent e)

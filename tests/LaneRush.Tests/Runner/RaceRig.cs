@@ -1,6 +1,7 @@
 using System.Numerics;
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 using Kind = LaneRush.Game.TrackPoint.TrackPointType;
 
 namespace LaneRush.Tests.Runner;
@@ -19,6 +20,7 @@ internal sealed class RaceRig
 
     public RaceRig(int seed = 5)
     {
+        Singletons.Reset();
         DataManager.Open(new MemoryPreferenceStore());
         DebugLog.Clear();
         World = new World(seed);
@@ -26,7 +28,10 @@ internal sealed class RaceRig
 
         Level = World.CreateObject("level");
         var finish = World.CreateObject("finish", Level).AddComponent<FinishLine>();
-        CoinsController.instance = World.CreateObject("coins_counter").AddComponent<CoinsController>();
+        // The counter stays hidden here: these races never look at it.
+        var counter = World.CreateObject("coins_counter");
+        counter.SetActive(false);
+        CoinsController.instance = counter.AddComponent<CoinsController>();
 
         using (World.BeginBuild())
         {

@@ -1,5 +1,6 @@
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Session;
 
@@ -15,6 +16,7 @@ public class DataManagerTests : IDisposable
 
     public DataManagerTests()
     {
+        Singletons.Reset();
         DataManager.Open(_store);
         DebugLog.Clear();
         RandomSource.Shared.Reseed(3);

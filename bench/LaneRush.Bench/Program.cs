@@ -1,0 +1,3 @@
+using LaneRush.Bench;
+
+return FrameBenchmark.Main(args);

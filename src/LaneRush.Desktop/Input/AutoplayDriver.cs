@@ -1,0 +1,86 @@
+using System.Numerics;
+using LaneRush.Engine;
+using LaneRush.Game;
+
+namespace LaneRush.Desktop;
+
+/// <summary>
+/// Plays the game by itself for <c>--autoplay</c>: taps Play on the ready panel, holds the throttle during
+/// the race (letting go while the runner's own bot sensors, when it has them, say stop), and taps the result
+/// screens' buttons, so race follows race without anyone at the keyboard. It goes through the same pointer
+/// queue as a real finger, so what it presses is what a player could press.
+/// </summary>
+public sealed class AutoplayDriver : IAutoplayDriver
+{
+    /// <summary>Game time a screen is left to settle (and be seen) before the driver taps it.</summary>
+    public const float DwellSeconds = 1.0f;
+    /// <summary>Pointer id of the driver's finger, apart from the mouse (0) and real touches.</summary>
+    public const int PointerId = 99;
+
+    private readonly List<UIButton> _buttons = new();
+    private GameState _state = (GameState)(-1);
+    private double _stateSince;
+    private double _lastTap = double.NegativeInfinity;
+    private bool _holding;
+
+    public void Step(World world)
+    {
+        var game = GameplayController.instance;
+        if (game == null) return;
+        double now = world.Clock.TimeExact;
+        if (game.game_state != _state)
+        {
+            _state = game.game_state;
+            _stateSince = now;
+        }
+
+        bool racing = _state == GameState.GO;
+        var input = game.player_input;
+        bool hold = racing && WantsToRun(game);
+        if (input != null && hold != _holding)
+        {
+            input.on_fire_button(hold);
+            _holding = hold;
+        }
+
+        if (racing || now - _stateSince < DwellSeconds || now - _lastTap < DwellSeconds) return;
+        SceneObject screen = _state switch
+        {
+            GameState.READY => game.ready_panel,
+            GameState.CLEARED => game.level_complete_controller?.SceneObject,
+            GameState.LOST => game.level_failed_controller?.SceneObject,
+            _ => null,
+        };
+        if (screen != null && TapFirstButton(world, screen)) _lastTap = now;
+    }
+
+    /// <summary>Whether the player's runner should run now: always, unless its runner carries a bot driver
+    /// (the same sensors the bots use) that says wait.</summary>
+    private static bool WantsToRun(GameplayController game)
+    {
+        var runner = game.player_controller;
+        var sensors = runner?.bot_controller;
+        return sensors == null || sensors.run;
+    }
+
+    /// <summary>Taps the centre of the first active, interactable button under <paramref name="screen"/>.</summary>
+    public bool TapFirstButton(World world, SceneObject screen)
+    {
+        if (!screen.ActiveInHierarchy) return false;
+        screen.GetComponentsInChildren(false, _buttons);
+        for (int i = 0; i < _buttons.Count; i++)
+        {
+            var b = _buttons[i];
+            if (!b.IsActiveAndEnabled || !b.Interactable) continue;
+            var rt = b.GetComponent<RectTransform>();
+            if (rt == null || rt.ScreenRect.Width <= 0 || rt.ScreenRect.Height <= 0) continue;
+            Vector2 at = rt.ScreenRect.Center;
+            world.Ui.QueuePointerDown(PointerId, at);
+            world.Ui.QueuePointerUp(PointerId, at);
+            _buttons.Clear();
+            return true;
+        }
+        _buttons.Clear();
+        return false;
+    }
+}

@@ -1,0 +1,64 @@
+using Raylib_cs;
+using EngineTexture = LaneRush.Engine.Texture2D;
+
+namespace LaneRush.Desktop.Rendering;
+
+/// <summary>GPU copies of engine textures: uploaded on first use, refreshed when the texture's version changes.</summary>
+internal sealed class GpuTextures : IDisposable
+{
+    private sealed class Entry
+    {
+        public Texture2D Gpu;
+        public int Version;
+    }
+
+    private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+
+    public unsafe Texture2D Get(EngineTexture texture, bool tiled)
+    {
+        if (_entries.TryGetValue(texture, out var e))
+        {
+            if (e.Version != texture.Version)
+            {
+                fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
+                if (e.Gpu.Mipmaps > 1 || tiled) Raylib.GenTextureMipmaps(ref e.Gpu);
+                e.Version = texture.Version;
+            }
+            return e.Gpu;
+        }
+
+        Texture2D gpu;
+        fixed (byte* p = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = p,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+        if (tiled)
+        {
+            // Tiled surfaces seen at a glancing angle shimmer without mipmaps.
+            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
+            Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
+        }
+        else
+        {
+            Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+            Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        }
+        _entries[texture] = new Entry { Gpu = gpu, Version = texture.Version };
+        return gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) Raylib.UnloadTexture(e.Gpu);
+        _entries.Clear();
+    }
+}

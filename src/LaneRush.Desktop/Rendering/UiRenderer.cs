@@ -1,0 +1,149 @@
+using System.Numerics;
+using LaneRush.Engine;
+using Raylib_cs;
+using Texture2D = Raylib_cs.Texture2D;
+
+namespace LaneRush.Desktop.Rendering;
+
+/// <summary>Draws the UI's flattened draw list over the 3D view: rounded panels, sprites, the 3D preview's
+/// render target and outlined text in the system font. Also measures labels with that same font.</summary>
+internal sealed class UiRenderer : IDisposable
+{
+    /// <summary>Line advance as a multiple of the font size.</summary>
+    public const float LineHeight = 1.12f;
+
+    private readonly SceneRenderer _scene;
+    private readonly List<UiDrawItem> _items = new();
+    private readonly Font _font;
+    private readonly bool _defaultFont;
+    private readonly TextCache _texts;
+    private readonly Func<string, float, float> _measurer;
+
+    public UiRenderer(SceneRenderer scene)
+    {
+        _scene = scene;
+        _font = FontLoader.Load(out _defaultFont);
+        _texts = new TextCache(MeasureAtUnitSize);
+        _measurer = _texts.Measure;
+        UILabel.TextMeasurer = _measurer;
+    }
+
+    private unsafe float MeasureAtUnitSize(byte[] line)
+    {
+        fixed (byte* p = line)
+        {
+            var size = Raylib.MeasureTextEx(_font, (sbyte*)p, _font.BaseSize, 0);
+            return _font.BaseSize > 0 ? size.X / _font.BaseSize : 0;
+        }
+    }
+
+    public void Draw(World world)
+    {
+        world.Ui.BuildDrawList(_items);
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            switch (item.Kind)
+            {
+                case UiDrawKind.Image: DrawImage(item); break;
+                case UiDrawKind.Text: DrawText(item); break;
+                case UiDrawKind.RenderTarget: DrawRenderTarget(item); break;
+            }
+        }
+    }
+
+    private void DrawImage(in UiDrawItem item)
+    {
+        var color = SceneRenderer.ToColor(item.Color);
+        if (color.A == 0) return;
+        var r = item.Rect;
+        if (item.Texture != null)
+        {
+            var tex = _scene.Textures.Get(item.Texture, tiled: false);
+            var source = new Rectangle(0, 0, tex.Width, tex.Height);
+            DrawTextureAt(tex, source, item, color);
+            return;
+        }
+        if (item.Rotation != 0)
+        {
+            var origin = item.Pivot - new Vector2(r.X, r.Y);
+            Raylib.DrawRectanglePro(new Rectangle(item.Pivot.X, item.Pivot.Y, r.Width, r.Height), origin, item.Rotation, color);
+            return;
+        }
+        var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        float shorter = MathF.Min(r.Width, r.Height);
+        if (item.CornerRadius > 0.5f && shorter > 0)
+            Raylib.DrawRectangleRounded(rect, Math.Clamp(2f * item.CornerRadius / shorter, 0f, 1f), 8, color);
+        else
+            Raylib.DrawRectangleRec(rect, color);
+    }
+
+    private void DrawRenderTarget(in UiDrawItem item)
+    {
+        if (item.RenderTarget == null) return;
+        var rt = _scene.GetTarget(item.RenderTarget);
+        // Render textures are stored bottom-up.
+        var source = new Rectangle(0, 0, rt.Texture.Width, -rt.Texture.Height);
+        DrawTextureAt(rt.Texture, source, item, SceneRenderer.ToColor(item.Color));
+    }
+
+    private static void DrawTextureAt(Texture2D tex, Rectangle source, in UiDrawItem item, Color tint)
+    {
+        var r = item.Rect;
+        if (item.Rotation != 0)
+        {
+            var origin = item.Pivot - new Vector2(r.X, r.Y);
+            Raylib.DrawTexturePro(tex, source, new Rectangle(item.Pivot.X, item.Pivot.Y, r.Width, r.Height), origin, item.Rotation, tint);
+        }
+        else
+        {
+            Raylib.DrawTexturePro(tex, source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0, tint);
+        }
+    }
+
+    private unsafe void DrawText(in UiDrawItem item)
+    {
+        if (string.IsNullOrEmpty(item.Text) || item.FontSize <= 0) return;
+        var color = SceneRenderer.ToColor(item.Color);
+        if (color.A == 0) return;
+        var entry = _texts.Get(item.Text);
+        float size = item.FontSize;
+        float advance = size * LineHeight;
+        var r = item.Rect;
+        float y = r.Y + (r.Height - advance * entry.Lines.Length) / 2f + (advance - size) / 2f;
+        var outline = SceneRenderer.ToColor(item.OutlineColor.WithAlpha(item.OutlineColor.A * item.Color.A));
+        float ow = item.Outline ? MathF.Max(1f, item.OutlineWidth) : 0f;
+        for (int i = 0; i < entry.Lines.Length; i++, y += advance)
+        {
+            var line = entry.Lines[i];
+            if (line.Length <= 1) continue;
+            float w = entry.Widths[i] * size;
+            float x = item.Align switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.XMax - w,
+                _ => r.X + (r.Width - w) / 2f,
+            };
+            fixed (byte* p = line)
+            {
+                var text = (sbyte*)p;
+                if (ow > 0 && outline.A > 0)
+                {
+                    // Eight offset copies read as an outline at any size.
+                    for (int k = 0; k < 8; k++)
+                    {
+                        float a = k * MathF.PI / 4f;
+                        Raylib.DrawTextEx(_font, text, new Vector2(x + MathF.Cos(a) * ow, y + MathF.Sin(a) * ow), size, 0, outline);
+                    }
+                }
+                Raylib.DrawTextEx(_font, text, new Vector2(x, y), size, 0, color);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (ReferenceEquals(UILabel.TextMeasurer, _measurer)) UILabel.TextMeasurer = null;
+        if (!_defaultFont) Raylib.UnloadFont(_font);
+    }
+}

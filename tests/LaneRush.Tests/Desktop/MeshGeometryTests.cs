@@ -1,0 +1,85 @@
+using System.Numerics;
+using LaneRush.Desktop.Rendering;
+using LaneRush.Engine;
+
+namespace LaneRush.Tests.Desktop;
+
+public class MeshGeometryTests
+{
+    private static readonly Vector3[] Quad = { new(0, 0, 0), new(1, 0, 0), new(1, 0, 1), new(0, 0, 1) };
+
+    [Fact]
+    public void Missing_normals_become_flat_face_normals_one_vertex_per_corner()
+    {
+        // Counter-clockwise seen from above, then the same triangle wound the other way.
+        var mesh = new Mesh("q", Quad, new[] { 0, 2, 1, 0, 1, 2 }, colors: new[] { Rgba.White, Rgba.Black, Rgba.White, Rgba.Black });
+        var g = MeshGeometry.FromEngineMesh(mesh, out var problem);
+        Assert.Null(problem);
+        Assert.Null(g.Indices);
+        Assert.Equal(6, g.Positions.Length);
+        for (int i = 0; i < 3; i++) Assert.Equal(Vector3.UnitY, g.Normals[i]);
+        for (int i = 3; i < 6; i++) Assert.Equal(-Vector3.UnitY, g.Normals[i]);
+        Assert.Equal(new[] { Quad[0], Quad[2], Quad[1] }, g.Positions[..3]);
+        Assert.Equal(Rgba.White, g.Colors[1]); // corner 1 of the first triangle is vertex 2
+        Assert.Equal(Rgba.Black, g.Colors[2]);
+    }
+
+    [Fact]
+    public void Given_normals_keep_the_index_buffer_and_are_normalised()
+    {
+        var normals = new[] { new Vector3(0, 5, 0), new Vector3(0, 2, 0), new Vector3(0, 1, 0), Vector3.Zero };
+        var g = MeshGeometry.FromEngineMesh(new Mesh("q", Quad, new[] { 0, 2, 1, 0, 3, 2 }, normals), out _);
+        Assert.Equal(new[] { 0, 2, 1, 0, 3, 2 }, g.Indices);
+        Assert.Equal(4, g.Positions.Length);
+        Assert.All(g.Normals, n => Assert.Equal(1f, n.Length(), 5));
+        Assert.Equal(new Vector2[4], g.Uvs);
+        Assert.Null(g.Colors);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0, 1 }, "whole triangles")]
+    [InlineData(new[] { 0, 1, 4 }, "index 4")]
+    [InlineData(new[] { 0, -1, 2 }, "index -1")]
+    [InlineData(new int[0], "no triangles")]
+    public void Broken_triangles_are_refused_with_a_reason(int[] indices, string reason)
+    {
+        Assert.Null(MeshGeometry.FromEngineMesh(new Mesh("bad", Quad, indices), out var problem));
+        Assert.Contains(reason, problem);
+    }
+
+    [Fact]
+    public void Optional_arrays_of_the_wrong_length_are_ignored()
+    {
+        var g = MeshGeometry.FromEngineMesh(new Mesh("q", Quad, new[] { 0, 2, 1 }, normals: new[] { Vector3.UnitY }, colors: new[] { Rgba.White }), out _);
+        Assert.NotNull(g);
+        Assert.Null(g.Colors);
+        Assert.Equal(Vector3.UnitY, g.Normals[0]); // computed, not taken from the short array
+    }
+
+    [Fact]
+    public void Capsule_is_two_tall_one_wide_and_faces_outward()
+    {
+        var g = MeshGeometry.Capsule(0.5f, 1f, 16, 6);
+        Assert.Equal(1f, g.Positions.Max(p => p.Y), 4);
+        Assert.Equal(-1f, g.Positions.Min(p => p.Y), 4);
+        Assert.Equal(0.5f, g.Positions.Max(p => new Vector2(p.X, p.Z).Length()), 4);
+        Assert.All(g.Indices, i => Assert.InRange(i, 0, g.Positions.Length - 1));
+        for (int t = 0; t < g.Indices.Length; t += 3)
+        {
+            Vector3 a = g.Positions[g.Indices[t]], b = g.Positions[g.Indices[t + 1]], c = g.Positions[g.Indices[t + 2]];
+            var cross = Vector3.Cross(b - a, c - a);
+            if (cross.LengthSquared() < 1e-10f) continue; // slivers at the poles
+            var centre = (a + b + c) / 3;
+            var axisPoint = new Vector3(0, Math.Clamp(centre.Y, -0.5f, 0.5f), 0);
+            Assert.True(Vector3.Dot(cross, centre - axisPoint) > 0, $"triangle {t / 3} faces inward");
+        }
+    }
+
+    [Fact]
+    public void Disc_faces_up()
+    {
+        var g = MeshGeometry.Disc(0.5f, 12);
+        for (int t = 0; t < g.Indices.Length; t += 3)
+            Assert.True(MeshGeometry.FaceNormal(g.Positions[g.Indices[t]], g.Positions[g.Indices[t + 1]], g.Positions[g.Indices[t + 2]]).Y > 0.99f);
+    }
+}

@@ -1,0 +1,159 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using Raylib_cs;
+
+namespace LaneRush.Tests.Desktop;
+
+/// <summary>A fact that reports itself skipped, with the reason, when Xvfb is not installed.</summary>
+public sealed class NeedsXvfbFactAttribute : FactAttribute
+{
+    public NeedsXvfbFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "the window smoke test runs under Xvfb on Linux only";
+        else if (WindowSmokeTests.FindOnPath("Xvfb") == null) Skip = "Xvfb is not installed (apt-get install xvfb); the window smoke test did not run";
+    }
+}
+
+public class WindowSmokeTests
+{
+    [NeedsXvfbFact]
+    public void The_game_runs_under_xvfb_and_saves_a_picture_of_itself()
+    {
+        string exe = LanerushDll();
+        var tmp = Directory.CreateTempSubdirectory("lanerush-smoke-");
+        using var xvfb = StartXvfb(out string display);
+        try
+        {
+            string shot = Path.Combine(tmp.FullName, "a.png");
+            var run = new ProcessStartInfo("dotnet")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            foreach (var a in new[] { exe, "--profile-dir", tmp.FullName, "--autoplay", "--frames", "600", "--screenshot", shot, "--stats", "--mute" })
+                run.ArgumentList.Add(a);
+            run.Environment["DISPLAY"] = display;
+            using var game = Process.Start(run)!;
+            var stdout = game.StandardOutput.ReadToEndAsync();
+            var stderr = game.StandardError.ReadToEndAsync();
+            if (!game.WaitForExit(180_000))
+            {
+                game.Kill(entireProcessTree: true);
+                Assert.Fail("lanerush did not finish its 600 frames");
+            }
+            game.WaitForExit();
+            string output = stdout.Result, errors = stderr.Result;
+
+            Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{errors}");
+            Assert.Matches(new Regex(@"^frames 600 avg_fps \d+\.\d p99_frame_ms \d+\.\d\d$", RegexOptions.Multiline), output);
+            Assert.True(File.Exists(shot), "no screenshot written");
+            AssertNotBlank(shot);
+            Assert.True(File.Exists(Path.Combine(tmp.FullName, "lanerush.log")), "no log beside the profile");
+        }
+        finally
+        {
+            try { tmp.Delete(true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_it_exits_with_a_message_instead_of_crashing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var run = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        run.ArgumentList.Add(LanerushDll());
+        run.ArgumentList.Add("--frames");
+        run.ArgumentList.Add("1");
+        run.Environment.Remove("DISPLAY");
+        run.Environment.Remove("WAYLAND_DISPLAY");
+        using var game = Process.Start(run)!;
+        string err = game.StandardError.ReadToEnd();
+        game.WaitForExit();
+        Assert.Equal(1, game.ExitCode);
+        Assert.Contains("no display", err);
+    }
+
+    private static void AssertNotBlank(string png)
+    {
+        var image = Raylib.LoadImage(png);
+        Assert.True(Raylib.IsImageValid(image), "the screenshot is not a readable PNG");
+        try
+        {
+            Assert.True(image.Width >= 100 && image.Height >= 100, $"screenshot is only {image.Width}x{image.Height}");
+            var counts = new Dictionary<int, int>();
+            int samples = 0;
+            for (int y = 0; y < image.Height; y += 8)
+            {
+                for (int x = 0; x < image.Width; x += 8)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    int key = (c.R << 16) | (c.G << 8) | c.B;
+                    counts[key] = counts.GetValueOrDefault(key) + 1;
+                    samples++;
+                }
+            }
+            Assert.True(counts.Count >= 16, $"only {counts.Count} distinct colours: the picture is blank");
+            Assert.True(counts.Values.Max() < samples * 0.9, "one colour fills nine tenths of the picture");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private sealed class XvfbProcess : IDisposable
+    {
+        public Process Process;
+        public void Dispose()
+        {
+            try { if (!Process.HasExited) Process.Kill(); Process.WaitForExit(); }
+            catch (InvalidOperationException) { }
+            Process.Dispose();
+        }
+    }
+
+    private static XvfbProcess StartXvfb(out string display)
+    {
+        // -displayfd: Xvfb picks a free display itself and writes its number once it is ready.
+        var info = new ProcessStartInfo(FindOnPath("Xvfb")!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        var p = Process.Start(info)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (!line.Wait(30_000) || string.IsNullOrWhiteSpace(line.Result))
+        {
+            try { p.Kill(); } catch (InvalidOperationException) { }
+            Assert.Fail("Xvfb did not report a display");
+        }
+        display = ":" + line.Result.Trim();
+        return new XvfbProcess { Process = p };
+    }
+
+    internal static string FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    /// <summary>The desktop build next to this test build (same configuration).</summary>
+    private static string LanerushDll()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory);
+        string configuration = here.Parent?.Name ?? "Debug"; // bin/<configuration>/net10.0/
+        for (var d = here; d != null; d = d.Parent)
+        {
+            if (!File.Exists(Path.Combine(d.FullName, "LaneRush.sln"))) continue;
+            var dll = Path.Combine(d.FullName, "src", "LaneRush.Desktop", "bin", configuration, here.Name, "lanerush.dll");
+            Assert.True(File.Exists(dll), $"desktop build missing: {dll}");
+            return dll;
+        }
+        throw new InvalidOperationException("cannot find the repository root above " + here.FullName);
+    }
+}
