@@ -28,6 +28,7 @@ public class LevelCompleteTests : IDisposable
         g.must_load_level = false;
         g.game_state = GameState.CLEARED;
         DataManager.instance.user_data.coins_count = 100;
+        CoinsController.instance = null; // the coin counter is not under test here
 
         _overlay = OverlayCanvas.Build(world);
         _audio = world.CreateObject("Audio").AddComponent<AudioController>();
