@@ -1,3 +1,4 @@
+using LaneRush.Content;
 using LaneRush.Engine;
 
 namespace LaneRush.Desktop;
@@ -11,17 +12,31 @@ public interface IAutoplayDriver
 /// <summary>What building the scene gave: an error, or the autoplay driver to use (may be null).</summary>
 public readonly record struct SceneBuild(string Error, IAutoplayDriver Autoplay);
 
-/// <summary>Builds what the window shows into a fresh world.</summary>
+/// <summary>Builds the game scene into a fresh world from the command line's choices.</summary>
 public static class SceneSetup
 {
     public static SceneBuild Build(World world, LaunchOptions options)
     {
-#if DEBUG
-        // Development builds show a small course of their own until the game scene is part of the build.
-        Dev.DevScene.Build(world);
-        return new SceneBuild(null, new Dev.DevSceneAutoplay());
-#else
-        return new SceneBuild("the game scene is not part of this build", null);
-#endif
+        var setup = new GameSetup
+        {
+            Store = new FilePreferenceStore(options.ProfileDir ?? FilePreferenceStore.DefaultFolder()),
+            StartLevel = options.Level,
+            Ads = options.Ads switch
+            {
+                AdsMode.Fail => AdFillMode.Fail,
+                AdsMode.Random => AdFillMode.Random,
+                _ => AdFillMode.Ok,
+            },
+            Autoplay = options.Autoplay,
+        };
+        try
+        {
+            GameScene.Build(world, setup);
+        }
+        catch (LevelDataException e)
+        {
+            return new SceneBuild("broken level data: " + e.Message, null);
+        }
+        return new SceneBuild(null, options.Autoplay ? new AutoplayDriver() : null);
     }
 }

@@ -7,7 +7,7 @@ namespace LaneRush.Content;
 /// The whole game scene, built into a world in one build scope so every reference is wired before any
 /// component wakes:
 /// <code>
-/// Systems      SessionManager, AudioController
+/// Systems      SessionManager, AudioController; Ads (rewarded videos, simulated SDK)
 /// CameraRig    CameraController (+ camera)
 /// Gameplay     GameplayController: Levels (one child per level), Runners (player, right bot, left bot)
 /// GameplayUI   ready, countdown, go (fire control, stick), level label, coin counter slot
@@ -27,6 +27,7 @@ public sealed class GameScene
     public OverlayCanvas Overlay;
     public GameplayCameraRig CameraRig;
     public AudioController Audio;
+    public AdManager Ads;
     public Material PlatformMaterial;
 
     public static GameScene Build(World world, GameSetup setup)
@@ -53,7 +54,7 @@ public sealed class GameScene
             var textures = (setup.BuildLevels ?? DefaultLevels)(world, levelsRoot.Transform, scene.PlatformMaterial);
 
             var runners = world.CreateObject("Runners", gameplay);
-            scene.Player = RunnerObjects.Player(world, runners);
+            scene.Player = RunnerObjects.Player(world, runners, withSensors: setup.Autoplay);
             scene.BotRight = RunnerObjects.Bot(world, runners, "BotRight");
             scene.BotLeft = RunnerObjects.Bot(world, runners, "BotLeft");
 
@@ -62,6 +63,7 @@ public sealed class GameScene
             scene.Ui.PlayButton.AddListener(() => GameplayController.instance.on_button_play());
 
             scene.Overlay = OverlayCanvas.Build(world);
+            scene.Ads = AdsBuilder.Build(world, setup.Ads);
 
             scene.Gameplay = gameplay.AddComponent<GameplayController>(g =>
             {

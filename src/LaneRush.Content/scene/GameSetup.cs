@@ -12,4 +12,8 @@ public sealed class GameSetup
     /// <summary>Builds the levels under the given root with the shared platform material and returns the
     /// platform textures, one per block of ten levels. Null: the game's own level list.</summary>
     public Func<World, Transform, Material, Texture2D[]> BuildLevels;
+    /// <summary>Whether the simulated rewarded-video SDK fills its loads.</summary>
+    public AdFillMode Ads = AdFillMode.Ok;
+    /// <summary>The player's runner carries the bots' sensors, so a driver can hold the throttle like a careful player.</summary>
+    public bool Autoplay;
 }

@@ -10,16 +10,27 @@ public static class RunnerObjects
 {
     public const float SensorAheadDistance = 1.4f;
 
-    public static PlayerTrackController Player(World world, SceneObject parent)
+    /// <summary>The player's runner; <paramref name="withSensors"/> gives it a bot's sensors too, read by the autoplay driver
+    /// (the runner itself still takes its throttle from the fire control).</summary>
+    public static PlayerTrackController Player(World world, SceneObject parent, bool withSensors = false)
     {
         var o = Body(world, parent, "Player");
-        return o.AddComponent<PlayerTrackController>(p => p.is_local = true);
+        var runner = o.AddComponent<PlayerTrackController>(p => p.is_local = true);
+        if (withSensors) runner.bot_controller = Driver(world, o, runner);
+        return runner;
     }
 
     public static PlayerTrackController Bot(World world, SceneObject parent, string name)
     {
         var o = Body(world, parent, name);
-        var sensors = world.CreateObject("BotDriver", o);
+        var runner = o.AddComponent<PlayerTrackController>(p => p.is_local = false);
+        runner.bot_controller = Driver(world, o, runner);
+        return runner;
+    }
+
+    private static BotController Driver(World world, SceneObject runnerObject, PlayerTrackController runner)
+    {
+        var sensors = world.CreateObject("BotDriver", runnerObject);
         var ahead = sensors.AddComponent<SphereCollider>(c =>
         {
             c.IsTrigger = true;
@@ -33,15 +44,12 @@ public static class RunnerObjects
             c.Center = new Vector3(0, 2.4f, 0.3f);
             c.Enabled = false;
         });
-        var runner = o.AddComponent<PlayerTrackController>(p => p.is_local = false);
-        var driver = sensors.AddComponent<BotController>(b =>
+        return sensors.AddComponent<BotController>(b =>
         {
             b.player_controller = runner;
             b.collider_ahead = ahead;
             b.collider_above = above;
         });
-        runner.bot_controller = driver;
-        return runner;
     }
 
     private static SceneObject Body(World world, SceneObject parent, string name)

@@ -1,0 +1,34 @@
+using LaneRush.Engine;
+
+namespace LaneRush.Content;
+
+/// <summary>The materials a course is built from. Platforms share the level's platform material, whose
+/// texture changes per block of levels; hazards are red and orange with yellow stripes.</summary>
+public sealed class CoursePalette
+{
+    public CoursePalette(Material platform)
+    {
+        Platform = platform ?? new Material("platform", Rgba.White);
+    }
+
+    public Material Platform { get; }
+    public Material Edge { get; } = new("platform_edge", new Rgba(0.32f, 0.34f, 0.42f));
+    public Material Hazard { get; } = new("hazard", Rgba.Hex("#e8402a"));
+    public Material HazardAlt { get; } = new("hazard_orange", Rgba.Hex("#ff8a1f"));
+    public Material Stripe { get; } = new("hazard_stripe", Rgba.Hex("#ffd21f"));
+    public Material Metal { get; } = new("metal", Rgba.Hex("#7d8796"));
+    public Material Rope { get; } = new("rope", Rgba.Hex("#b58a52"));
+    public Material Gold { get; } = new("coin_gold", Rgba.Hex("#ffc62e")) { Emission = 0.25f };
+    public Material LampGo { get; } = new("lamp_go", Rgba.Hex("#3ee06b")) { Emission = 0.6f };
+    public Material LampStop { get; } = new("lamp_stop", Rgba.Hex("#ff3030")) { Emission = 0.6f };
+    public Material Boost { get; } = new("boost_arrow", Rgba.Hex("#ffe14d")) { Emission = 0.3f };
+    public Material Chequer { get; } = new("chequer", Rgba.White) { MainTexture = ChequerTexture(), TextureScale = new System.Numerics.Vector2(1, 1) };
+    public Material ArchPost { get; } = new("arch_post", Rgba.Hex("#ff5fa2"));
+
+    private static Texture2D ChequerTexture()
+    {
+        var t = new Texture2D("chequer", 64, 16) { Smooth = false };
+        t.Fill((x, y) => ((x / 8 + y / 8) % 2 == 0) ? Rgba.White : new Rgba(0.1f, 0.1f, 0.12f));
+        return t;
+    }
+}

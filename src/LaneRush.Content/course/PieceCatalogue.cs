@@ -1,0 +1,44 @@
+using LaneRush.Engine;
+using LaneRush.Game;
+
+namespace LaneRush.Content;
+
+/// <summary>Every kind of course piece by its name in the level data, and the one way a piece is built.</summary>
+public static class PieceCatalogue
+{
+    private static readonly Dictionary<string, CoursePiece> Kinds = new(StringComparer.Ordinal);
+
+    static PieceCatalogue()
+    {
+        foreach (var p in new CoursePiece[]
+        {
+            new StartPiece(), new FinishPiece(), new StraightPiece(), new BoostPiece(), new HumpPiece(),
+            new SpinnerPiece(SpinnerPiece.Style.Blade), new SpinnerPiece(SpinnerPiece.Style.Bars), new SpinnerPiece(SpinnerPiece.Style.Turner),
+            new CrusherPiece(), new SawLoopPiece(), new HammerPiece(), new CrossfirePiece(),
+            new GapPiece(), new FerryPiece(), new TunnelPiece(), new RopePiece(), new WallPiece(), new SlidePiece(),
+        })
+            Kinds.Add(p.Kind, p);
+    }
+
+    public static IEnumerable<string> KindNames => Kinds.Keys;
+
+    public static bool Has(string kind) => kind != null && Kinds.ContainsKey(kind);
+
+    /// <summary>
+    /// Builds one piece beneath <paramref name="parent"/>: a root carrying its <see cref="LevelElement"/>.
+    /// Throws <see cref="LevelDataException"/> (without the level's name; the caller adds it) for an
+    /// unknown kind, a setting out of range or a setting the kind does not have.
+    /// </summary>
+    public static SceneObject Build(World world, Transform parent, CoursePalette palette, PieceSpec spec, int index)
+    {
+        if (!Has(spec.Kind))
+            throw new LevelDataException($"unknown piece kind '{spec.Kind}' (known: {string.Join(", ", Kinds.Keys)})");
+        var piece = Kinds[spec.Kind];
+        var root = world.CreateObject($"piece_{index:00}_{spec.Kind}", parent);
+        root.AddComponent<LevelElement>();
+        piece.Build(new PieceKit(world, root, palette), spec);
+        foreach (var unread in spec.Unread())
+            throw new LevelDataException($"piece kind '{spec.Kind}' has no setting '{unread}'");
+        return root;
+    }
+}

@@ -1,0 +1,25 @@
+using LaneRush.Game;
+
+namespace LaneRush.Content;
+
+/// <summary>A plain run, optionally with a row of coins on the player's lane.</summary>
+public sealed class StraightPiece : LanePiece
+{
+    private float _length;
+
+    public override string Kind => "straight";
+
+    protected override float Prepare(PieceKit kit, PieceSpec spec)
+    {
+        _length = spec.Get("length", 12, 4, 60);
+        int coins = spec.GetInt("coins", 0, 0, 20);
+        kit.CoinRow(coins, 1.5f, _length - 1.5f);
+        return _length;
+    }
+
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec spec, int lane, float x, float length)
+    {
+        kit.Platform("strip_" + Lanes.Suffix[lane], x, 0, length);
+        return Array.Empty<TrackPoint>();
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using LaneRush.Engine;
+using LaneRush.Game;
+
+namespace LaneRush.Content;
+
+/// <summary>
+/// Checks a built level against the rules its assembly and its races rely on, and lays its pieces
+/// end to end the way the level assembly will (so a checked level can be walked and raced). Each
+/// problem is one line naming the level, the piece and the rule.
+/// </summary>
+public static class LevelValidator
+{
+    private static readonly string[] StartNames = { "Start_Point_M", "Start_Point_R", "Start_Point_L" };
+    private static readonly string[] EndNames = { "End_Point_M", "End_Point_R", "End_Point_L" };
+
+    /// <summary>Lays out and checks the level; returns its problems (none for a sound level).</summary>
+    public static List<string> Check(SceneObject level, string levelLabel)
+    {
+        var issues = new List<string>();
+        var tracks = level.GetComponents<Track>();
+        if (tracks.Count != 3)
+            issues.Add($"{levelLabel}: the level carries {tracks.Count} Track components; it needs three (middle, right, left)");
+        var pieces = level.GetComponentsInChildren<LevelElement>();
+        if (pieces.Count == 0)
+        {
+            issues.Add($"{levelLabel}: the level has no pieces");
+            return issues;
+        }
+
+        string Piece(int i) => $"{levelLabel}, piece {i + 1} ({pieces[i].Name})";
+        TrackPoint Find(LevelElement e, string name) => e.Transform.Find(name)?.SceneObject.GetComponent<TrackPoint>();
+
+        for (int lane = 0; lane < 3; lane++)
+            if (Find(pieces[0], StartNames[lane]) == null)
+                issues.Add($"{Piece(0)}: the first piece must have all three start points; {StartNames[lane]} is missing");
+
+        LevelElement head = null, lanes = null;
+        int headIndex = -1;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var e = pieces[i];
+            var starts = StartNames.Select(n => Find(e, n)).ToArray();
+            var ends = EndNames.Select(n => Find(e, n)).ToArray();
+            bool hasHead = e.Transform.Find("Head_Point") != null;
+            bool hasLanes = starts[0] != null;
+
+            if (starts.Any(p => p != null) && starts.Any(p => p == null))
+                issues.Add($"{Piece(i)}: start points come in threes; {string.Join(", ", StartNames.Where((n, k) => starts[k] == null))} missing");
+            if (ends.Any(p => p != null) && ends.Any(p => p == null))
+                issues.Add($"{Piece(i)}: end points come in threes; {string.Join(", ", EndNames.Where((n, k) => ends[k] == null))} missing");
+
+            // Placement, as the assembly does it.
+            Transform anchor = null;
+            if (head != null)
+            {
+                string anchorName = !hasHead && !hasLanes ? "Mid_Point" : "Head_Point";
+                anchor = head.Transform.Find(anchorName);
+                if (anchor == null)
+                    issues.Add($"{Piece(i)}: it attaches to the {anchorName} of piece {headIndex + 1} ({head.Name}), which has none");
+            }
+            if (anchor != null) e.Transform.SetPositionAndRotation(anchor.Position, anchor.Rotation);
+            else e.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+            if (hasHead || hasLanes || head == null) { head = e; headIndex = i; }
+
+            // Links, as the assembly makes them.
+            if (lanes != null && hasLanes)
+            {
+                bool fromEnds = Find(lanes, EndNames[0]) != null;
+                for (int lane = 0; lane < 3; lane++)
+                {
+                    var source = Find(lanes, (fromEnds ? EndNames : StartNames)[lane]);
+                    if (source != null && starts[lane] != null) source.next_points = new[] { starts[lane] };
+                }
+            }
+            if (hasLanes) lanes = e;
+        }
+
+        if (issues.Count == 0)
+            for (int lane = 0; lane < 3; lane++) WalkLane(Find(pieces[0], StartNames[lane]), lane, levelLabel, issues);
+        return issues;
+    }
+
+    private static string Where(TrackPoint p, string levelLabel)
+    {
+        var piece = p.SceneObject.GetComponentInParent<LevelElement>();
+        string pieceName = piece == null ? "no piece" : piece.Name;
+        return $"{levelLabel}, piece {pieceName}, point {p.Name}";
+    }
+
+    /// <summary>Follows a lane the way a runner takes it (the nearest successor) to its last point.</summary>
+    public static void WalkLane(TrackPoint start, int lane, string levelLabel, List<string> issues)
+    {
+        string laneName = Lanes.Suffix[lane];
+        var seen = new HashSet<TrackPoint>();
+        TrackPoint previous = null, current = start;
+        while (true)
+        {
+            if (!seen.Add(current))
+            {
+                issues.Add($"{Where(current, levelLabel)}: lane {laneName} must reach a point without successors, but it comes back here");
+                return;
+            }
+            var next = current.next_points;
+            if (next == null)
+            {
+                issues.Add($"{Where(current, levelLabel)}: every point needs a successor list (empty at the finish)");
+                return;
+            }
+            if (next.Length == 0) break;
+            if (next.Any(p => p == null))
+            {
+                issues.Add($"{Where(current, levelLabel)}: a successor list must hold points; lane {laneName} has an empty entry here");
+                return;
+            }
+            previous = current;
+            current = Nearest(current);
+        }
+        if (previous == null)
+        {
+            issues.Add($"{Where(current, levelLabel)}: lane {laneName} ends at its first point");
+            return;
+        }
+        float last = Vector3.Distance(previous.Transform.Position, current.Transform.Position);
+        if (last > current.max_distance_to_next_or_death)
+            issues.Add($"{Where(current, levelLabel)}: a lane's last point must allow its last segment; lane {laneName} ends with " +
+                       $"{last:0.##} units but allows {current.max_distance_to_next_or_death:0.##}");
+    }
+
+    private static TrackPoint Nearest(TrackPoint p)
+    {
+        if (p.next_points.Length == 1) return p.next_points[0];
+        TrackPoint best = null;
+        float min = float.MaxValue;
+        foreach (var n in p.next_points)
+        {
+            float d = Vector3.Distance(p.Transform.Position, n.Transform.Position);
+            if (d < min) { min = d; best = n; }
+        }
+        return best;
+    }
+
+    /// <summary>The points of a lane from its start to its last point, the way a runner takes them at the layout's positions.</summary>
+    public static List<TrackPoint> LanePoints(TrackPoint start)
+    {
+        var list = new List<TrackPoint>();
+        var seen = new HashSet<TrackPoint>();
+        for (var p = start; p != null && seen.Add(p); p = p.next_points.Length == 0 ? null : Nearest(p)) list.Add(p);
+        return list;
+    }
+}

@@ -1,0 +1,46 @@
+using LaneRush.Content;
+using LaneRush.Engine;
+using LaneRush.Game;
+
+namespace LaneRush.Tests.Levels;
+
+public class ShippedLevelsTests
+{
+    [Fact]
+    public void Thirty_levels_build_without_problems_and_use_every_point_kind_and_hazard()
+    {
+        var world = new World(7);
+        var root = world.CreateObject("levels");
+        var textures = LevelLibrary.BuildLevels(world, root.Transform, new Material("platform", Rgba.White));
+
+        Assert.Empty(LevelLibrary.LastIssues);
+        Assert.Equal(3, textures.Length);
+        Assert.True(root.Transform.ChildCount >= 30);
+        var points = root.GetComponentsInChildren<TrackPoint>(true);
+        foreach (TrackPoint.TrackPointType kind in Enum.GetValues<TrackPoint.TrackPointType>())
+            Assert.Contains(points, p => p.track_point_type == kind);
+        Assert.Contains(points, p => p.auto_run);
+        Assert.Contains(points, p => p.curve_control_point != null);
+        Assert.Contains(points, p => p.SceneObject.GetComponentInParent<TranslateObstacle>() != null);
+        Assert.Contains(root.GetComponentsInChildren<RotateObstacle>(true), r => r.cycles == 1);
+        Assert.Contains(root.GetComponentsInChildren<RotateObstacle>(true), r => r.cycles != 1);
+        Assert.NotEmpty(root.GetComponentsInChildren<TrackObstacle>(true));
+        Assert.NotEmpty(root.GetComponentsInChildren<GunController>(true));
+        Assert.NotEmpty(root.GetComponentsInChildren<AnimationStartingTime>(true));
+        for (int i = 0; i < root.Transform.ChildCount; i++)
+        {
+            var level = root.Transform.GetChild(i).SceneObject;
+            Assert.Equal(3, level.GetComponents<Track>().Count);
+            Assert.NotNull(level.GetComponent<LevelBuilder>());
+            Assert.NotNull(level.GetComponentInChildren<FinishLine>(true));
+        }
+    }
+
+    [Fact]
+    public void From_the_third_level_on_every_level_has_a_ferry_which_a_runner_that_never_stops_cannot_cross()
+    {
+        var specs = LevelFile.Parse(LevelFile.ReadShipped());
+        for (int i = 2; i < specs.Count; i++)
+            Assert.Contains(specs[i].Pieces, p => p.Kind == "ferry");
+    }
+}
