@@ -26,46 +26,51 @@ public static class AdsBuilder
 
     public static SponsoredClipScreen BuildClipScreen(World world)
     {
-        var canvasObject = world.CreateObject("SponsoredClipCanvas");
-        canvasObject.AddComponent<UICanvas>(c => c.SortOrder = ClipCanvasOrder);
-        var screenObject = UiParts.Fill(world, "SponsoredClip", canvasObject.Transform);
-        UiParts.Image(screenObject, Rgba.Hex("0b0e1a"), catchesTouches: true); // swallows every touch beneath
-
-        var up = new Vector2(0.5f, 0.5f);
-        var cardObject = UiParts.Element(world, "Card", screenObject.Transform, up, new Vector2(860, 1100), new Vector2(0, 80));
-        var cardImage = UiParts.Image(cardObject, Rgba.Hex("7b4dff"), 60f);
-        UiParts.Label(world, "Sponsor", cardObject.Transform, "SPONSORED", 52f, new Vector2(0.5f, 1f), new Vector2(800, 90), new Vector2(0, -40), UiParts.Gold);
-        UiParts.Label(world, "Brand", cardObject.Transform, "Sky Sprint Sneakers", 84f, up, new Vector2(820, 120), new Vector2(0, 120));
-        UiParts.Label(world, "Tagline", cardObject.Transform, "Run further. Land softer.", 56f, up, new Vector2(820, 90), new Vector2(0, -10));
-        var badge = UiParts.Element(world, "Badge", cardObject.Transform, up, new Vector2(300, 300), new Vector2(0, -260));
-        UiParts.Image(badge, UiParts.Gold, 150f);
-        UiParts.Label(world, "BadgeText", badge.Transform, "NEW", 90f, up, new Vector2(300, 120), Vector2.Zero, UiParts.Ink);
-
-        var bar = UiParts.Element(world, "Progress", screenObject.Transform, new Vector2(0.5f, 0f), new Vector2(860, 28), new Vector2(0, 470));
-        UiParts.Image(bar, Rgba.Hex("2a3050"), 14f);
-        var fillObject = UiParts.Fill(world, "ProgressFill", bar.Transform);
-        UiParts.Image(fillObject, UiParts.Gold, 14f);
-        var fill = fillObject.GetComponent<RectTransform>();
-        fill.AnchorMax = new Vector2(0f, 1f);
-
-        var countdown = UiParts.Label(world, "Countdown", screenObject.Transform, "", 64f, new Vector2(0.5f, 0f), new Vector2(900, 100), new Vector2(0, 340));
-
-        SponsoredClipScreen screen = null;
-        var close = UiParts.Button(world, "CloseButton", screenObject.Transform, "Close", UiParts.Green,
-            new Vector2(0.5f, 0f), new Vector2(560, 160), new Vector2(0, 130), () => screen.close());
-        var skip = UiParts.Button(world, "SkipButton", screenObject.Transform, "Skip", Rgba.Hex("4a5070"),
-            new Vector2(1f, 1f), new Vector2(220, 110), new Vector2(-40, -60), () => screen.close());
-
-        screen = screenObject.AddComponent<SponsoredClipScreen>(s =>
+        using (world.BeginBuild())
         {
-            s.Card = cardObject.GetComponent<RectTransform>();
-            s.CardImage = cardImage;
-            s.ProgressFill = fill;
-            s.CountdownLabel = countdown;
-            s.CloseButton = close;
-            s.SkipButton = skip;
-        });
-        screenObject.SetActive(false);
-        return screen;
+            var canvasObject = world.CreateObject("SponsoredClipCanvas");
+            canvasObject.AddComponent<UICanvas>(c => c.SortOrder = ClipCanvasOrder);
+            var screenObject = OverlayKit.FullScreen(canvasObject, "SponsoredClip");
+            OverlayKit.Image(screenObject, Rgba.Hex("#0b0e1a")); // swallows every touch beneath
+
+            var centre = new Vector2(0.5f, 0.5f);
+            var card = OverlayKit.Element(screenObject, "Card", r => r.Place(centre, new Vector2(860, 1100), new Vector2(0, 80)));
+            card.GetComponent<RectTransform>().Pivot = centre;
+            var cardImage = OverlayKit.Image(card, Rgba.Hex("#7b4dff"), 60f, catchesTouches: false);
+            var sponsor = OverlayKit.Label(card, "Sponsor", "SPONSORED", 52, r => r.Place(new Vector2(0.5f, 1f), new Vector2(800, 90), new Vector2(0, -40)));
+            sponsor.Color = Rgba.Hex("#ffc83d");
+            OverlayKit.Label(card, "Brand", "Sky Sprint Sneakers", 84, r => r.Place(centre, new Vector2(820, 120), new Vector2(0, 120)));
+            OverlayKit.Label(card, "Tagline", "Run further. Land softer.", 56, r => r.Place(centre, new Vector2(820, 90), new Vector2(0, -10)));
+            var badge = OverlayKit.Element(card, "Badge", r => r.Place(centre, new Vector2(300, 300), new Vector2(0, -260)));
+            badge.AddComponent<UIImage>(i => { i.Sprite = OverlayKit.DiscSprite("clip_badge"); i.Color = Rgba.Hex("#ffc83d"); i.RaycastTarget = false; });
+            OverlayKit.Label(badge, "BadgeText", "NEW", 90);
+
+            var bar = OverlayKit.Element(screenObject, "Progress", r => r.Place(new Vector2(0.5f, 0f), new Vector2(860, 28), new Vector2(0, 470)));
+            OverlayKit.Image(bar, Rgba.Hex("#2a3050"), 14f, catchesTouches: false);
+            var fillObject = OverlayKit.FullScreen(bar, "ProgressFill");
+            OverlayKit.Image(fillObject, Rgba.Hex("#ffc83d"), 14f, catchesTouches: false);
+            var fill = fillObject.GetComponent<RectTransform>();
+            fill.AnchorMax = new Vector2(0f, 1f);
+
+            var countdown = OverlayKit.Label(screenObject, "Countdown", "", 64, r => r.Place(new Vector2(0.5f, 0f), new Vector2(900, 100), new Vector2(0, 340)));
+            var close = OverlayKit.Button(screenObject, "CloseButton", "Close", OverlayKit.ButtonGreen, new Vector2(560, 160),
+                r => r.Place(new Vector2(0.5f, 0f), new Vector2(560, 160), new Vector2(0, 130)));
+            var skip = OverlayKit.Button(screenObject, "SkipButton", "Skip", Rgba.Hex("#4a5070"), new Vector2(220, 110),
+                r => r.Place(new Vector2(1f, 1f), new Vector2(220, 110), new Vector2(-40, -60)));
+
+            var screen = screenObject.AddComponent<SponsoredClipScreen>(s =>
+            {
+                s.Card = card.GetComponent<RectTransform>();
+                s.CardImage = cardImage;
+                s.ProgressFill = fill;
+                s.CountdownLabel = countdown;
+                s.CloseButton = close;
+                s.SkipButton = skip;
+            });
+            close.AddListener(screen.close);
+            skip.AddListener(screen.close);
+            screenObject.SetActive(false);
+            return screen;
+        }
     }
 }

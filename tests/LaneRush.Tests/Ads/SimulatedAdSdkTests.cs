@@ -164,6 +164,30 @@ public class SimulatedAdSdkTests
         Assert.False(Clip.IsPlaying);
     }
 
+    [Fact]
+    public void The_clip_screen_buttons_close_it_skip_early_without_reward_close_after_the_countdown_with_it()
+    {
+        Build(AdFillMode.Ok);
+        Request();
+        _network.ReleaseFromAnotherThread();
+        _world.Tick(Dt);
+        Assert.True(Clip.SkipButton.SceneObject.ActiveInHierarchy);
+        Clip.SkipButton.Click();
+        _network.ReleaseFromAnotherThread();
+        _world.Tick(Dt);
+        Assert.Equal(new[] { "closed" }, Outcome());
+
+        _calls.Clear();
+        Request();
+        _network.ReleaseFromAnotherThread();
+        _world.Tick(Dt);
+        _world.RunUntil(() => Clip.CloseButton.SceneObject.ActiveInHierarchy, Clip.ClipSeconds + 1f);
+        Clip.CloseButton.Click();
+        _network.ReleaseFromAnotherThread();
+        _world.Tick(Dt);
+        Assert.Equal(new[] { "reward", "closed" }, Outcome());
+    }
+
     [Theory]
     [InlineData("ok", true, AdFillMode.Ok)]
     [InlineData("FAIL", true, AdFillMode.Fail)]

@@ -39,7 +39,16 @@ internal sealed class RaceRig
             SceneObject Panel(string name) => World.CreateObject(name, ui);
             Input = World.CreateObject("input", ui).AddComponent<PlayerInput>();
             var camera = World.CreateObject("camera").AddComponent<CameraController>();
-            var complete = Panel("complete").AddComponent<LevelCompleteUI>();
+            var completePanel = Panel("complete");
+            var coinsLabel = World.CreateObject("coins", completePanel).AddComponent<UILabel>();
+            var collect = World.CreateObject("collect", completePanel).AddComponent<UIButton>();
+            var close = World.CreateObject("close", completePanel).AddComponent<UIButton>();
+            var complete = completePanel.AddComponent<LevelCompleteUI>(c =>
+            {
+                c.text_coins_collected = coinsLabel;
+                c.collect_button = collect;
+                c.close_button = close;
+            });
             var failed = Panel("failed").AddComponent<LevelFailedUI>();
             var matchmaking = Panel("matchmaking").AddComponent<MatchmakingController>();
             var label = Panel("level_label").AddComponent<UILabel>();
