@@ -24,8 +24,8 @@ public static class CoinCounterWidget
             {
                 r.AnchorMin = r.AnchorMax = new Vector2(1f, 1f);
                 r.Pivot = new Vector2(1f, 1f);
-                r.SizeDelta = new Vector2(330, 120);
-                r.AnchoredPosition = new Vector2(-36, -40);
+                r.SizeDelta = new Vector2(300, 110);
+                r.AnchoredPosition = new Vector2(-24, -44);
             });
             OverlayKit.Image(pill, Rgba.Hex("#101a3acc"), 60f, catchesTouches: false);
 
