@@ -16,6 +16,12 @@ public static class MatchmakingScreen
     public const int PreviewWidth = 1080;
     public const int PreviewHeight = 1920;
 
+    // The figures stand on their nameplates as the preview camera sees them: the player's just above the
+    // lower middle plate, the opponents a little further back above the side plates. The camera's narrow
+    // view is what keeps them close together.
+    public static readonly Vector3 MyFigureAt = new(0f, -1.12f, 0f);
+    public static readonly Vector3 OpponentFigureAt = new(1.36f, -0.68f, -1.2f);
+
     private static readonly string[] Pings = { "32 ms", "48 ms", "57 ms", "71 ms", "86 ms", "104 ms" };
 
     /// <summary>
@@ -41,9 +47,9 @@ public static class MatchmakingScreen
             });
             var camera = cameraObject.AddComponent<CameraUI3D>();
 
-            var me = Figure(world, root, "MyFigure", new Vector3(0f, 0f, 0f), 0f);
-            var left = Figure(world, root, "LeftFigure", new Vector3(-2.3f, 0f, -1.2f), 18f);
-            var right = Figure(world, root, "RightFigure", new Vector3(2.3f, 0f, -1.2f), -18f);
+            var me = Figure(world, root, "MyFigure", MyFigureAt, 0f);
+            var left = Figure(world, root, "LeftFigure", new Vector3(-OpponentFigureAt.X, OpponentFigureAt.Y, OpponentFigureAt.Z), 18f);
+            var right = Figure(world, root, "RightFigure", OpponentFigureAt, -18f);
             root.SetLayerRecursive(PreviewLayer);
 
             var panel = root.AddComponent<UI3DPanel>(p =>
