@@ -42,10 +42,12 @@ internal sealed class GpuTextures : IDisposable
         }
         if (tiled)
         {
-            // Tiled surfaces seen at a glancing angle shimmer without mipmaps.
+            // Tiled surfaces seen at a glancing angle shimmer unless they sample their mipmaps, crisp tiles
+            // included; anisotropy keeps the far platform sharp instead of a grey smear.
             Raylib.GenTextureMipmaps(ref gpu);
             Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
-            Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Anisotropic8X);
         }
         else
         {
