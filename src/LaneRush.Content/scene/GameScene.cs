@@ -10,12 +10,17 @@ namespace LaneRush.Content;
 /// Systems      SessionManager, AudioController; Ads (rewarded videos, simulated SDK)
 /// CameraRig    CameraController (+ camera)
 /// Gameplay     GameplayController: Levels (one child per level), Runners (player, right bot, left bot)
-/// GameplayUI   ready, countdown, go (fire control, stick), level label, coin counter slot
+/// GameplayUI   ready, countdown, go (fire control, stick), level label
+/// ScreensCanvas matchmaking (with its 3D preview), level complete, level failed
+/// CoinCounterCanvas the coin total
 /// GlobalCanvas fade, loading, blocker, message box
 /// </code>
 /// </summary>
 public sealed class GameScene
 {
+    /// <summary>Matchmaking and result screens lie over the race's own screen and under the coin counter.</summary>
+    public const int ScreensSortOrder = 20;
+
     public World World;
     public SessionManager Session;
     public GameplayController Gameplay;
@@ -28,6 +33,10 @@ public sealed class GameScene
     public GameplayCameraRig CameraRig;
     public AudioController Audio;
     public AdManager Ads;
+    public CoinsController Coins;
+    public MatchmakingController Matchmaking;
+    public LevelCompleteUI LevelComplete;
+    public LevelFailedUI LevelFailed;
     public Material PlatformMaterial;
 
     public static GameScene Build(World world, GameSetup setup)
@@ -62,6 +71,13 @@ public sealed class GameScene
             scene.Input = BuildInput(world, scene.Ui);
             scene.Ui.PlayButton.AddListener(() => GameplayController.instance.on_button_play());
 
+            var screens = world.CreateObject("ScreensCanvas");
+            screens.AddComponent<UICanvas>(c => { c.SortOrder = ScreensSortOrder; c.UseSafeArea = true; });
+            scene.Matchmaking = MatchmakingScreen.Build(world, screens);
+            scene.LevelComplete = LevelCompleteScreen.Build(world, screens);
+            scene.LevelFailed = LevelFailedScreen.Build(world, screens);
+            scene.Coins = CoinCounterWidget.Build(world);
+
             scene.Overlay = OverlayCanvas.Build(world);
             scene.Ads = AdsBuilder.Build(world, setup.Ads);
 
@@ -69,6 +85,9 @@ public sealed class GameScene
             {
                 g.player_input = scene.Input;
                 g.camera_controller = scene.CameraRig.Controller;
+                g.matchmaking_controller = scene.Matchmaking;
+                g.level_complete_controller = scene.LevelComplete;
+                g.level_failed_controller = scene.LevelFailed;
                 g.levels_root = levelsRoot.Transform;
                 g.gameplay_ui = scene.Ui.Root;
                 g.ready_panel = scene.Ui.ReadyPanel;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
 
@@ -22,6 +23,8 @@ public sealed class AutoplayDriver : IAutoplayDriver
     private double _stateSince;
     private double _lastTap = double.NegativeInfinity;
     private bool _holding;
+    private SponsoredClipScreen _clip;
+    private bool _clipSearched;
 
     public void Step(World world)
     {
@@ -43,7 +46,21 @@ public sealed class AutoplayDriver : IAutoplayDriver
             _holding = hold;
         }
 
-        if (racing || now - _stateSince < DwellSeconds || now - _lastTap < DwellSeconds) return;
+        if (now - _lastTap < DwellSeconds) return;
+        // A sponsored clip lies over every screen: watch it to the end, then close it.
+        if (!_clipSearched)
+        {
+            _clip = FindClip(world);
+            _clipSearched = true;
+        }
+        if (_clip != null && _clip.IsPlaying)
+        {
+            var close = _clip.CloseButton;
+            if (close != null && close.SceneObject.ActiveInHierarchy && TapFirstButton(world, close.SceneObject)) _lastTap = now;
+            return;
+        }
+
+        if (racing || now - _stateSince < DwellSeconds) return;
         SceneObject screen = _state switch
         {
             GameState.READY => game.ready_panel,
@@ -61,6 +78,17 @@ public sealed class AutoplayDriver : IAutoplayDriver
         var runner = game.player_controller;
         var sensors = runner?.bot_controller;
         return sensors == null || sensors.run;
+    }
+
+    private static SponsoredClipScreen FindClip(World world)
+    {
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var clip = roots[i].GetComponentInChildren<SponsoredClipScreen>(true);
+            if (clip != null) return clip;
+        }
+        return null;
     }
 
     /// <summary>Taps the centre of the first active, interactable button under <paramref name="screen"/>.</summary>

@@ -10,6 +10,12 @@ namespace LaneRush.Engine;
 public sealed class FilePreferenceStore : IPreferenceStore
 {
     public const string FileName = "prefs.json";
+    // The file is for this game and curious players, never a web page: keep quotes and accents readable.
+    private static readonly JsonSerializerOptions WriteOptions = new()
+    {
+        WriteIndented = true,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
     private readonly Dictionary<string, string> _values = new();
 
     public FilePreferenceStore(string folder)
@@ -84,7 +90,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         {
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(stream, _values, new JsonSerializerOptions { WriteIndented = true });
+                JsonSerializer.Serialize(stream, _values, WriteOptions);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(tmp, FilePath, overwrite: true);

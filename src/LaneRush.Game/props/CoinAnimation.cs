@@ -23,10 +23,18 @@ public class CoinAnimation : Behaviour
         int y = random.Range(-200, 200);
         Transform.Position = pos + new Vector3(x, y, 0);
         start_pos = Transform.LocalPosition;
+        Place();
         speed = random.Range(0.5f, 0.8f);
         x_offset = random.Range(-10, 10);
         timer = 0f;
         SceneObject.SetActive(true);
+    }
+
+    // On a canvas an element is drawn where its rect says: the flight's local offset moves the rect too.
+    private void Place()
+    {
+        var rect = GetComponent<RectTransform>();
+        if (rect != null) rect.AnchoredPosition = new Vector2(Transform.LocalPosition.X, Transform.LocalPosition.Y);
     }
 
     protected override void OnUpdate()
@@ -34,6 +42,7 @@ public class CoinAnimation : Behaviour
         if (timer >= 1f) return;
         // Toward the origin the spherical interpolation keeps the direction and shrinks the length linearly.
         Transform.LocalPosition = start_pos * (1f - timer);
+        Place();
         start_pos.X += x_offset;
         timer += 2f * speed * World.Clock.DeltaTime;
         if (timer > 1f) SceneObject.SetActive(false);

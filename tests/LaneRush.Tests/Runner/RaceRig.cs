@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
 using LaneRush.Tests.TestSupport;
@@ -28,10 +29,7 @@ internal sealed class RaceRig
 
         Level = World.CreateObject("level");
         var finish = World.CreateObject("finish", Level).AddComponent<FinishLine>();
-        // The counter stays hidden here: these races never look at it.
-        var counter = World.CreateObject("coins_counter");
-        counter.SetActive(false);
-        CoinsController.instance = counter.AddComponent<CoinsController>();
+        CoinCounterWidget.Build(World);
 
         using (World.BeginBuild())
         {
