@@ -9,15 +9,15 @@ namespace LaneRush.Content;
 /// The headless level check behind `lanerush check-levels`: builds, checks and races every level of
 /// the level data (see <see cref="LevelRace"/>) and prints a table per level. A level passes when it
 /// builds and checks out, every bot driver finishes every lane within the time cap, a perfect driver
-/// on the player's lane keeps within <see cref="BeatableMargin"/> of the faster perfect bot, and from
-/// <see cref="HoldOnlyLosesFrom"/> on a player who never lets go dies on the player's lane (or at least
-/// does not finish ahead of the bots).
+/// on the player's lane finishes no more than <see cref="BeatableMargin"/> after the faster of the
+/// game's bots (which react like people, as the slow driver does), and from
+/// <see cref="HoldOnlyLosesFrom"/> on a player who never lets go dies on the player's lane.
 /// </summary>
 public static class LevelCheck
 {
     public const int Seed = 12345;
     public const float DefaultTimeCap = 120f;
-    public const float BeatableMargin = 3f;
+    public const float BeatableMargin = 1f;
     public const int HoldOnlyLosesFrom = 3;
 
     public static int Run(TextWriter output) => Run(output, LevelFile.ReadShipped());
@@ -76,14 +76,17 @@ public static class LevelCheck
                     Name(r.Driver), Lanes.Suffix[r.Lane], timeCap, r.Deaths > 0 ? $" ({r.Deaths} deaths, first on {r.FirstDeathPlace})" : "");
 
         var player = Find(results, 0, RaceDriver.Perfect);
-        float? fastestBot = Fastest(Find(results, 1, RaceDriver.Perfect), Find(results, 2, RaceDriver.Perfect));
+        // The game's bots drive with the slow driver's reactions.
+        float? fastestBot = Fastest(Find(results, 1, RaceDriver.Slow), Find(results, 2, RaceDriver.Slow));
         if (player.Finished && fastestBot is float bot && player.FinishTime > bot + BeatableMargin)
             yield return string.Format(inv, "a perfect driver on lane M needs {0:0.0} s, more than {1:0} s behind the faster bot ({2:0.0} s): the bots cannot be beaten",
                 player.FinishTime, BeatableMargin, bot);
 
         var hold = Find(results, 0, RaceDriver.HoldOnly);
-        if (number >= HoldOnlyLosesFrom && hold.Deaths == 0 && hold.Finished && !(fastestBot <= hold.FinishTime))
-            yield return string.Format(inv, "a player who never lets go finishes lane M first ({0:0.0} s) without dying", hold.FinishTime);
+        if (number >= HoldOnlyLosesFrom && hold.Deaths == 0)
+            yield return hold.Finished
+                ? string.Format(inv, "a player who never lets go gets through lane M without dying ({0:0.0} s)", hold.FinishTime)
+                : "a player who never lets go neither dies nor finishes on lane M";
     }
 
     private static RacerResult Find(List<RacerResult> results, int lane, RaceDriver driver) =>

@@ -18,6 +18,8 @@ public static class BotCrossing
     public delegate bool HazardHits(float time, float z0, float z1, float y0, float y1);
 
     public const float BodyRadius = 0.3f;
+    /// <summary>Half the width across the lane a hazard must keep off: the body or the sensor, whichever is wider.</summary>
+    public const float HalfWidth = 0.35f;
     public const float BodyTop = 1.75f;
     private const float SensorRadius = 0.35f;
     private const float SensorHeight = 0.9f;

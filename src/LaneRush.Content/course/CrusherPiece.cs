@@ -13,6 +13,8 @@ public sealed class CrusherPiece : LanePiece
 
     public override string Kind => "crusher";
 
+    protected override bool StartIsCheckpoint => true;
+
     protected override float Prepare(PieceKit kit, PieceSpec spec)
     {
         _speed = spec.Get("speed", 1.2f, 0.2f, 4f);

@@ -14,7 +14,7 @@ public abstract class LanePiece : CoursePiece
         float length = Prepare(kit, spec);
         for (int lane = 0; lane < Lanes.Count; lane++)
         {
-            var start = kit.StartPoint(lane, 0, StartType);
+            var start = kit.StartPoint(lane, 0, StartType, checkpoint: StartIsCheckpoint);
             var end = kit.EndPoint(lane, length);
             var inner = BuildLane(kit, spec, lane, Lanes.X[lane], length);
             var chain = new List<TrackPoint> { start };
@@ -28,6 +28,9 @@ public abstract class LanePiece : CoursePiece
     }
 
     protected virtual TrackPoint.TrackPointType StartType => TrackPoint.TrackPointType.GROUND;
+
+    /// <summary>Whether a runner who dies on this piece comes back at its start instead of farther back.</summary>
+    protected virtual bool StartIsCheckpoint => false;
 
     /// <summary>Reads the settings shared by the lanes and builds what spans all of them; returns the length.</summary>
     protected abstract float Prepare(PieceKit kit, PieceSpec spec);

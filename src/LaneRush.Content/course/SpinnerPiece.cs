@@ -27,6 +27,8 @@ public sealed class SpinnerPiece : LanePiece
 
     public override string Kind => _style switch { Style.Blade => "blade", Style.Bars => "bars", _ => "turner" };
 
+    protected override bool StartIsCheckpoint => true;
+
     protected override float Prepare(PieceKit kit, PieceSpec spec)
     {
         _speed = spec.Get("speed", _style == Style.Turner ? 0.5f : 0.6f, 0.1f, 2f);
