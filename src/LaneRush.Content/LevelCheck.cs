@@ -24,8 +24,8 @@ public static class LevelCheck
 
     public static int Run(TextWriter output, string levelData, float timeCap = DefaultTimeCap)
     {
-        List<LevelSpec> specs;
-        try { specs = LevelFile.Parse(levelData); }
+        List<LevelSpec> levels;
+        try { levels = LevelFile.Parse(levelData); }
         catch (LevelDataException e)
         {
             output.WriteLine("level data: " + e.Message);
@@ -33,22 +33,22 @@ public static class LevelCheck
             return 1;
         }
         int passed = 0;
-        for (int i = 0; i < specs.Count; i++)
-            if (CheckLevel(output, specs[i], i + 1, timeCap)) passed++;
-        int failed = specs.Count - passed;
-        output.WriteLine($"{specs.Count} levels, {passed} passed, {failed} failed");
+        for (int i = 0; i < levels.Count; i++)
+            if (CheckLevel(output, levels[i], i + 1, timeCap)) passed++;
+        int failed = levels.Count - passed;
+        output.WriteLine($"{levels.Count} levels, {passed} passed, {failed} failed");
         return failed == 0 ? 0 : 1;
     }
 
-    private static bool CheckLevel(TextWriter output, LevelSpec spec, int number, float timeCap)
+    private static bool CheckLevel(TextWriter output, LevelSpec level, int number, float timeCap)
     {
         var inv = CultureInfo.InvariantCulture;
-        output.WriteLine($"{LevelLibrary.Label(spec, number)}: {spec.Pieces.Count} pieces: {string.Join(" ", spec.Pieces.Select(p => p.Kind))}");
+        output.WriteLine($"{LevelLibrary.Label(level, number)}: {level.Pieces.Count} pieces: {string.Join(" ", level.Pieces.Select(p => p.Kind))}");
         var problems = new List<string>();
-        var results = LevelRace.Run(spec, number, Seed, timeCap, problems);
+        var results = LevelRace.Run(level, number, Seed, timeCap, problems);
         if (results != null)
         {
-            var lengths = LaneLengths(spec, number);
+            var lengths = LaneLengths(level, number);
             output.WriteLine("  lane  length    no-stop   perfect         slow            hold-only");
             for (int lane = 0; lane < Lanes.Count; lane++)
             {
@@ -119,14 +119,14 @@ public static class LevelCheck
     }
 
     /// <summary>Each lane's length and its time without stopping at the kinds' speed limits, on the level as laid out.</summary>
-    private static (float length, float time)[] LaneLengths(LevelSpec spec, int number)
+    private static (float length, float time)[] LaneLengths(LevelSpec level, int number)
     {
         var world = new World(Seed);
         var issues = new List<string>();
-        var level = LevelLibrary.BuildLevel(world, world.CreateObject("Levels").Transform, new CoursePalette(null), spec, number, issues);
+        var built = LevelLibrary.BuildLevel(world, world.CreateObject("Levels").Transform, new CoursePalette(null), level, number, issues);
         var result = new (float, float)[Lanes.Count];
-        if (level == null) return result;
-        var first = level.GetComponentInChildren<LevelElement>();
+        if (built == null) return result;
+        var first = built.GetComponentInChildren<LevelElement>();
         for (int lane = 0; lane < Lanes.Count; lane++)
         {
             var start = first.Transform.Find("Start_Point_" + Lanes.Suffix[lane]).SceneObject.GetComponent<TrackPoint>();

@@ -24,12 +24,12 @@ public sealed class CrossfirePiece : LanePiece
 
     protected override bool StartIsCheckpoint => true;
 
-    protected override float Prepare(PieceKit kit, PieceSpec spec)
+    protected override float Prepare(PieceKit kit, PieceSpec settings)
     {
-        int guns = spec.GetInt("guns", 1, 1, 3);
-        float period = spec.Get("period", 1.6f, 0.8f, 4f);
-        float phase = spec.Get("phase", 0.5f, 0f, 1f);
-        float length = spec.Get("length", 4 + 3 * guns, 4 + 3 * guns, 24);
+        int guns = settings.GetInt("guns", 1, 1, 3);
+        float period = settings.Get("period", 1.6f, 0.8f, 4f);
+        float phase = settings.Get("phase", 0.5f, 0f, 1f);
+        float length = settings.Get("length", 4 + 3 * guns, 4 + 3 * guns, 24);
         // The first gun stands far enough in for a bot to wait before its line of fire.
         float first = MathF.Max(2 + (length - 4 - 3 * guns) / 2, BotCrossing.WaitRoom + BulletRadius);
         length = MathF.Max(length, first + 3 * (guns - 1) + 2);
@@ -80,7 +80,7 @@ public sealed class CrossfirePiece : LanePiece
         return animator;
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec spec, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec settings, int lane, float x, float length)
     {
         kit.Platform("strip_" + Lanes.Suffix[lane], x, 0, length);
         var guns = _guns.ToArray();

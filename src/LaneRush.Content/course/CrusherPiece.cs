@@ -15,16 +15,16 @@ public sealed class CrusherPiece : LanePiece
 
     protected override bool StartIsCheckpoint => true;
 
-    protected override float Prepare(PieceKit kit, PieceSpec spec)
+    protected override float Prepare(PieceKit kit, PieceSpec settings)
     {
-        _speed = spec.Get("speed", 1.2f, 0.2f, 4f);
-        _wait = spec.Get("wait", 1f, 0.1f, 4f);
-        _stagger = spec.Get("stagger", 1, 0, 1) > 0.5f;
-        float length = spec.Get("length", 8, 5, 16);
+        _speed = settings.Get("speed", 1.2f, 0.2f, 4f);
+        _wait = settings.Get("wait", 1f, 0.1f, 4f);
+        _stagger = settings.Get("stagger", 1, 0, 1) > 0.5f;
+        float length = settings.Get("length", 8, 5, 16);
         return MathF.Max(length, BotCrossing.HazardPlace(length, HalfSize) + HalfSize + 1.5f);
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec spec, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec settings, int lane, float x, float length)
     {
         string s = Lanes.Suffix[lane];
         kit.Platform("strip_" + s, x, 0, length);

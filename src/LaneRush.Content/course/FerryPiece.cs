@@ -20,15 +20,15 @@ public sealed class FerryPiece : LanePiece
 
     public override string Kind => "ferry";
 
-    protected override float Prepare(PieceKit kit, PieceSpec spec)
+    protected override float Prepare(PieceKit kit, PieceSpec settings)
     {
-        _gap = spec.Get("gap", 6f, 4f, 12f);
-        _speed = spec.Get("speed", 0.5f, 0.2f, 1.5f);
-        _wait = spec.Get("wait", 1.2f, 0.3f, 3f);
+        _gap = settings.Get("gap", 6f, 4f, 12f);
+        _speed = settings.Get("speed", 0.5f, 0.2f, 1.5f);
+        _wait = settings.Get("wait", 1.2f, 0.3f, 3f);
         return Near + _gap + 3f;
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec spec, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec settings, int lane, float x, float length)
     {
         string s = Lanes.Suffix[lane];
         float far = Near + _gap;
@@ -60,9 +60,9 @@ public sealed class FerryPiece : LanePiece
         return new[] { board, aboard, leave, land };
     }
 
-    public override float Build(PieceKit kit, PieceSpec spec)
+    public override float Build(PieceKit kit, PieceSpec settings)
     {
-        float length = base.Build(kit, spec);
+        float length = base.Build(kit, settings);
         kit.CameraZone(1f, new Vector3(0, 8f, -9f), new Vector3(32, 0, 0));
         kit.CameraZone(length - 1f, PieceKit.DefaultCamera, PieceKit.DefaultCameraEuler);
         return length;

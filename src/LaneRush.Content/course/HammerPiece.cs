@@ -20,16 +20,16 @@ public sealed class HammerPiece : LanePiece
 
     protected override bool StartIsCheckpoint => true;
 
-    protected override float Prepare(PieceKit kit, PieceSpec spec)
+    protected override float Prepare(PieceKit kit, PieceSpec settings)
     {
-        _period = spec.Get("period", 2f, 0.8f, 5f);
-        _amplitude = spec.Get("amplitude", 32f, 15f, 34f); // a wider swing reaches the runner on the next lane
-        _phase = spec.Get("phase", 0.3f, 0f, 1f);
-        float length = spec.Get("length", 8, 5, 16);
+        _period = settings.Get("period", 2f, 0.8f, 5f);
+        _amplitude = settings.Get("amplitude", 32f, 15f, 34f); // a wider swing reaches the runner on the next lane
+        _phase = settings.Get("phase", 0.3f, 0f, 1f);
+        float length = settings.Get("length", 8, 5, 16);
         return MathF.Max(length, BotCrossing.HazardPlace(length, HeadHalfDepth) + HeadHalfDepth + 1.5f);
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec spec, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec settings, int lane, float x, float length)
     {
         string s = Lanes.Suffix[lane];
         kit.Platform("strip_" + s, x, 0, length);

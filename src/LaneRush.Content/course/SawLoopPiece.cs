@@ -14,16 +14,16 @@ public sealed class SawLoopPiece : LanePiece
 
     protected override bool StartIsCheckpoint => true;
 
-    protected override float Prepare(PieceKit kit, PieceSpec spec)
+    protected override float Prepare(PieceKit kit, PieceSpec settings)
     {
-        _speed = spec.Get("speed", 2.5f, 0.5f, 8f);
-        _depth = spec.Get("depth", 2.4f, 1f, 6f);
-        float length = spec.Get("length", 8, _depth + 3, 20);
+        _speed = settings.Get("speed", 2.5f, 0.5f, 8f);
+        _depth = settings.Get("depth", 2.4f, 1f, 6f);
+        float length = settings.Get("length", 8, _depth + 3, 20);
         float reach = _depth / 2 + SawHalf;
         return MathF.Max(length, BotCrossing.HazardPlace(length, reach) + reach + 1.5f);
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec spec, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec settings, int lane, float x, float length)
     {
         string s = Lanes.Suffix[lane];
         kit.Platform("strip_" + s, x, 0, length);
@@ -39,7 +39,7 @@ public sealed class SawLoopPiece : LanePiece
         var saw = kit.Hazard("saw_" + s, corners[lane].LocalPosition, new Vector3(2 * SawHalf, 2 * SawHalfThickness, 2 * SawHalf), null, orange: true, mesh: Mesh.Cylinder);
         saw.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
         float speed = _speed;
-        int startIndex = lane; // lanes start at different corners, so they are out of step
+        int startIndex = 0; // lanes in step: no lane waits longer for its saw
         var mover = saw.AddComponent<TrackObstacle>(t => { t.tr_points = corners; t.starting_index = startIndex; t.speed = speed; });
         // Round the loop from corner 0: across the near side, up the far-x side, back across the far side, down.
         float across = 2 * SideX, along = 2 * h, lap = 2 * (across + along);

@@ -29,15 +29,15 @@ public sealed class SpinnerPiece : LanePiece
 
     protected override bool StartIsCheckpoint => true;
 
-    protected override float Prepare(PieceKit kit, PieceSpec spec)
+    protected override float Prepare(PieceKit kit, PieceSpec settings)
     {
-        _speed = spec.Get("speed", _style == Style.Turner ? 0.5f : 0.6f, 0.1f, 2f);
-        _wait = spec.Get("wait", 1f, 0f, 4f);
-        _phase = spec.Get("phase", 0.33f, 0f, 1f);
-        return spec.Get("length", 10, 6, 20);
+        _speed = settings.Get("speed", _style == Style.Turner ? 0.5f : 0.6f, 0.1f, 2f);
+        _wait = settings.Get("wait", 1f, 0f, 4f);
+        _phase = settings.Get("phase", 0.33f, 0f, 1f);
+        return settings.Get("length", 10, 6, 20);
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec spec, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec settings, int lane, float x, float length)
     {
         string s = Lanes.Suffix[lane];
         kit.Platform("strip_" + s, x, 0, length);

@@ -17,22 +17,22 @@ public static class LevelRace
     private static readonly RaceDriver[] Drivers = { RaceDriver.Perfect, RaceDriver.Slow, RaceDriver.HoldOnly };
 
     /// <summary>Builds, checks and races the level; returns null with <paramref name="issues"/> filled when it does not build.</summary>
-    public static List<RacerResult> Run(LevelSpec spec, int number, int seed, float timeCap, List<string> issues)
+    public static List<RacerResult> Run(LevelSpec settings, int number, int seed, float timeCap, List<string> issues)
     {
         // A runner reports its finish to the gameplay controller when there is one; this race has none,
         // and must not report into a game that happens to be loaded in the same process.
         var gameplay = GameplayController.instance;
         GameplayController.instance = null;
-        try { return Race(spec, number, seed, timeCap, issues); }
+        try { return Race(settings, number, seed, timeCap, issues); }
         finally { GameplayController.instance = gameplay; }
     }
 
-    private static List<RacerResult> Race(LevelSpec spec, int number, int seed, float timeCap, List<string> issues)
+    private static List<RacerResult> Race(LevelSpec settings, int number, int seed, float timeCap, List<string> issues)
     {
         var world = new World(seed);
         world.Templates.Register(PlayerTrackController.RigTemplate, BareRig);
         var levels = world.CreateObject("Levels");
-        var level = LevelLibrary.BuildLevel(world, levels.Transform, new CoursePalette(null), spec, number, issues);
+        var level = LevelLibrary.BuildLevel(world, levels.Transform, new CoursePalette(null), settings, number, issues);
         if (level == null) return null;
         level.GetComponent<LevelBuilder>().build();
         var laneTracks = level.GetComponents<Track>();

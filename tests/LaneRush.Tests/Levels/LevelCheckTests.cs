@@ -13,7 +13,7 @@ public class LevelCheckTests
 
     private static string Level(string name, string pieces) => $$"""{"name":"{{name}}","pieces":[{"kind":"start"},{{pieces}}{"kind":"finish"}]}""";
 
-    [Fact(Skip = "the shipped levels are not tuned yet: hammers, bars, turners, crushers and guns still kill the bots too often (see check-levels)")]
+    [Fact(Skip = "five shipped levels still fail: bars and turners on level 5 and a ferry on level 30 kill the bots, and on levels 13, 20 and 29 the middle lane waits longer than the others (see check-levels)")]
     public void Every_shipped_level_passes_and_the_last_line_counts_them()
     {
         var output = new StringWriter();
@@ -39,7 +39,13 @@ public class LevelCheckTests
         {
             "{\"levels\":[" + Level("one", "") + "," + Level("two", "") + "," + Level("three", """{"kind":"straight","length":20},""") + "]}",
             LevelCheck.DefaultTimeCap,
-            "problem: a player who never lets go finishes lane M first"
+            "problem: a player who never lets go gets through lane M without dying"
+        },
+        // A crusher that never stays up long enough for anyone to get under it.
+        {
+            "{\"levels\":[" + Level("drop", """{"kind":"straight","length":10},{"kind":"crusher","speed":4,"wait":0.1},""") + "]}",
+            LevelCheck.DefaultTimeCap,
+            "piece 3 (crusher): the crusher never leaves a runner waiting on lane M time to get past"
         },
         // A course the bots cannot get round in the time allowed.
         {
@@ -58,6 +64,28 @@ public class LevelCheckTests
         Assert.Contains(problem, text);
         Assert.Contains("  FAIL", text);
         Assert.Matches(@"\d+ levels, \d+ passed, [1-9]\d* failed\s*$", text);
+    }
+
+    public static TheoryData<string> GatedHazards => new()
+    {
+        """{"kind":"hammer","period":3},""",
+        """{"kind":"crusher","speed":1,"wait":1.2,"stagger":0},""",
+        """{"kind":"saw_loop","speed":2},""",
+        """{"kind":"crossfire","guns":2,"period":2,"phase":0.5},""",
+    };
+
+    [Theory]
+    [MemberData(nameof(GatedHazards))]
+    public void Bots_wait_for_a_moving_hazard_to_leave_them_time_and_get_past_it_alive(string hazard)
+    {
+        var (code, text) = Check("{\"levels\":[" + Level("one", "") + "," + Level("two", "") + "," +
+            Level("three", """{"kind":"straight","length":10},""" + hazard + """{"kind":"straight","length":10},""") + "]}");
+        Assert.True(code == 0, text);
+        var rows = text.Split('\n').Where(l => l.StartsWith("  M ") || l.StartsWith("  R ") || l.StartsWith("  L ")).ToList();
+        Assert.Equal(9, rows.Count);
+        // Perfect and slow drivers: no deaths on any lane; the hold-only player dies on the hazard of the third level.
+        Assert.All(rows, row => Assert.DoesNotContain("x dead", row));
+        Assert.Contains("dies at", rows[6]);
     }
 
     [Fact]
