@@ -102,6 +102,15 @@ public sealed class GameScene
                 g.platform_textures = textures;
             });
 
+            systems.AddComponent<EscapeKey>(e =>
+            {
+                e.clip = (scene.Ads.sdk as SimulatedAdSdk)?.ClipScreen;
+                e.message_box = scene.Overlay.MessageBox;
+                e.level_complete = scene.LevelComplete;
+                e.level_failed = scene.LevelFailed;
+                e.loading = scene.Overlay.Loading;
+            });
+
             var menu = world.CreateObject("CustomizationMenu");
             var customization = menu.AddComponent<CustomizationController>();
             menu.SetActive(false);
