@@ -123,7 +123,12 @@ public sealed class GameScene
         }
 
         if (setup.StartLevel is int level)
-            scene.Gameplay.current_level_index = Math.Clamp(level - 1, 0, Math.Max(0, scene.Gameplay.levels_objects.Length - 1));
+        {
+            int count = scene.Gameplay.levels_objects.Length;
+            int index = Math.Clamp(level - 1, 0, Math.Max(0, count - 1));
+            if (index != level - 1) DebugLog.Warning($"there is no level {level} (levels 1 to {count}); starting on level {index + 1}");
+            scene.Gameplay.current_level_index = index;
+        }
         return scene;
     }
 
