@@ -11,7 +11,7 @@ namespace LaneRush.Bench;
 /// </summary>
 public static class FrameBenchmark
 {
-    public static int Main(string[] args)
+    public static int Run(string[] args)
     {
         int frames = 3600, warmup = 600, seed = 1;
         bool autoplay = true;

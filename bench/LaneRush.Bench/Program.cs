@@ -1,3 +1,3 @@
 using LaneRush.Bench;
 
-return FrameBenchmark.Main(args);
+return FrameBenchmark.Run(args);

@@ -6,62 +6,141 @@ using LaneRush.Game;
 namespace LaneRush.Content;
 
 /// <summary>
-/// The headless level check behind `lanerush check-levels`: builds and checks every level of the
-/// level data and prints a table per level. Racing the bots and a hold-only runner needs the runner
-/// components; until they are in, each lane's length and its no-stop time at the kinds' speed limits
-/// are printed instead.
+/// The headless level check behind `lanerush check-levels`: builds, checks and races every level of
+/// the level data (see <see cref="LevelRace"/>) and prints a table per level. A level passes when it
+/// builds and checks out, every bot driver finishes every lane within the time cap, a perfect driver
+/// on the player's lane finishes no more than <see cref="BeatableMargin"/> after the faster of the
+/// game's bots (which react like people, as the slow driver does), and from
+/// <see cref="HoldOnlyLosesFrom"/> on a player who never lets go dies on the player's lane.
 /// </summary>
 public static class LevelCheck
 {
+    public const int Seed = 12345;
+    public const float DefaultTimeCap = 120f;
+    public const float BeatableMargin = 1f;
+    public const int HoldOnlyLosesFrom = 3;
+
     public static int Run(TextWriter output) => Run(output, LevelFile.ReadShipped());
 
-    public static int Run(TextWriter output, string levelData)
+    public static int Run(TextWriter output, string levelData, float timeCap = DefaultTimeCap)
     {
-        var inv = CultureInfo.InvariantCulture;
-        List<LevelSpec> specs;
-        try { specs = LevelFile.Parse(levelData); }
+        List<LevelSpec> levels;
+        try { levels = LevelFile.Parse(levelData); }
         catch (LevelDataException e)
         {
             output.WriteLine("level data: " + e.Message);
             output.WriteLine("0 levels, 0 passed, 1 failed");
             return 1;
         }
-        var world = new World(12345);
-        var root = world.CreateObject("levels");
-        var palette = new CoursePalette(new Material("platform", Rgba.White));
         int passed = 0;
-        for (int i = 0; i < specs.Count; i++)
-        {
-            var issues = new List<string>();
-            var level = LevelLibrary.BuildLevel(world, root.Transform, palette, specs[i], i + 1, issues);
-            output.WriteLine($"{LevelLibrary.Label(specs[i], i + 1)}: {specs[i].Pieces.Count} pieces: {string.Join(" ", specs[i].Pieces.Select(p => p.Kind))}");
-            if (level != null)
-            {
-                var first = level.GetComponentInChildren<LevelElement>();
-                for (int lane = 0; lane < Lanes.Count; lane++)
-                {
-                    var start = first.Transform.Find("Start_Point_" + Lanes.Suffix[lane]).SceneObject.GetComponent<TrackPoint>();
-                    var points = LevelValidator.LanePoints(start);
-                    float length = 0, time = 0;
-                    for (int k = 0; k + 1 < points.Count; k++)
-                    {
-                        float d = Vector3.Distance(points[k].Transform.Position, points[k + 1].Transform.Position);
-                        length += d;
-                        time += d / (5f * SpeedLimit(points[k].track_point_type));
-                    }
-                    output.WriteLine(string.Format(inv, "  lane {0}: {1} points, {2:0.0} units, {3:0.0} s without stopping",
-                        Lanes.Suffix[lane], points.Count, length, time));
-                }
-                level.SetActive(false);
-            }
-            foreach (var line in issues) output.WriteLine("  problem: " + line);
-            bool ok = issues.Count == 0;
-            if (ok) passed++;
-            output.WriteLine(ok ? "  pass" : "  FAIL");
-        }
-        int failed = specs.Count - passed;
-        output.WriteLine($"{specs.Count} levels, {passed} passed, {failed} failed");
+        for (int i = 0; i < levels.Count; i++)
+            if (CheckLevel(output, levels[i], i + 1, timeCap)) passed++;
+        int failed = levels.Count - passed;
+        output.WriteLine($"{levels.Count} levels, {passed} passed, {failed} failed");
         return failed == 0 ? 0 : 1;
+    }
+
+    private static bool CheckLevel(TextWriter output, LevelSpec level, int number, float timeCap)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        output.WriteLine($"{LevelLibrary.Label(level, number)}: {level.Pieces.Count} pieces: {string.Join(" ", level.Pieces.Select(p => p.Kind))}");
+        var problems = new List<string>();
+        var results = LevelRace.Run(level, number, Seed, timeCap, problems);
+        if (results != null)
+        {
+            var lengths = LaneLengths(level, number);
+            output.WriteLine("  lane  length    no-stop   perfect         slow            hold-only");
+            for (int lane = 0; lane < Lanes.Count; lane++)
+            {
+                var perfect = Find(results, lane, RaceDriver.Perfect);
+                var slow = Find(results, lane, RaceDriver.Slow);
+                var hold = Find(results, lane, RaceDriver.HoldOnly);
+                output.WriteLine(string.Format(inv, "  {0,-4}  {1,6:0.0} u  {2,5:0.0} s   {3,-14}  {4,-14}  {5}",
+                    Lanes.Suffix[lane], lengths[lane].length, lengths[lane].time, Time(perfect), Time(slow), HoldOnly(hold)));
+            }
+            problems.AddRange(Judge(results, number, timeCap));
+        }
+        foreach (var line in problems) output.WriteLine("  problem: " + line);
+        bool ok = problems.Count == 0;
+        output.WriteLine(ok ? "  pass" : "  FAIL");
+        return ok;
+    }
+
+    /// <summary>The rules a raced level must meet; one line per broken rule.</summary>
+    private static IEnumerable<string> Judge(List<RacerResult> results, int number, float timeCap)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        foreach (var r in results)
+            if (r.Driver != RaceDriver.HoldOnly && !r.Finished)
+                yield return string.Format(inv, "the {0} bot driver on lane {1} does not finish within {2:0} s{3}",
+                    Name(r.Driver), Lanes.Suffix[r.Lane], timeCap, r.Deaths > 0 ? $" ({r.Deaths} deaths, first on {r.FirstDeathPlace})" : "");
+
+        var player = Find(results, 0, RaceDriver.Perfect);
+        // The game's bots drive with the slow driver's reactions.
+        float? fastestBot = Fastest(Find(results, 1, RaceDriver.Slow), Find(results, 2, RaceDriver.Slow));
+        if (player.Finished && fastestBot is float bot && player.FinishTime > bot + BeatableMargin)
+            yield return string.Format(inv, "a perfect driver on lane M needs {0:0.0} s, more than {1:0} s behind the faster bot ({2:0.0} s): the bots cannot be beaten",
+                player.FinishTime, BeatableMargin, bot);
+
+        var hold = Find(results, 0, RaceDriver.HoldOnly);
+        if (number >= HoldOnlyLosesFrom && hold.Deaths == 0)
+            yield return hold.Finished
+                ? string.Format(inv, "a player who never lets go gets through lane M without dying ({0:0.0} s)", hold.FinishTime)
+                : "a player who never lets go neither dies nor finishes on lane M";
+    }
+
+    private static RacerResult Find(List<RacerResult> results, int lane, RaceDriver driver) =>
+        results.First(r => r.Lane == lane && r.Driver == driver);
+
+    private static float? Fastest(RacerResult a, RacerResult b)
+    {
+        if (!a.Finished) return b.FinishTime;
+        if (!b.Finished) return a.FinishTime;
+        return MathF.Min(a.FinishTime.Value, b.FinishTime.Value);
+    }
+
+    private static string Name(RaceDriver driver) => driver switch
+    {
+        RaceDriver.Perfect => "perfect",
+        RaceDriver.Slow => "slow",
+        _ => "hold-only",
+    };
+
+    private static string Time(RacerResult r)
+    {
+        string time = r.Finished ? r.FinishTime.Value.ToString("0.0", CultureInfo.InvariantCulture) + " s" : "no finish";
+        return r.Deaths == 0 ? time : $"{time} {r.Deaths}x dead";
+    }
+
+    private static string HoldOnly(RacerResult r)
+    {
+        if (r.Deaths > 0) return string.Format(CultureInfo.InvariantCulture, "dies at {0:0.0} s on {1}", r.FirstDeathTime, r.FirstDeathPlace);
+        return r.Finished ? string.Format(CultureInfo.InvariantCulture, "finishes in {0:0.0} s", r.FinishTime) : "no finish";
+    }
+
+    /// <summary>Each lane's length and its time without stopping at the kinds' speed limits, on the level as laid out.</summary>
+    private static (float length, float time)[] LaneLengths(LevelSpec level, int number)
+    {
+        var world = new World(Seed);
+        var issues = new List<string>();
+        var built = LevelLibrary.BuildLevel(world, world.CreateObject("Levels").Transform, new CoursePalette(null), level, number, issues);
+        var result = new (float, float)[Lanes.Count];
+        if (built == null) return result;
+        var first = built.GetComponentInChildren<LevelElement>();
+        for (int lane = 0; lane < Lanes.Count; lane++)
+        {
+            var start = first.Transform.Find("Start_Point_" + Lanes.Suffix[lane]).SceneObject.GetComponent<TrackPoint>();
+            var points = LevelValidator.LanePoints(start);
+            float length = 0, time = 0;
+            for (int k = 0; k + 1 < points.Count; k++)
+            {
+                float d = Vector3.Distance(points[k].Transform.Position, points[k + 1].Transform.Position);
+                length += d;
+                time += d / (5f * SpeedLimit(points[k].track_point_type));
+            }
+            result[lane] = (length, time);
+        }
+        return result;
     }
 
     /// <summary>The throttle limit of a point's kind, as runners move.</summary>

@@ -9,5 +9,5 @@ public abstract class CoursePiece
     public abstract string Kind { get; }
 
     /// <summary>Builds the piece; returns its length along +Z (where its Head_Point sits).</summary>
-    public abstract float Build(PieceKit kit, PieceSpec spec);
+    public abstract float Build(PieceKit kit, PieceSpec settings);
 }

@@ -21,9 +21,9 @@ public sealed class FinishPiece : CoursePiece
 
     public override string Kind => "finish";
 
-    public override float Build(PieceKit kit, PieceSpec spec)
+    public override float Build(PieceKit kit, PieceSpec settings)
     {
-        float length = spec.Get("length", 12f, 8f, 20f);
+        float length = settings.Get("length", 12f, 8f, 20f);
         for (int lane = 0; lane < Lanes.Count; lane++)
         {
             float x = Lanes.X[lane];

@@ -9,11 +9,11 @@ public sealed class HumpPiece : CoursePiece
 {
     public override string Kind => "hump";
 
-    public override float Build(PieceKit kit, PieceSpec spec)
+    public override float Build(PieceKit kit, PieceSpec settings)
     {
-        float length = spec.Get("length", 10f, 5f, 24f);
-        float height = spec.Get("height", 1.5f, 0.5f, 4f);
-        int coins = spec.GetInt("coins", 0, 0, 9);
+        float length = settings.Get("length", 10f, 5f, 24f);
+        float height = settings.Get("height", 1.5f, 0.5f, 4f);
+        int coins = settings.GetInt("coins", 0, 0, 9);
         var control = new Vector3(0, 2 * height, length / 2); // the curve peaks at half the control height
         for (int lane = 0; lane < Lanes.Count; lane++)
         {

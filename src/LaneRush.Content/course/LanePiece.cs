@@ -9,14 +9,14 @@ namespace LaneRush.Content;
 /// </summary>
 public abstract class LanePiece : CoursePiece
 {
-    public override float Build(PieceKit kit, PieceSpec spec)
+    public override float Build(PieceKit kit, PieceSpec settings)
     {
-        float length = Prepare(kit, spec);
+        float length = Prepare(kit, settings);
         for (int lane = 0; lane < Lanes.Count; lane++)
         {
-            var start = kit.StartPoint(lane, 0, StartType);
+            var start = kit.StartPoint(lane, 0, StartType, checkpoint: StartIsCheckpoint);
             var end = kit.EndPoint(lane, length);
-            var inner = BuildLane(kit, spec, lane, Lanes.X[lane], length);
+            var inner = BuildLane(kit, settings, lane, Lanes.X[lane], length);
             var chain = new List<TrackPoint> { start };
             chain.AddRange(inner);
             chain.Add(end);
@@ -29,9 +29,12 @@ public abstract class LanePiece : CoursePiece
 
     protected virtual TrackPoint.TrackPointType StartType => TrackPoint.TrackPointType.GROUND;
 
+    /// <summary>Whether a runner who dies on this piece comes back at its start instead of farther back.</summary>
+    protected virtual bool StartIsCheckpoint => false;
+
     /// <summary>Reads the settings shared by the lanes and builds what spans all of them; returns the length.</summary>
-    protected abstract float Prepare(PieceKit kit, PieceSpec spec);
+    protected abstract float Prepare(PieceKit kit, PieceSpec settings);
 
     /// <summary>Builds one lane's platform and hazards; returns the points between its start and end.</summary>
-    protected abstract IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec spec, int lane, float x, float length);
+    protected abstract IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec settings, int lane, float x, float length);
 }

@@ -29,16 +29,16 @@ public static class PieceCatalogue
     /// Throws <see cref="LevelDataException"/> (without the level's name; the caller adds it) for an
     /// unknown kind, a setting out of range or a setting the kind does not have.
     /// </summary>
-    public static SceneObject Build(World world, Transform parent, CoursePalette palette, PieceSpec spec, int index)
+    public static SceneObject Build(World world, Transform parent, CoursePalette palette, PieceSpec settings, int index)
     {
-        if (!Has(spec.Kind))
-            throw new LevelDataException($"unknown piece kind '{spec.Kind}' (known: {string.Join(", ", Kinds.Keys)})");
-        var piece = Kinds[spec.Kind];
-        var root = world.CreateObject($"piece_{index:00}_{spec.Kind}", parent);
+        if (!Has(settings.Kind))
+            throw new LevelDataException($"unknown piece kind '{settings.Kind}' (known: {string.Join(", ", Kinds.Keys)})");
+        var piece = Kinds[settings.Kind];
+        var root = world.CreateObject($"piece_{index:00}_{settings.Kind}", parent);
         root.AddComponent<LevelElement>();
-        piece.Build(new PieceKit(world, root, palette), spec);
-        foreach (var unread in spec.Unread())
-            throw new LevelDataException($"piece kind '{spec.Kind}' has no setting '{unread}'");
+        piece.Build(new PieceKit(world, root, palette), settings);
+        foreach (var unread in settings.Unread())
+            throw new LevelDataException($"piece kind '{settings.Kind}' has no setting '{unread}'");
         return root;
     }
 }

@@ -13,13 +13,13 @@ public sealed class RopePiece : LanePiece
 
     public override string Kind => "rope";
 
-    protected override float Prepare(PieceKit kit, PieceSpec spec)
+    protected override float Prepare(PieceKit kit, PieceSpec settings)
     {
-        _span = spec.Get("span", 6f, 3f, 12f);
+        _span = settings.Get("span", 6f, 3f, 12f);
         return Edge + _span + 3f;
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec spec, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec settings, int lane, float x, float length)
     {
         string s = Lanes.Suffix[lane];
         float far = Edge + _span;

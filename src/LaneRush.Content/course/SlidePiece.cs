@@ -12,14 +12,14 @@ public sealed class SlidePiece : LanePiece
 
     public override string Kind => "slide";
 
-    protected override float Prepare(PieceKit kit, PieceSpec spec)
+    protected override float Prepare(PieceKit kit, PieceSpec settings)
     {
-        _height = spec.Get("height", 2f, 0.5f, 4f);
-        _slide = spec.Get("slide", 6f, 3f, 14f);
+        _height = settings.Get("height", 2f, 0.5f, 4f);
+        _slide = settings.Get("slide", 6f, 3f, 14f);
         return RampEnd + _slide + 2f;
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec spec, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec settings, int lane, float x, float length)
     {
         string s = Lanes.Suffix[lane];
         float bottom = RampEnd + _slide;

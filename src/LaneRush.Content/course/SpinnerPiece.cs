@@ -15,7 +15,11 @@ public sealed class SpinnerPiece : LanePiece
     public enum Style { Blade, Bars, Turner }
 
     private const float PivotHeight = 2.3f;
-    private const float ArmLength = 2.1f;
+    private const float BladeLength = 2.1f;
+    // The bars are shorter: they sweep a narrower stretch of the lane, so a runner gets under them in one rest.
+    private const float BarLength = 1.6f;
+    private const float HeadHeight = 1.75f;
+    private const float BodyRadius = 0.3f;
     private readonly Style _style;
     private float _speed, _wait, _phase;
 
@@ -23,15 +27,17 @@ public sealed class SpinnerPiece : LanePiece
 
     public override string Kind => _style switch { Style.Blade => "blade", Style.Bars => "bars", _ => "turner" };
 
-    protected override float Prepare(PieceKit kit, PieceSpec spec)
+    protected override bool StartIsCheckpoint => true;
+
+    protected override float Prepare(PieceKit kit, PieceSpec settings)
     {
-        _speed = spec.Get("speed", _style == Style.Turner ? 0.5f : 0.6f, 0.1f, 2f);
-        _wait = spec.Get("wait", 1f, 0f, 4f);
-        _phase = spec.Get("phase", 0.33f, 0f, 1f);
-        return spec.Get("length", 10, 6, 20);
+        _speed = settings.Get("speed", _style == Style.Turner ? 0.5f : 0.6f, 0.1f, 2f);
+        _wait = settings.Get("wait", 1f, 0f, 4f);
+        _phase = settings.Get("phase", 0.33f, 0f, 1f);
+        return settings.Get("length", 10, 6, 20);
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec spec, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec settings, int lane, float x, float length)
     {
         string s = Lanes.Suffix[lane];
         kit.Platform("strip_" + s, x, 0, length);
@@ -43,12 +49,14 @@ public sealed class SpinnerPiece : LanePiece
 
         var wheel = kit.Child("wheel_" + s, new Vector3(x, PivotHeight, z));
         if (_style == Style.Blade)
-            kit.Hazard("blade", new Vector3(0, ArmLength / 2, 0), new Vector3(0.3f, ArmLength, 0.5f), wheel);
+            kit.Hazard("blade", new Vector3(0, BladeLength / 2, 0), new Vector3(0.3f, BladeLength, 0.5f), wheel);
         else
         {
-            kit.Hazard("bar_front", new Vector3(0, 0, ArmLength / 2), new Vector3(0.35f, 0.35f, ArmLength), wheel);
-            kit.Hazard("bar_back", new Vector3(0, 0, -ArmLength / 2), new Vector3(0.35f, 0.35f, ArmLength), wheel, orange: true);
+            kit.Hazard("bar_front", new Vector3(0, 0, BarLength / 2), new Vector3(0.35f, 0.35f, BarLength), wheel);
+            kit.Hazard("bar_back", new Vector3(0, 0, -BarLength / 2), new Vector3(0.35f, 0.35f, BarLength), wheel, orange: true);
         }
+
+        BotGate(kit, lane, x, z, wheel);
 
         SceneObject still = null, moving = null;
         if (_style == Style.Turner)
@@ -70,5 +78,34 @@ public sealed class SpinnerPiece : LanePiece
             r.moving_objects = moving;
         });
         return Array.Empty<TrackPoint>();
+    }
+
+    // The go signal: a run zone carried by the wheel that rises into the waiting sensors just as the arm
+    // that last swept the near side passes above head height; the wheel's turn angles at which that happens.
+    private static readonly float[] BladeGo = { 260f };
+    private static readonly float[] BarsGo = { 350f };
+    private static readonly float[] TurnerGo = { 170f, 350f };
+    private const float SlowStopRun = 1.5f; // a slow bot stops up to 0.3 s after its sensor meets the zone
+    private const float SensorReach = RunnerObjects.SensorAheadDistance + 0.35f;
+
+    private void BotGate(PieceKit kit, int lane, float x, float z, SceneObject wheel)
+    {
+        // How far before the wheel an arm reaches at head height, and where a bot must stand to be clear of it.
+        float arm = _style == Style.Blade ? BladeLength : BarLength;
+        float reach = MathF.Sqrt(arm * arm - (PivotHeight - HeadHeight) * (PivotHeight - HeadHeight));
+        float latestStop = -(reach + BodyRadius + 0.1f);
+        float earliestStop = latestStop - SlowStopRun;
+        // The bot's sensor meets the stop zone's near face when the bot stands at the earliest stop.
+        kit.BotZone(PieceKit.BotStop, lane, z + earliestStop + SensorReach + 0.25f, 0.5f);
+        // The go zone spans every waiting sensor, from the earliest stop to the latest.
+        var goAtGo = new Vector3(0, 0.35f - PivotHeight, (earliestStop + latestStop) / 2 + RunnerObjects.SensorAheadDistance);
+        var goSize = new Vector3(Lanes.StripWidth, 0.5f, latestStop - earliestStop + 0.9f);
+        var angles = _style switch { Style.Blade => BladeGo, Style.Bars => BarsGo, _ => TurnerGo };
+        foreach (float angle in angles)
+        {
+            var undo = MathUtil.Euler(-angle, 0, 0);
+            var zone = kit.Zone(PieceKit.BotRun, Vector3.Transform(goAtGo, undo), goSize, wheel);
+            zone.Transform.LocalRotation = undo;
+        }
     }
 }

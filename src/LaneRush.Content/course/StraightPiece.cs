@@ -9,15 +9,15 @@ public sealed class StraightPiece : LanePiece
 
     public override string Kind => "straight";
 
-    protected override float Prepare(PieceKit kit, PieceSpec spec)
+    protected override float Prepare(PieceKit kit, PieceSpec settings)
     {
-        _length = spec.Get("length", 12, 4, 60);
-        int coins = spec.GetInt("coins", 0, 0, 20);
+        _length = settings.Get("length", 12, 4, 60);
+        int coins = settings.GetInt("coins", 0, 0, 20);
         kit.CoinRow(coins, 1.5f, _length - 1.5f);
         return _length;
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec spec, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec settings, int lane, float x, float length)
     {
         kit.Platform("strip_" + Lanes.Suffix[lane], x, 0, length);
         return Array.Empty<TrackPoint>();

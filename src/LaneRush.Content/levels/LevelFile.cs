@@ -38,14 +38,14 @@ public static class LevelFile
                     ? n.GetString() : $"Level {number}";
                 if (level.ValueKind != JsonValueKind.Object || !level.TryGetProperty("pieces", out var pieces) || pieces.ValueKind != JsonValueKind.Array)
                     throw new LevelDataException($"level {number} '{name}': no \"pieces\" array");
-                var specs = new List<PieceSpec>();
+                var parsedPieces = new List<PieceSpec>();
                 int index = 0;
                 foreach (var piece in pieces.EnumerateArray())
                 {
                     index++;
-                    specs.Add(ParsePiece(piece, $"level {number} '{name}', piece {index}"));
+                    parsedPieces.Add(ParsePiece(piece, $"level {number} '{name}', piece {index}"));
                 }
-                result.Add(new LevelSpec(name, specs));
+                result.Add(new LevelSpec(name, parsedPieces));
             }
             return result;
         }

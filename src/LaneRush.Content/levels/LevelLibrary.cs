@@ -26,17 +26,17 @@ public static class LevelLibrary
         var textures = PlatformTextures.Create();
         if (platform_material != null && platform_material.MainTexture == null) platform_material.MainTexture = textures[0];
         var palette = new CoursePalette(platform_material);
-        List<LevelSpec> specs;
-        try { specs = LevelFile.Parse(levelData); }
+        List<LevelSpec> levelList;
+        try { levelList = LevelFile.Parse(levelData); }
         catch (LevelDataException e)
         {
             Report(e.Message);
             return textures;
         }
-        for (int i = 0; i < specs.Count; i++)
+        for (int i = 0; i < levelList.Count; i++)
         {
             var issues = new List<string>();
-            BuildLevel(world, levels_root, palette, specs[i], i + 1, issues);
+            BuildLevel(world, levels_root, palette, levelList[i], i + 1, issues);
             foreach (var line in issues) Report(line);
         }
         return textures;
@@ -48,22 +48,22 @@ public static class LevelLibrary
         DebugLog.Error("levels: " + line);
     }
 
-    public static string Label(LevelSpec spec, int number) => $"level {number} '{spec.Name}'";
+    public static string Label(LevelSpec settings, int number) => $"level {number} '{settings.Name}'";
 
     /// <summary>Builds and checks one level; a level with problems is destroyed and null returned.</summary>
-    public static SceneObject BuildLevel(World world, Transform parent, CoursePalette palette, LevelSpec spec, int number, List<string> issues)
+    public static SceneObject BuildLevel(World world, Transform parent, CoursePalette palette, LevelSpec settings, int number, List<string> issues)
     {
-        string label = Label(spec, number);
+        string label = Label(settings, number);
         SceneObject level;
         using (world.BeginBuild())
         {
             level = world.CreateObject($"Level_{number:00}", parent);
             level.AddComponent<LevelBuilder>();
             for (int lane = 0; lane < Lanes.Count; lane++) level.AddComponent<Track>();
-            for (int i = 0; i < spec.Pieces.Count; i++)
+            for (int i = 0; i < settings.Pieces.Count; i++)
             {
-                try { PieceCatalogue.Build(world, level.Transform, palette, spec.Pieces[i], i + 1); }
-                catch (LevelDataException e) { issues.Add($"{label}, piece {i + 1} ({spec.Pieces[i].Kind}): {e.Message}"); }
+                try { PieceCatalogue.Build(world, level.Transform, palette, settings.Pieces[i], i + 1); }
+                catch (LevelDataException e) { issues.Add($"{label}, piece {i + 1} ({settings.Pieces[i].Kind}): {e.Message}"); }
             }
         }
         if (issues.Count == 0) issues.AddRange(LevelValidator.Check(level, label));

@@ -9,7 +9,7 @@ public static class PlatformTextures
     {
         ("tiles_sky", Rgba.Hex("#f4f8fc"), Rgba.Hex("#8fd0f5")),
         ("tiles_sand", Rgba.Hex("#f6dfb0"), Rgba.Hex("#ff8f7a")),
-        ("tiles_lilac", Rgba.Hex("#d9c4f5"), Rgba.Hex("#9fe8c8")),
+        ("tiles_lilac", Rgba.Hex("#b48ce8"), Rgba.Hex("#55d39e")), // deep enough to stay lilac and mint under the lights
     };
 
     public static Texture2D[] Create()

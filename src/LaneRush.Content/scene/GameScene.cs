@@ -102,6 +102,15 @@ public sealed class GameScene
                 g.platform_textures = textures;
             });
 
+            systems.AddComponent<EscapeKey>(e =>
+            {
+                e.clip = (scene.Ads.sdk as SimulatedAdSdk)?.ClipScreen;
+                e.message_box = scene.Overlay.MessageBox;
+                e.level_complete = scene.LevelComplete;
+                e.level_failed = scene.LevelFailed;
+                e.loading = scene.Overlay.Loading;
+            });
+
             var menu = world.CreateObject("CustomizationMenu");
             var customization = menu.AddComponent<CustomizationController>();
             menu.SetActive(false);
@@ -114,7 +123,12 @@ public sealed class GameScene
         }
 
         if (setup.StartLevel is int level)
-            scene.Gameplay.current_level_index = Math.Clamp(level - 1, 0, Math.Max(0, scene.Gameplay.levels_objects.Length - 1));
+        {
+            int count = scene.Gameplay.levels_objects.Length;
+            int index = Math.Clamp(level - 1, 0, Math.Max(0, count - 1));
+            if (index != level - 1) DebugLog.Warning($"there is no level {level} (levels 1 to {count}); starting on level {index + 1}");
+            scene.Gameplay.current_level_index = index;
+        }
         return scene;
     }
 

@@ -16,7 +16,7 @@ public static class RunnerObjects
     {
         var o = Body(world, parent, "Player");
         var runner = o.AddComponent<PlayerTrackController>(p => p.is_local = true);
-        if (withSensors) runner.bot_controller = Driver(world, o, runner);
+        if (withSensors) runner.bot_controller = Driver(world, o, runner, perfect: true);
         return runner;
     }
 
@@ -24,11 +24,12 @@ public static class RunnerObjects
     {
         var o = Body(world, parent, name);
         var runner = o.AddComponent<PlayerTrackController>(p => p.is_local = false);
-        runner.bot_controller = Driver(world, o, runner);
+        // Human-like reactions: a good player who lets go in time can beat them.
+        runner.bot_controller = Driver(world, o, runner, perfect: false);
         return runner;
     }
 
-    private static BotController Driver(World world, SceneObject runnerObject, PlayerTrackController runner)
+    private static BotController Driver(World world, SceneObject runnerObject, PlayerTrackController runner, bool perfect)
     {
         var sensors = world.CreateObject("BotDriver", runnerObject);
         var ahead = sensors.AddComponent<SphereCollider>(c =>
@@ -46,6 +47,7 @@ public static class RunnerObjects
         });
         return sensors.AddComponent<BotController>(b =>
         {
+            b.perfect = perfect;
             b.player_controller = runner;
             b.collider_ahead = ahead;
             b.collider_above = above;

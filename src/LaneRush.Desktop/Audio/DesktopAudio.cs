@@ -39,6 +39,7 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
             AudioSource.Output = null;
             return new DesktopAudio(false);
         }
+        DebugLog.Log("audio: sound device ready");
         var audio = new DesktopAudio(true);
         AudioSource.Output = audio;
         return audio;

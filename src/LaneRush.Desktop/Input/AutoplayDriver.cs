@@ -25,6 +25,7 @@ public sealed class AutoplayDriver : IAutoplayDriver
     private bool _holding;
     private SponsoredClipScreen _clip;
     private bool _clipSearched;
+    private int _tapsInState;
 
     public void Step(World world)
     {
@@ -35,6 +36,7 @@ public sealed class AutoplayDriver : IAutoplayDriver
         {
             _state = game.game_state;
             _stateSince = now;
+            _tapsInState = 0;
         }
 
         bool racing = _state == GameState.GO;
@@ -68,7 +70,13 @@ public sealed class AutoplayDriver : IAutoplayDriver
             GameState.LOST => game.level_failed_controller?.SceneObject,
             _ => null,
         };
-        if (screen != null && TapFirstButton(world, screen)) _lastTap = now;
+        // First the screen's first choice (the tripled reward); if the screen is still up after that (the
+        // video failed), the next one, so a failing ad never traps the loop.
+        if (screen != null && TapButton(world, screen, _tapsInState))
+        {
+            _lastTap = now;
+            _tapsInState++;
+        }
     }
 
     /// <summary>Whether the player's runner should run now: always, unless its runner carries a bot driver
@@ -92,23 +100,30 @@ public sealed class AutoplayDriver : IAutoplayDriver
     }
 
     /// <summary>Taps the centre of the first active, interactable button under <paramref name="screen"/>.</summary>
-    public bool TapFirstButton(World world, SceneObject screen)
+    public bool TapFirstButton(World world, SceneObject screen) => TapButton(world, screen, 0);
+
+    /// <summary>Taps the <paramref name="index"/>-th active, interactable button under <paramref name="screen"/>
+    /// (the last one when there are fewer).</summary>
+    public bool TapButton(World world, SceneObject screen, int index)
     {
         if (!screen.ActiveInHierarchy) return false;
         screen.GetComponentsInChildren(false, _buttons);
-        for (int i = 0; i < _buttons.Count; i++)
+        RectTransform chosen = null;
+        int seen = 0;
+        for (int i = 0; i < _buttons.Count && seen <= index; i++)
         {
             var b = _buttons[i];
             if (!b.IsActiveAndEnabled || !b.Interactable) continue;
             var rt = b.GetComponent<RectTransform>();
             if (rt == null || rt.ScreenRect.Width <= 0 || rt.ScreenRect.Height <= 0) continue;
-            Vector2 at = rt.ScreenRect.Center;
-            world.Ui.QueuePointerDown(PointerId, at);
-            world.Ui.QueuePointerUp(PointerId, at);
-            _buttons.Clear();
-            return true;
+            chosen = rt;
+            seen++;
         }
         _buttons.Clear();
-        return false;
+        if (chosen == null) return false;
+        Vector2 at = chosen.ScreenRect.Center;
+        world.Ui.QueuePointerDown(PointerId, at);
+        world.Ui.QueuePointerUp(PointerId, at);
+        return true;
     }
 }

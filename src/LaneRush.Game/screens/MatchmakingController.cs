@@ -60,6 +60,7 @@ public class MatchmakingController : Behaviour
         go_loading1.SetActive(false);
         text_en_name_1.Text = names[World.Random.Range(0, names.Length)];
         go_en_nameplate1.SetActive(true);
+        DebugLog.Log($"matchmaking: opponent 1 found: {text_en_name_1.Text} (skin {left_index})");
     }
 
     public void player2_found()
@@ -68,5 +69,6 @@ public class MatchmakingController : Behaviour
         go_loading2.SetActive(false);
         text_en_name_2.Text = names[World.Random.Range(0, names.Length)];
         go_en_nameplate2.SetActive(true);
+        DebugLog.Log($"matchmaking: opponent 2 found: {text_en_name_2.Text} (skin {right_index})");
     }
 }

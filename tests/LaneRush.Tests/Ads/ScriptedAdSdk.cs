@@ -31,7 +31,6 @@ internal sealed class ScriptedAd : IRewardedAd
     public string UnitId { get; }
     public int LoadCalls;
     public int ShowCalls;
-    public bool Loaded;
     /// <summary>Answer of the is-loaded check, independent of what was reported (a denied show).</summary>
     public bool AnswersLoaded = true;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
 
@@ -103,10 +104,11 @@ public class TrackWalkTests
         var level = _world.CreateObject("level");
         var track = level.AddComponent<Track>();
         var coins = _world.CreateObject("coins", level);
-        _world.CreateObject("coin_a", coins).AddComponent<CoinController>();
-        var hidden = _world.CreateObject("coin_hidden", coins);
-        hidden.AddComponent<CoinController>();
-        hidden.SetActive(false);
+        var kit = new PieceKit(_world, coins, new CoursePalette(null));
+        var shown = kit.Coin(new Vector3(0, 0, 1));
+        var hidden = kit.Coin(new Vector3(0, 0, 2));
+        hidden.root.SetActive(false);
+        shown.play_picked();
         var finish_obj = _world.CreateObject("finish", level);
         var fx = _world.CreateObject("fx", finish_obj).AddComponent<ParticleSystem>();
         finish_obj.AddComponent<FinishLine>(f => f.fx = fx);
@@ -114,7 +116,9 @@ public class TrackWalkTests
         fx.Play();
         finish_obj.SetActive(false);
         track.init();
-        Assert.Equal(2, track.coin_collectors.Length);
+        Assert.Equal(new[] { shown, hidden }, track.coin_collectors);
+        Assert.True(shown.collider.Enabled); // a coin picked in the last race is armed again
+        Assert.True(shown.anim.IsPlayingClip(CoinController.IdleClip));
         Assert.Same(finish_obj.GetComponent<FinishLine>(), track.finish_line);
         Assert.True(fx.IsPlaying); // an inactive finish is remembered but left alone
 

@@ -39,8 +39,8 @@ public class ShippedLevelsTests
     [Fact]
     public void From_the_third_level_on_every_level_has_a_ferry_which_a_runner_that_never_stops_cannot_cross()
     {
-        var specs = LevelFile.Parse(LevelFile.ReadShipped());
-        for (int i = 2; i < specs.Count; i++)
-            Assert.Contains(specs[i].Pieces, p => p.Kind == "ferry");
+        var levels = LevelFile.Parse(LevelFile.ReadShipped());
+        for (int i = 2; i < levels.Count; i++)
+            Assert.Contains(levels[i].Pieces, p => p.Kind == "ferry");
     }
 }

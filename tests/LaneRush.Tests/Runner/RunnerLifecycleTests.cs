@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
 using State = LaneRush.Game.PlayerTrackController.PlayerState;
@@ -47,13 +48,14 @@ public class RunnerLifecycleTests
         var track = _rig.Straight(0, 10);
         var runner = local ? _rig.Player(track) : _rig.Bot(track).runner;
         if (!local) runner.set_ready(track, 0);
-        var coin = _rig.Touching("Coin_Trigger");
-        coin.SceneObject.AddComponent<CoinController>();
+        var coin = new PieceKit(_rig.World, _rig.Level, new CoursePalette(null)).Coin(new Vector3(0, 0, 5));
 
-        runner.on_trigger_enter(coin);
-        runner.on_trigger_enter(coin);
+        runner.on_trigger_enter(coin.collider);
+        runner.on_trigger_enter(coin.collider);
 
         Assert.Equal(expected, runner.coins_collected);
+        Assert.Equal(!local, coin.collider.Enabled); // only the player's runner takes the coin
+        Assert.Equal(local, coin.anim.IsPlayingClip(CoinController.PickedClip));
     }
 
     [Theory]

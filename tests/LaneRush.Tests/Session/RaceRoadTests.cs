@@ -128,4 +128,24 @@ public class RaceRoadTests
         Assert.Equal("LEVEL 2", s.Gameplay.text_level.Text);
         Assert.Equal(coinsBefore, DataManager.instance.user_data.coins_count); // this course has no coins
     }
+
+    [Fact]
+    public void Escape_closes_the_topmost_panel_like_its_own_button()
+    {
+        var s = Start(TestCourse.Levels(2, middle: 40f, right: 6f, left: 8f));
+        s.Overlay.MessageBox.show("hello");
+        s.World.Ui.QueueKey(UiKey.Escape);
+        s.World.RunFrames(30, Dt);
+        Assert.False(s.Overlay.MessageBox.SceneObject.ActiveSelf);
+
+        s.Gameplay.on_button_play();
+        RunUntilState(s, GameState.GO, 15);
+        s.Input.on_fire_button(true);
+        RunUntilState(s, GameState.LOST, 20);
+
+        s.World.Ui.QueueKey(UiKey.Escape);
+        s.World.Tick(Dt);
+        Assert.Equal(GameState.READY, s.Gameplay.gameState);
+        Assert.False(s.LevelFailed.SceneObject.ActiveSelf);
+    }
 }

@@ -1,0 +1,31 @@
+using LaneRush.Engine;
+
+namespace LaneRush.Content;
+
+/// <summary>
+/// A go signal for waiting bots that follows a hazard's own motion: its run zone is switched on at
+/// the moments of the hazard's cycle from which a runner starting out from the waiting place gets
+/// through untouched, and off otherwise, so switching it on reaches every waiting sensor at once.
+/// Subclasses read where in its cycle the hazard is from the hazard's own state.
+/// </summary>
+public abstract class BotGate : Behaviour
+{
+    public Collider zone;
+    /// <summary>Length of the hazard's cycle in seconds.</summary>
+    public float period;
+    /// <summary>Whether to signal go, per equal slice of the cycle.</summary>
+    public bool[] open = Array.Empty<bool>();
+
+    /// <summary>Seconds into the hazard's cycle, 0 to <see cref="period"/>.</summary>
+    protected abstract float CycleTime();
+
+    protected override void OnUpdate()
+    {
+        if (zone == null || open.Length == 0 || period <= 0) return;
+        float t = CycleTime() % period;
+        if (t < 0) t += period;
+        int slice = Math.Min((int)(t / period * open.Length), open.Length - 1);
+        bool on = open[slice];
+        if (zone.Enabled != on) zone.Enabled = on;
+    }
+}
