@@ -248,6 +248,6 @@ public class GameplayController : Behaviour
     {
         if (game_state != GameState.LOST) return;
         camera_controller.target = player_controller.Transform;
-        camera_controller.reset_camera(current_track.finish_line.reset_camera_arial);
+        camera_controller.reset_camera(current_track.finish_line.reset_camera);
     }
 }
