@@ -101,6 +101,12 @@ public class RaceRoadTests
         Assert.Equal(PlayerTrackController.PlayerState.LOST, s.Player.player_state);
         Assert.Same(s.BotRight.Transform, s.CameraRig.Controller.target);
         Assert.True(s.LevelFailed.SceneObject.ActiveSelf);
+        var finish = s.Gameplay.current_track.finish_line;
+        Assert.Equal(finish.reset_camera_arial.camera_position.LocalPosition, s.CameraRig.Controller.camera_target_pos);
+
+        s.Gameplay.camera_reset_lost();
+        Assert.Same(s.Player.Transform, s.CameraRig.Controller.target);
+        Assert.Equal(finish.reset_camera.camera_position.LocalPosition, s.CameraRig.Controller.camera_target_pos);
 
         s.LevelFailed.on_continue();
         Assert.Equal(GameState.READY, s.Gameplay.gameState);

@@ -34,8 +34,8 @@ internal static class TestCourse
 
         var finish = world.CreateObject("Finish", piece);
         var fx = world.CreateObject("Confetti", finish).AddComponent<ParticleSystem>();
-        var view = Marker(world, finish, "FinishView");
-        var aerial = Marker(world, finish, "AerialView");
+        var view = Marker(world, finish, "FinishView", new Vector3(0, 4, -6));
+        var aerial = Marker(world, finish, "AerialView", new Vector3(0, 12, 8));
         finish.AddComponent<FinishLine>(f =>
         {
             f.fx = fx;
@@ -44,11 +44,11 @@ internal static class TestCourse
         });
     }
 
-    private static ResetCamera Marker(World world, SceneObject parent, string name)
+    private static ResetCamera Marker(World world, SceneObject parent, string name, Vector3 pose_position)
     {
         var o = world.CreateObject(name, parent);
         var pose = world.CreateObject(name + "_Pose", o);
-        pose.Transform.LocalPosition = new Vector3(0, 4, -6);
+        pose.Transform.LocalPosition = pose_position;
         return o.AddComponent<ResetCamera>(r => r.camera_position = pose.Transform);
     }
 
