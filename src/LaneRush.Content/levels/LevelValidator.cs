@@ -5,9 +5,8 @@ using LaneRush.Game;
 namespace LaneRush.Content;
 
 /// <summary>
-/// Checks a built level against the rules its assembly and its races rely on, and lays its pieces
-/// end to end the way the level assembly will (so a checked level can be walked and raced). Each
-/// problem is one line naming the level, the piece and the rule.
+/// Checks a built level against the rules its assembly and its races rely on, then assembles it (so a
+/// checked level can be walked and raced). Each problem is one line naming the level, the piece and the rule.
 /// </summary>
 public static class LevelValidator
 {
@@ -35,7 +34,7 @@ public static class LevelValidator
             if (Find(pieces[0], StartNames[lane]) == null)
                 issues.Add($"{Piece(0)}: the first piece must have all three start points; {StartNames[lane]} is missing");
 
-        LevelElement head = null, lanes = null;
+        LevelElement head = null;
         int headIndex = -1;
         for (int i = 0; i < pieces.Count; i++)
         {
@@ -50,34 +49,27 @@ public static class LevelValidator
             if (ends.Any(p => p != null) && ends.Any(p => p == null))
                 issues.Add($"{Piece(i)}: end points come in threes; {string.Join(", ", EndNames.Where((n, k) => ends[k] == null))} missing");
 
-            // Placement, as the assembly does it.
-            Transform anchor = null;
+            // The anchor this piece attaches to, the way the assembly picks it.
             if (head != null)
             {
                 string anchorName = !hasHead && !hasLanes ? "Mid_Point" : "Head_Point";
-                anchor = head.Transform.Find(anchorName);
-                if (anchor == null)
+                if (head.Transform.Find(anchorName) == null)
                     issues.Add($"{Piece(i)}: it attaches to the {anchorName} of piece {headIndex + 1} ({head.Name}), which has none");
             }
-            if (anchor != null) e.Transform.SetPositionAndRotation(anchor.Position, anchor.Rotation);
-            else e.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
             if (hasHead || hasLanes || head == null) { head = e; headIndex = i; }
-
-            // Links, as the assembly makes them.
-            if (lanes != null && hasLanes)
-            {
-                bool fromEnds = Find(lanes, EndNames[0]) != null;
-                for (int lane = 0; lane < 3; lane++)
-                {
-                    var source = Find(lanes, (fromEnds ? EndNames : StartNames)[lane]);
-                    if (source != null && starts[lane] != null) source.next_points = new[] { starts[lane] };
-                }
-            }
-            if (hasLanes) lanes = e;
         }
 
-        if (issues.Count == 0)
-            for (int lane = 0; lane < 3; lane++) WalkLane(Find(pieces[0], StartNames[lane]), lane, levelLabel, issues);
+        if (issues.Count > 0) return issues;
+        // Lay the pieces end to end and join their lanes with the level's own assembly, then walk each lane.
+        var builder = level.GetComponent<LevelBuilder>();
+        if (builder == null)
+        {
+            issues.Add($"{levelLabel}: the level carries no LevelBuilder");
+            return issues;
+        }
+        builder.build();
+
+        for (int lane = 0; lane < 3; lane++) WalkLane(Find(pieces[0], StartNames[lane]), lane, levelLabel, issues);
         return issues;
     }
 
@@ -114,7 +106,7 @@ public static class LevelValidator
                 return;
             }
             previous = current;
-            current = Nearest(current);
+            current = current.get_nearest_point();
         }
         if (previous == null)
         {
@@ -127,25 +119,13 @@ public static class LevelValidator
                        $"{last:0.##} units but allows {current.max_distance_to_next_or_death:0.##}");
     }
 
-    private static TrackPoint Nearest(TrackPoint p)
-    {
-        if (p.next_points.Length == 1) return p.next_points[0];
-        TrackPoint best = null;
-        float min = float.MaxValue;
-        foreach (var n in p.next_points)
-        {
-            float d = Vector3.Distance(p.Transform.Position, n.Transform.Position);
-            if (d < min) { min = d; best = n; }
-        }
-        return best;
-    }
 
     /// <summary>The points of a lane from its start to its last point, the way a runner takes them at the layout's positions.</summary>
     public static List<TrackPoint> LanePoints(TrackPoint start)
     {
         var list = new List<TrackPoint>();
         var seen = new HashSet<TrackPoint>();
-        for (var p = start; p != null && seen.Add(p); p = p.next_points.Length == 0 ? null : Nearest(p)) list.Add(p);
+        for (var p = start; p != null && seen.Add(p); p = p.next_points.Length == 0 ? null : p.get_nearest_point()) list.Add(p);
         return list;
     }
 }
