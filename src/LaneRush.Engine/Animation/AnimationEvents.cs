@@ -8,6 +8,16 @@ internal static class AnimationEvents
 {
     private static readonly Dictionary<(Type, string), MethodInfo> Methods = new();
 
+    /// <summary>Sends every event whose time (its normalised time × <paramref name="length"/>) lies in (from, to].</summary>
+    public static void FireBetween(SceneObject target, IReadOnlyList<(float At, string Operation)> events, float length, float from, float to)
+    {
+        for (int i = 0; i < events.Count; i++)
+        {
+            float at = events[i].At * length;
+            if (at > from && at <= to) Send(target, events[i].Operation);
+        }
+    }
+
     public static void Send(SceneObject target, string operation)
     {
         var components = target.Components;

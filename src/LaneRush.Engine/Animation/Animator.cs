@@ -104,13 +104,6 @@ public sealed class Animator : Behaviour
         s.Sample?.Invoke(this, _time);
     }
 
-    private void FireEvents(AnimatorState s, float from, float to)
-    {
-        var events = s.Events;
-        for (int i = 0; i < events.Count; i++)
-        {
-            float at = events[i].At * s.Length;
-            if (at > from && at <= to) AnimationEvents.Send(SceneObject, events[i].Operation);
-        }
-    }
+    private void FireEvents(AnimatorState s, float from, float to) =>
+        AnimationEvents.FireBetween(SceneObject, s.Events, s.Length, from, to);
 }

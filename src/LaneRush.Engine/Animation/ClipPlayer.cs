@@ -72,13 +72,6 @@ public sealed class ClipPlayer : Behaviour
         if (clip.EndEvent != null) AnimationEvents.Send(SceneObject, clip.EndEvent);
     }
 
-    private void FireEvents(AnimationClip clip, float from, float to)
-    {
-        var events = clip.Events;
-        for (int i = 0; i < events.Count; i++)
-        {
-            float at = events[i].At * clip.Length;
-            if (at > from && at <= to) AnimationEvents.Send(SceneObject, events[i].Operation);
-        }
-    }
+    private void FireEvents(AnimationClip clip, float from, float to) =>
+        AnimationEvents.FireBetween(SceneObject, clip.Events, clip.Length, from, to);
 }
