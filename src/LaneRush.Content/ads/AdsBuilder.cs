@@ -34,7 +34,7 @@ public static class AdsBuilder
             OverlayKit.Image(screenObject, Rgba.Hex("#0b0e1a")); // swallows every touch beneath
 
             var centre = new Vector2(0.5f, 0.5f);
-            var card = OverlayKit.Element(screenObject, "Card", r => r.Place(centre, new Vector2(860, 1100), new Vector2(0, 80)));
+            var card = OverlayKit.Element(screenObject, "Card", r => r.Place(centre, new Vector2(860, 1040), new Vector2(0, 110)));
             card.GetComponent<RectTransform>().Pivot = centre;
             var cardImage = OverlayKit.Image(card, Rgba.Hex("#7b4dff"), 60f, catchesTouches: false);
             var sponsor = OverlayKit.Label(card, "Sponsor", "SPONSORED", 52, r => r.Place(new Vector2(0.5f, 1f), new Vector2(800, 90), new Vector2(0, -40)));

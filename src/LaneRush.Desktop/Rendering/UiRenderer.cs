@@ -11,6 +11,7 @@ internal sealed class UiRenderer : IDisposable
 {
     /// <summary>Line advance as a multiple of the font size.</summary>
     public const float LineHeight = 1.12f;
+    private const int CornerSegments = 8;
 
     private readonly SceneRenderer _scene;
     private readonly List<UiDrawItem> _items = new();
@@ -18,6 +19,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly bool _defaultFont;
     private readonly TextCache _texts;
     private readonly Func<string, float, float> _measurer;
+    private readonly Vector2[] _fan = new Vector2[RoundedOutline.PointCount(CornerSegments)];
 
     public UiRenderer(SceneRenderer scene)
     {
@@ -66,14 +68,15 @@ internal sealed class UiRenderer : IDisposable
         }
         if (item.Rotation != 0)
         {
-            var origin = item.Pivot - new Vector2(r.X, r.Y);
-            Raylib.DrawRectanglePro(new Rectangle(item.Pivot.X, item.Pivot.Y, r.Width, r.Height), origin, item.Rotation, color);
+            // Raylib turns only square-cornered rectangles, so a tilted panel is drawn as its own rounded fan.
+            int count = RoundedOutline.Fill(_fan, r, item.CornerRadius, item.Rotation, item.Pivot, CornerSegments);
+            Raylib.DrawTriangleFan(_fan, count, color);
             return;
         }
         var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
         float shorter = MathF.Min(r.Width, r.Height);
         if (item.CornerRadius > 0.5f && shorter > 0)
-            Raylib.DrawRectangleRounded(rect, Math.Clamp(2f * item.CornerRadius / shorter, 0f, 1f), 8, color);
+            Raylib.DrawRectangleRounded(rect, Math.Clamp(2f * item.CornerRadius / shorter, 0f, 1f), CornerSegments, color);
         else
             Raylib.DrawRectangleRec(rect, color);
     }
