@@ -87,7 +87,10 @@ public static class MatchmakingScreen
         {
             var screen = OverlayKit.FullScreen(canvasParent, "Matchmaking");
             screen.AddComponent<UIImage>(i => { i.Color = Rgba.Hex("#24346e"); i.RaycastTarget = true; });
-            var picture = OverlayKit.FullScreen(screen, "Preview");
+            // The picture and the plates the figures stand on share one upright stage at the bottom centre, so
+            // the figures stay over their plates and keep their proportions at any window shape.
+            var stage = OverlayKit.Element(screen, "Stage", r => r.Place(new Vector2(0.5f, 0f), new Vector2(PreviewWidth, PreviewHeight), Vector2.Zero));
+            var picture = OverlayKit.FullScreen(stage, "Preview");
             picture.AddComponent<UIImage>(i => { i.RenderTexture = previewTarget; i.RaycastTarget = false; });
 
             var top = new Vector2(0.5f, 1f);
@@ -95,19 +98,26 @@ public static class MatchmakingScreen
             OverlayKit.Label(screen, "Subtitle", "Online race - 3 players", 48, r => r.Place(top, new Vector2(1000, 80), new Vector2(0, -280)));
 
             var bottom = new Vector2(0.5f, 0f);
-            var myPlate = Plate(screen, "MyNameplate", new Vector2(0.5f, 0f), new Vector2(0, 200), OverlayKit.ButtonBlue, out var myName);
+            var myPlate = Plate(stage, "MyNameplate", new Vector2(0.5f, 0f), new Vector2(0, 200), OverlayKit.ButtonBlue, out var myName);
             OverlayKit.Label(myPlate, "You", "YOU", 40, r => r.Place(top, new Vector2(300, 60), new Vector2(0, 50)));
 
             var leftAnchor = new Vector2(0.03f, 0f);
             var rightAnchor = new Vector2(0.97f, 0f);
-            var loading1 = Searching(screen, "Searching1", leftAnchor);
-            var loading2 = Searching(screen, "Searching2", rightAnchor);
-            var plate1 = Plate(screen, "Nameplate1", leftAnchor, new Vector2(0, 420), Rgba.Hex("#e0483e"), out var name1);
-            var plate2 = Plate(screen, "Nameplate2", rightAnchor, new Vector2(0, 420), Rgba.Hex("#8a4de0"), out var name2);
+            var loading1 = Searching(stage, "Searching1", leftAnchor);
+            var loading2 = Searching(stage, "Searching2", rightAnchor);
+            var plate1 = Plate(stage, "Nameplate1", leftAnchor, new Vector2(0, 420), Rgba.Hex("#e0483e"), out var name1);
+            var plate2 = Plate(stage, "Nameplate2", rightAnchor, new Vector2(0, 420), Rgba.Hex("#8a4de0"), out var name2);
             Ping(plate1, Pings[1]);
             Ping(plate2, Pings[4]);
             OverlayClips.Animate(plate1);
             OverlayClips.Animate(plate2);
+
+            stage.AddComponent<PreviewStageFit>(f =>
+            {
+                f.Stage = stage.GetComponent<RectTransform>();
+                f.PreviewCamera = preview.camera_ui3d;
+                f.Anchor = preview.my_skin_controller.Transform;
+            });
 
             var controller = screen.AddComponent<MatchmakingController>(m =>
             {

@@ -46,6 +46,8 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Vector3 SunColor = new(1.0f, 0.93f, 0.80f);
     private static readonly Vector3 Ambient = new(0.42f, 0.50f, 0.66f);
     private const float SeaLevel = -45f;
+    /// <summary>Largest side of a camera picture shown in the UI; a bigger on-screen rect is filled by scaling up.</summary>
+    private const int MaxTargetSide = 4096;
     private const float FogNear = 70f;
     private const float FogFar = 300f;
 
@@ -170,24 +172,55 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _cameras.Count; i++)
         {
             var cam = _cameras[i];
-            var target = cam.TargetTexture;
-            if (target == null) continue;
-            var rt = GetTarget(target);
-            Raylib.BeginTextureMode(rt);
-            DrawView(cam, target.Width, target.Height, countDraws: false);
-            Raylib.EndTextureMode();
+            if (cam.TargetTexture != null) RenderInto(cam, GetTarget(cam.TargetTexture));
         }
     }
 
-    /// <summary>The texture a render target's camera draws into (created on first use).</summary>
+    private void RenderInto(EngineCamera cam, RenderTexture2D rt)
+    {
+        Raylib.BeginTextureMode(rt);
+        DrawView(cam, rt.Texture.Width, rt.Texture.Height, countDraws: false);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>The texture a render target's camera draws into (created on first use at the target's own size).</summary>
     public RenderTexture2D GetTarget(RenderTarget target)
     {
         if (!_targets.TryGetValue(target, out var rt))
         {
-            rt = Raylib.LoadRenderTexture(Math.Max(1, target.Width), Math.Max(1, target.Height));
-            Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+            rt = LoadTarget(target.Width, target.Height);
             _targets[target] = rt;
         }
+        return rt;
+    }
+
+    /// <summary>
+    /// The texture of a render target shown <paramref name="width"/> x <paramref name="height"/> pixels on screen.
+    /// When the window's shape or size has changed it is re-created at that size and its camera redrawn at once,
+    /// so the picture is never stretched (the projection follows the texture's proportions) nor shown late.
+    /// </summary>
+    public RenderTexture2D GetTargetSized(RenderTarget target, int width, int height)
+    {
+        width = Math.Clamp(width, 1, MaxTargetSide);
+        height = Math.Clamp(height, 1, MaxTargetSide);
+        var rt = GetTarget(target);
+        if (rt.Texture.Width == width && rt.Texture.Height == height) return rt;
+        Raylib.UnloadRenderTexture(rt);
+        rt = LoadTarget(width, height);
+        _targets[target] = rt;
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            if (_cameras[i].TargetTexture != target) continue;
+            RenderInto(_cameras[i], rt);
+            break;
+        }
+        return rt;
+    }
+
+    private static RenderTexture2D LoadTarget(int width, int height)
+    {
+        var rt = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
         return rt;
     }
 
@@ -208,6 +241,8 @@ internal sealed class SceneRenderer : IDisposable
         var pose = cam.Transform;
         Vector3 eye = pose.Position, forward = pose.Forward, up = pose.Up;
         float fov = Math.Clamp(cam.FieldOfView, 1f, 170f);
+        var frame = cam.TargetTexture;
+        if (frame != null) fov = PictureProjection.VerticalFov(fov, frame.Width, frame.Height, width, height);
 
         if (cam.DrawSky)
         {

@@ -84,7 +84,8 @@ internal sealed class UiRenderer : IDisposable
     private void DrawRenderTarget(in UiDrawItem item)
     {
         if (item.RenderTarget == null) return;
-        var rt = _scene.GetTarget(item.RenderTarget);
+        var r = item.Rect;
+        var rt = _scene.GetTargetSized(item.RenderTarget, (int)MathF.Round(r.Width), (int)MathF.Round(r.Height));
         // Render textures are stored bottom-up.
         var source = new Rectangle(0, 0, rt.Texture.Width, -rt.Texture.Height);
         DrawTextureAt(rt.Texture, source, item, SceneRenderer.ToColor(item.Color));
