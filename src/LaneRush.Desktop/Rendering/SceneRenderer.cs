@@ -42,7 +42,9 @@ internal sealed class SceneRenderer : IDisposable
     public static readonly Vector3 SkyTop = new(0.22f, 0.48f, 0.88f);
     public static readonly Vector3 SkyHorizon = new(0.80f, 0.90f, 0.98f);
     private static readonly Vector3 SeaColor = new(0.16f, 0.46f, 0.72f);
-    private static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.35f));
+    /// <summary>Mostly overhead and from the side, a little from ahead: the runners' backs in the race view and their
+    /// fronts in the finish view and the lobby preview are both in sunlight.</summary>
+    public static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.65f, -1f, -0.15f));
     private static readonly Vector3 SunColor = new(1.0f, 0.93f, 0.80f);
     private static readonly Vector3 Ambient = new(0.42f, 0.50f, 0.66f);
     private const float SeaLevel = -45f;
