@@ -36,6 +36,9 @@ public sealed class OverlayCanvas
             var loading = OverlayKit.FullScreen(root, "LoadingScreen");
             OverlayKit.Image(loading, OverlayKit.ShadeColor);
             var loadingAnim = OverlayClips.Animate(loading);
+            // A card of its own under the ring and caption, so whatever screen is beneath never shows through the text.
+            var loadingCard = OverlayKit.Element(loading, "Card", r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(520, 420), new Vector2(0, -50)));
+            OverlayKit.Image(loadingCard, Rgba.Hex("#0b1020"), 48f, catchesTouches: false);
             var spinner = OverlayKit.Element(loading, "Spinner", r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(180, 180), Vector2.Zero));
             spinner.GetComponent<RectTransform>().Pivot = new Vector2(0.5f, 0.5f);
             spinner.AddComponent<UIImage>(i => { i.Sprite = OverlayKit.SpinnerSprite(); i.RaycastTarget = false; });
