@@ -68,7 +68,10 @@ public static class LevelLibrary
         }
         if (issues.Count == 0) issues.AddRange(LevelValidator.Check(level, label));
         if (issues.Count == 0) return level;
+        // Out of the level list at once: destruction waits for the end of the tick, and the gameplay
+        // takes its levels from the root's children before that.
         level.SetActive(false);
+        level.Transform.SetParent(null);
         world.Destroy(level);
         return null;
     }

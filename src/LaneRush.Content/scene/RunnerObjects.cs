@@ -16,6 +16,7 @@ public static class RunnerObjects
     {
         var o = Body(world, parent, "Player");
         var runner = o.AddComponent<PlayerTrackController>(p => p.is_local = true);
+        PlayerMarker.Build(world, o);
         if (withSensors) runner.bot_controller = Driver(world, o, runner, perfect: true);
         return runner;
     }

@@ -154,4 +154,20 @@ public class RaceRoadTests
         Assert.Equal(GameState.READY, s.Gameplay.gameState);
         Assert.False(s.LevelFailed.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void The_player_marker_shows_until_the_race_is_a_few_seconds_old()
+    {
+        var s = Start(TestCourse.Levels(1, middle: 60f, right: 60f, left: 60f));
+        var marker = s.Player.GetComponent<PlayerMarker>();
+        s.World.Tick(Dt);
+        Assert.True(marker.arrow.ActiveSelf);
+
+        s.Gameplay.on_button_play();
+        RunUntilState(s, GameState.GO, 15);
+        s.World.RunFrames(60, Dt);
+        Assert.True(marker.arrow.ActiveSelf);
+        s.World.RunFrames(150, Dt);
+        Assert.False(marker.arrow.ActiveSelf);
+    }
 }
