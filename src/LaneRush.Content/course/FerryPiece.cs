@@ -22,7 +22,7 @@ public sealed class FerryPiece : LanePiece
 
     public override string Kind => "ferry";
 
-    protected override float Prepare(PieceKit kit, PieceSpec settings)
+    protected override float Prepare(PieceKit kit, PieceSettings settings)
     {
         _gap = settings.Get("gap", 6f, 4f, 12f);
         _speed = settings.Get("speed", 0.5f, 0.2f, 1.5f);
@@ -30,7 +30,7 @@ public sealed class FerryPiece : LanePiece
         return Near + _gap + 3f;
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec settings, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSettings settings, int lane, float x, float length)
     {
         string s = Lanes.Suffix[lane];
         float far = Near + _gap;
@@ -81,7 +81,7 @@ public sealed class FerryPiece : LanePiece
         return 0;
     }
 
-    public override float Build(PieceKit kit, PieceSpec settings)
+    public override float Build(PieceKit kit, PieceSettings settings)
     {
         float length = base.Build(kit, settings);
         kit.CameraZone(1f, new Vector3(0, 8f, -9f), new Vector3(32, 0, 0));

@@ -43,7 +43,7 @@ public sealed class SpinnerPiece : LanePiece
         }
     }
 
-    protected override float Prepare(PieceKit kit, PieceSpec settings)
+    protected override float Prepare(PieceKit kit, PieceSettings settings)
     {
         _speed = settings.Get("speed", _style == Style.Turner ? 0.5f : 0.6f, 0.1f, 2f);
         _wait = settings.Get("wait", 1f, 0f, 4f);
@@ -52,7 +52,7 @@ public sealed class SpinnerPiece : LanePiece
         return MathF.Max(length, BotCrossing.HazardPlace(length, Reach) + Reach + 1.5f);
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec settings, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSettings settings, int lane, float x, float length)
     {
         string s = Lanes.Suffix[lane];
         kit.Platform("strip_" + s, x, 0, length);
