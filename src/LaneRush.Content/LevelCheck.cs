@@ -24,7 +24,7 @@ public static class LevelCheck
 
     public static int Run(TextWriter output, string levelData, float timeCap = DefaultTimeCap)
     {
-        List<LevelSpec> levels;
+        List<LevelPlan> levels;
         try { levels = LevelFile.Parse(levelData); }
         catch (LevelDataException e)
         {
@@ -40,7 +40,7 @@ public static class LevelCheck
         return failed == 0 ? 0 : 1;
     }
 
-    private static bool CheckLevel(TextWriter output, LevelSpec level, int number, float timeCap)
+    private static bool CheckLevel(TextWriter output, LevelPlan level, int number, float timeCap)
     {
         var inv = CultureInfo.InvariantCulture;
         output.WriteLine($"{LevelLibrary.Label(level, number)}: {level.Pieces.Count} pieces: {string.Join(" ", level.Pieces.Select(p => p.Kind))}");
@@ -119,7 +119,7 @@ public static class LevelCheck
     }
 
     /// <summary>Each lane's length and its time without stopping at the kinds' speed limits, on the level as laid out.</summary>
-    private static (float length, float time)[] LaneLengths(LevelSpec level, int number)
+    private static (float length, float time)[] LaneLengths(LevelPlan level, int number)
     {
         var world = new World(Seed);
         var issues = new List<string>();

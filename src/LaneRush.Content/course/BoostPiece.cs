@@ -8,14 +8,14 @@ public sealed class BoostPiece : LanePiece
 {
     public override string Kind => "boost";
 
-    protected override float Prepare(PieceKit kit, PieceSpec settings)
+    protected override float Prepare(PieceKit kit, PieceSettings settings)
     {
         float length = settings.Get("length", 10, 4, 30);
         kit.CoinRow(settings.GetInt("coins", 0, 0, 10), 1.5f, length - 1.5f);
         return length;
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec settings, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSettings settings, int lane, float x, float length)
     {
         kit.Platform("conveyor_" + Lanes.Suffix[lane], x, 0, length);
         for (float z = 1.5f; z < length - 1; z += 2.5f)
@@ -24,7 +24,7 @@ public sealed class BoostPiece : LanePiece
         return new[] { mid };
     }
 
-    public override float Build(PieceKit kit, PieceSpec settings)
+    public override float Build(PieceKit kit, PieceSettings settings)
     {
         float length = base.Build(kit, settings);
         // The lane's first point is the start point itself: it runs the runner too.

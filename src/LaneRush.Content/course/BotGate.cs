@@ -7,6 +7,8 @@ namespace LaneRush.Content;
 /// the moments of the hazard's cycle from which a runner starting out from the waiting place gets
 /// through untouched, and off otherwise, so switching it on reaches every waiting sensor at once.
 /// Subclasses read where in its cycle the hazard is from the hazard's own state.
+/// While open the zone blinks off briefly now and then: a bot whose stop came due just after it met
+/// the zone stands inside it, and only a fresh contact tells it to go.
 /// </summary>
 public abstract class BotGate : Behaviour
 {
@@ -19,6 +21,10 @@ public abstract class BotGate : Behaviour
     /// <summary>Seconds into the hazard's cycle, 0 to <see cref="period"/>.</summary>
     protected abstract float CycleTime();
 
+    /// <summary>Seconds between blinks while open.</summary>
+    public float blink_every = 0.15f;
+    private float _openFor;
+
     protected override void OnUpdate()
     {
         if (zone == null || open.Length == 0 || period <= 0) return;
@@ -26,6 +32,15 @@ public abstract class BotGate : Behaviour
         if (t < 0) t += period;
         int slice = Math.Min((int)(t / period * open.Length), open.Length - 1);
         bool on = open[slice];
+        if (on)
+        {
+            _openFor += World.Clock.DeltaTime;
+            // Off for longer than a physics step, so the contact really ends and begins again.
+            float off = 1.5f * World.Clock.FixedDeltaTime;
+            if (_openFor >= blink_every + off) _openFor = 0;
+            else if (_openFor >= blink_every) on = false;
+        }
+        else _openFor = 0;
         if (zone.Enabled != on) zone.Enabled = on;
     }
 }

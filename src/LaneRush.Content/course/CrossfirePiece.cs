@@ -24,7 +24,7 @@ public sealed class CrossfirePiece : LanePiece
 
     protected override bool StartIsCheckpoint => true;
 
-    protected override float Prepare(PieceKit kit, PieceSpec settings)
+    protected override float Prepare(PieceKit kit, PieceSettings settings)
     {
         int guns = settings.GetInt("guns", 1, 1, 3);
         float period = settings.Get("period", 1.6f, 0.8f, 4f);
@@ -80,7 +80,7 @@ public sealed class CrossfirePiece : LanePiece
         return animator;
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec settings, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSettings settings, int lane, float x, float length)
     {
         kit.Platform("strip_" + Lanes.Suffix[lane], x, 0, length);
         var guns = _guns.ToArray();

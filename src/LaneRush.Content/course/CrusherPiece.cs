@@ -15,7 +15,7 @@ public sealed class CrusherPiece : LanePiece
 
     protected override bool StartIsCheckpoint => true;
 
-    protected override float Prepare(PieceKit kit, PieceSpec settings)
+    protected override float Prepare(PieceKit kit, PieceSettings settings)
     {
         _speed = settings.Get("speed", 1.2f, 0.2f, 4f);
         _wait = settings.Get("wait", 1f, 0.1f, 4f);
@@ -24,7 +24,7 @@ public sealed class CrusherPiece : LanePiece
         return MathF.Max(length, BotCrossing.HazardPlace(length, HalfSize) + HalfSize + 1.5f);
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec settings, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSettings settings, int lane, float x, float length)
     {
         string s = Lanes.Suffix[lane];
         kit.Platform("strip_" + s, x, 0, length);

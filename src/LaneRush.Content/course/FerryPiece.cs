@@ -7,12 +7,14 @@ namespace LaneRush.Content;
 /// <summary>
 /// A wide gap crossed on a platform that shuttles between its two edges. Two of each lane's points
 /// ride on the platform, so the jumps on and off are short only while it is docked: step on at the
-/// near dock, wait aboard, step off at the far dock. Bot zones make the bots do the same: stop at the
-/// near edge, go when the docked platform's run zone reaches them, stop aboard, go at the far edge.
+/// near dock, wait aboard, step off at the far dock. Bot zones make the bots do the same: stop short of
+/// the near edge and go on a timed signal that gets them onto the platform while it is docked, stop
+/// aboard, go at the far edge.
 /// </summary>
 public sealed class FerryPiece : LanePiece
 {
-    private const float Near = 3f;
+    // Room before the near edge for a bot to wait out of reach of the boarding hop.
+    private const float Near = 5f;
     private const float CarrierLength = 3f;
     private const float DockGap = 0.15f;
     private const float JumpSlack = 1.8f;
@@ -20,7 +22,7 @@ public sealed class FerryPiece : LanePiece
 
     public override string Kind => "ferry";
 
-    protected override float Prepare(PieceKit kit, PieceSpec settings)
+    protected override float Prepare(PieceKit kit, PieceSettings settings)
     {
         _gap = settings.Get("gap", 6f, 4f, 12f);
         _speed = settings.Get("speed", 0.5f, 0.2f, 1.5f);
@@ -28,7 +30,7 @@ public sealed class FerryPiece : LanePiece
         return Near + _gap + 3f;
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec settings, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSettings settings, int lane, float x, float length)
     {
         string s = Lanes.Suffix[lane];
         float far = Near + _gap;
@@ -51,8 +53,13 @@ public sealed class FerryPiece : LanePiece
         var leave = kit.Point("leave_" + s, new Vector3(0, 0, CarrierLength / 2 - 0.3f), TrackPoint.TrackPointType.JUMP, carrier, deathDistance: reach);
         var land = kit.Point("land_" + s, new Vector3(x, 0, far), checkpoint: true);
 
-        kit.BotZone(PieceKit.BotStop, lane, Near - 1.4f, 0.8f);
-        kit.Zone(PieceKit.BotRun, new Vector3(0, 0.9f, -CarrierLength / 2 - 1f), new Vector3(Lanes.StripWidth, 1.8f, 2f), carrier);
+        float trip = 1f / speed, travel = Vector3.Distance(nearDock.LocalPosition, farDock.LocalPosition);
+        var shuttle = carrier.GetComponent<TranslateObstacle>();
+        // Only the body's arrival at the boarding point matters: the hop is deadly unless the platform is
+        // that close to its near dock by then. The sensor has nothing to meet here.
+        BotCrossing.Build<ShuttleGate>(kit, carrier, Kind, lane, Near, Near, 2 * (trip + wait),
+            (t, z0, z1, y0, y1) => y0 <= 0 && z0 <= Near && z1 >= Near && OffDock(t, trip, wait, travel) > JumpSlack - BoardMargin,
+            g => g.shuttle = shuttle);
         // Aboard, the bot stops once it has passed the boarding point (its sensor reaches ahead of it), and goes
         // again when its sensor meets the run zone beyond the far edge, which happens only as the platform docks.
         kit.Zone(PieceKit.BotBump, new Vector3(0, 0.9f, CarrierLength / 2 + 0.35f), new Vector3(Lanes.StripWidth, 1.8f, 1f), carrier);
@@ -60,7 +67,21 @@ public sealed class FerryPiece : LanePiece
         return new[] { board, aboard, leave, land };
     }
 
-    public override float Build(PieceKit kit, PieceSpec settings)
+    // Keeps a boarding hop clear of the edge of what the jump allows.
+    private const float BoardMargin = 0.3f;
+
+    /// <summary>How far the platform is from its near dock a time into its cycle: over, rest, back, rest.</summary>
+    private static float OffDock(float t, float trip, float wait, float travel)
+    {
+        if (t < trip) return travel * t / trip;
+        t -= trip;
+        if (t < wait) return travel;
+        t -= wait;
+        if (t < trip) return travel * (1 - t / trip);
+        return 0;
+    }
+
+    public override float Build(PieceKit kit, PieceSettings settings)
     {
         float length = base.Build(kit, settings);
         kit.CameraZone(1f, new Vector3(0, 8f, -9f), new Vector3(32, 0, 0));

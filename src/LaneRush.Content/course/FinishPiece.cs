@@ -21,7 +21,7 @@ public sealed class FinishPiece : CoursePiece
 
     public override string Kind => "finish";
 
-    public override float Build(PieceKit kit, PieceSpec settings)
+    public override float Build(PieceKit kit, PieceSettings settings)
     {
         float length = settings.Get("length", 12f, 8f, 20f);
         for (int lane = 0; lane < Lanes.Count; lane++)

@@ -11,13 +11,13 @@ public sealed class GapPiece : LanePiece
 
     public override string Kind => "gap";
 
-    protected override float Prepare(PieceKit kit, PieceSpec settings)
+    protected override float Prepare(PieceKit kit, PieceSettings settings)
     {
         _gap = settings.Get("gap", 2.5f, 1f, 4f);
         return Edge + _gap + 3f;
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec settings, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSettings settings, int lane, float x, float length)
     {
         string s = Lanes.Suffix[lane];
         kit.Platform("near_" + s, x, 0, Edge);

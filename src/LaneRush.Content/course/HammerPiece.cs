@@ -20,7 +20,7 @@ public sealed class HammerPiece : LanePiece
 
     protected override bool StartIsCheckpoint => true;
 
-    protected override float Prepare(PieceKit kit, PieceSpec settings)
+    protected override float Prepare(PieceKit kit, PieceSettings settings)
     {
         _period = settings.Get("period", 2f, 0.8f, 5f);
         _amplitude = settings.Get("amplitude", 32f, 15f, 34f); // a wider swing reaches the runner on the next lane
@@ -29,7 +29,7 @@ public sealed class HammerPiece : LanePiece
         return MathF.Max(length, BotCrossing.HazardPlace(length, HeadHalfDepth) + HeadHalfDepth + 1.5f);
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec settings, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSettings settings, int lane, float x, float length)
     {
         string s = Lanes.Suffix[lane];
         kit.Platform("strip_" + s, x, 0, length);

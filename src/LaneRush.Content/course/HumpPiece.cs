@@ -9,7 +9,7 @@ public sealed class HumpPiece : CoursePiece
 {
     public override string Kind => "hump";
 
-    public override float Build(PieceKit kit, PieceSpec settings)
+    public override float Build(PieceKit kit, PieceSettings settings)
     {
         float length = settings.Get("length", 10f, 5f, 24f);
         float height = settings.Get("height", 1.5f, 0.5f, 4f);

@@ -9,7 +9,7 @@ namespace LaneRush.Content;
 /// </summary>
 public abstract class LanePiece : CoursePiece
 {
-    public override float Build(PieceKit kit, PieceSpec settings)
+    public override float Build(PieceKit kit, PieceSettings settings)
     {
         float length = Prepare(kit, settings);
         for (int lane = 0; lane < Lanes.Count; lane++)
@@ -33,8 +33,8 @@ public abstract class LanePiece : CoursePiece
     protected virtual bool StartIsCheckpoint => false;
 
     /// <summary>Reads the settings shared by the lanes and builds what spans all of them; returns the length.</summary>
-    protected abstract float Prepare(PieceKit kit, PieceSpec settings);
+    protected abstract float Prepare(PieceKit kit, PieceSettings settings);
 
     /// <summary>Builds one lane's platform and hazards; returns the points between its start and end.</summary>
-    protected abstract IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec settings, int lane, float x, float length);
+    protected abstract IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSettings settings, int lane, float x, float length);
 }

@@ -29,7 +29,7 @@ public static class PieceCatalogue
     /// Throws <see cref="LevelDataException"/> (without the level's name; the caller adds it) for an
     /// unknown kind, a setting out of range or a setting the kind does not have.
     /// </summary>
-    public static SceneObject Build(World world, Transform parent, CoursePalette palette, PieceSpec settings, int index)
+    public static SceneObject Build(World world, Transform parent, CoursePalette palette, PieceSettings settings, int index)
     {
         if (!Has(settings.Kind))
             throw new LevelDataException($"unknown piece kind '{settings.Kind}' (known: {string.Join(", ", Kinds.Keys)})");

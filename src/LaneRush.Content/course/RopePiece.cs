@@ -13,13 +13,13 @@ public sealed class RopePiece : LanePiece
 
     public override string Kind => "rope";
 
-    protected override float Prepare(PieceKit kit, PieceSpec settings)
+    protected override float Prepare(PieceKit kit, PieceSettings settings)
     {
         _span = settings.Get("span", 6f, 3f, 12f);
         return Edge + _span + 3f;
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec settings, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSettings settings, int lane, float x, float length)
     {
         string s = Lanes.Suffix[lane];
         float far = Edge + _span;

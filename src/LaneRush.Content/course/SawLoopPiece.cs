@@ -14,7 +14,7 @@ public sealed class SawLoopPiece : LanePiece
 
     protected override bool StartIsCheckpoint => true;
 
-    protected override float Prepare(PieceKit kit, PieceSpec settings)
+    protected override float Prepare(PieceKit kit, PieceSettings settings)
     {
         _speed = settings.Get("speed", 2.5f, 0.5f, 8f);
         _depth = settings.Get("depth", 2.4f, 1f, 6f);
@@ -23,7 +23,7 @@ public sealed class SawLoopPiece : LanePiece
         return MathF.Max(length, BotCrossing.HazardPlace(length, reach) + reach + 1.5f);
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec settings, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSettings settings, int lane, float x, float length)
     {
         string s = Lanes.Suffix[lane];
         kit.Platform("strip_" + s, x, 0, length);

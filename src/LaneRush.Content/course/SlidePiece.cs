@@ -12,14 +12,14 @@ public sealed class SlidePiece : LanePiece
 
     public override string Kind => "slide";
 
-    protected override float Prepare(PieceKit kit, PieceSpec settings)
+    protected override float Prepare(PieceKit kit, PieceSettings settings)
     {
         _height = settings.Get("height", 2f, 0.5f, 4f);
         _slide = settings.Get("slide", 6f, 3f, 14f);
         return RampEnd + _slide + 2f;
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec settings, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSettings settings, int lane, float x, float length)
     {
         string s = Lanes.Suffix[lane];
         float bottom = RampEnd + _slide;

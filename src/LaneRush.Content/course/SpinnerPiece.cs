@@ -18,8 +18,9 @@ public sealed class SpinnerPiece : LanePiece
     private const float BladeLength = 2.1f;
     // The bars are shorter: they sweep a narrower stretch of the lane, so a runner gets under them in one rest.
     private const float BarLength = 1.6f;
-    private const float HeadHeight = 1.75f;
-    private const float BodyRadius = 0.3f;
+    private const float BarHalf = 0.175f;
+    private const float BladeHalfWidth = 0.15f, BladeHalfDepth = 0.25f;
+    private const float HeadHeight = BotCrossing.BodyTop;
     private readonly Style _style;
     private float _speed, _wait, _phase;
 
@@ -29,19 +30,33 @@ public sealed class SpinnerPiece : LanePiece
 
     protected override bool StartIsCheckpoint => true;
 
-    protected override float Prepare(PieceKit kit, PieceSpec settings)
+    /// <summary>How far before or after its axle the wheel can reach a runner: where its far corner sweeps head height.</summary>
+    private float Reach
+    {
+        get
+        {
+            float arm = _style == Style.Blade ? BladeLength : BarLength;
+            float side = _style == Style.Blade ? BladeHalfDepth : BarHalf;
+            float corner = MathF.Sqrt(arm * arm + side * side);
+            float drop = PivotHeight - HeadHeight;
+            return MathF.Sqrt(corner * corner - drop * drop) + side + 0.05f;
+        }
+    }
+
+    protected override float Prepare(PieceKit kit, PieceSettings settings)
     {
         _speed = settings.Get("speed", _style == Style.Turner ? 0.5f : 0.6f, 0.1f, 2f);
         _wait = settings.Get("wait", 1f, 0f, 4f);
         _phase = settings.Get("phase", 0.33f, 0f, 1f);
-        return settings.Get("length", 10, 6, 20);
+        float length = settings.Get("length", 10, 6, 20);
+        return MathF.Max(length, BotCrossing.HazardPlace(length, Reach) + Reach + 1.5f);
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec settings, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSettings settings, int lane, float x, float length)
     {
         string s = Lanes.Suffix[lane];
         kit.Platform("strip_" + s, x, 0, length);
-        float z = length / 2;
+        float z = BotCrossing.HazardPlace(length, Reach);
         for (int side = -1; side <= 1; side += 2)
             kit.Block("post", new Vector3(x + side * 1.2f, PivotHeight / 2, z), new Vector3(0.18f, PivotHeight, 0.18f), kit.Palette.Metal, solid: false);
         kit.Block("axle", new Vector3(x, PivotHeight, z), new Vector3(0.12f, 2.4f, 0.12f), kit.Palette.Metal, solid: false, mesh: Mesh.Cylinder)
@@ -49,14 +64,12 @@ public sealed class SpinnerPiece : LanePiece
 
         var wheel = kit.Child("wheel_" + s, new Vector3(x, PivotHeight, z));
         if (_style == Style.Blade)
-            kit.Hazard("blade", new Vector3(0, BladeLength / 2, 0), new Vector3(0.3f, BladeLength, 0.5f), wheel);
+            kit.Hazard("blade", new Vector3(0, BladeLength / 2, 0), new Vector3(2 * BladeHalfWidth, BladeLength, 2 * BladeHalfDepth), wheel);
         else
         {
-            kit.Hazard("bar_front", new Vector3(0, 0, BarLength / 2), new Vector3(0.35f, 0.35f, BarLength), wheel);
-            kit.Hazard("bar_back", new Vector3(0, 0, -BarLength / 2), new Vector3(0.35f, 0.35f, BarLength), wheel, orange: true);
+            kit.Hazard("bar_front", new Vector3(0, 0, BarLength / 2), new Vector3(2 * BarHalf, 2 * BarHalf, BarLength), wheel);
+            kit.Hazard("bar_back", new Vector3(0, 0, -BarLength / 2), new Vector3(2 * BarHalf, 2 * BarHalf, BarLength), wheel, orange: true);
         }
-
-        BotGate(kit, lane, x, z, wheel);
 
         SceneObject still = null, moving = null;
         if (_style == Style.Turner)
@@ -64,48 +77,62 @@ public sealed class SpinnerPiece : LanePiece
             still = kit.Block("lamp_rest", new Vector3(x + 1.2f, PivotHeight + 0.25f, z), new Vector3(0.3f, 0.3f, 0.3f), kit.Palette.LampGo, false, mesh: Mesh.Sphere);
             moving = kit.Block("lamp_turn", new Vector3(x + 1.2f, PivotHeight + 0.25f, z), new Vector3(0.3f, 0.3f, 0.3f), kit.Palette.LampStop, false, mesh: Mesh.Sphere);
         }
-        float cycleTime = _style == Style.Turner ? 1f / (_speed * 4) + _wait : 1f / _speed + _wait;
-        float speed = _speed, wait = _wait, delay = _phase * lane * cycleTime;
         bool stepped = _style == Style.Turner;
-        wheel.AddComponent<RotateObstacle>(r =>
+        int steps = stepped ? 4 : 1;
+        float move = 1f / (_speed * steps);
+        float period = steps * (move + _wait);
+        float speed = _speed, wait = _wait, delay = _phase * lane * period;
+        var rotor = wheel.AddComponent<RotateObstacle>(r =>
         {
-            r.axis = new Vector3(1, 0, 0);
+            r.axis = Axis;
             r.rot_speed = speed;
-            r.cycles = stepped ? 4 : 1;
+            r.cycles = steps;
             r.wait_cycle = wait;
             r.starting_time = delay;
             r.still_objects = still;
             r.moving_objects = moving;
         });
+        var style = _style;
+        float reach = Reach;
+        BotCrossing.Build<RotorGate>(kit, wheel, Kind, lane, z - Reach, z + Reach, period,
+            (t, z0, z1, y0, y1) => Hits(style, AngleAt(t, move, wait, steps), z, reach, z0, z1, y0, y1),
+            g => g.rotor = rotor);
         return Array.Empty<TrackPoint>();
     }
 
-    // The go signal: a run zone carried by the wheel that rises into the waiting sensors just as the arm
-    // that last swept the near side passes above head height; the wheel's turn angles at which that happens.
-    private static readonly float[] BladeGo = { 260f };
-    private static readonly float[] BarsGo = { 350f };
-    private static readonly float[] TurnerGo = { 170f, 350f };
-    private const float SlowStopRun = 1.5f; // a slow bot stops up to 0.3 s after its sensor meets the zone
-    private const float SensorReach = RunnerObjects.SensorAheadDistance + 0.35f;
+    private static readonly Vector3 Axis = new(1, 0, 0);
 
-    private void BotGate(PieceKit kit, int lane, float x, float z, SceneObject wheel)
+    /// <summary>The wheel's turn in degrees from its first orientation, a time into its cycle.</summary>
+    public static float AngleAt(float t, float move, float wait, int steps)
     {
-        // How far before the wheel an arm reaches at head height, and where a bot must stand to be clear of it.
-        float arm = _style == Style.Blade ? BladeLength : BarLength;
-        float reach = MathF.Sqrt(arm * arm - (PivotHeight - HeadHeight) * (PivotHeight - HeadHeight));
-        float latestStop = -(reach + BodyRadius + 0.1f);
-        float earliestStop = latestStop - SlowStopRun;
-        // The bot's sensor meets the stop zone's near face when the bot stands at the earliest stop.
-        kit.BotZone(PieceKit.BotStop, lane, z + earliestStop + SensorReach + 0.25f, 0.5f);
-        // The go zone spans every waiting sensor, from the earliest stop to the latest.
-        var goAtGo = new Vector3(0, 0.35f - PivotHeight, (earliestStop + latestStop) / 2 + RunnerObjects.SensorAheadDistance);
-        var goSize = new Vector3(Lanes.StripWidth, 0.5f, latestStop - earliestStop + 0.9f);
-        var angles = _style switch { Style.Blade => BladeGo, Style.Bars => BarsGo, _ => TurnerGo };
-        foreach (float angle in angles)
+        float stepAngle = 360f / steps;
+        int step = Math.Min((int)(t / (move + wait)), steps - 1);
+        float into = t - step * (move + wait);
+        return step * stepAngle + stepAngle * Math.Clamp(into / move, 0f, 1f);
+    }
+
+    /// <summary>Whether the wheel, turned by <paramref name="degrees"/>, meets the box over [z0, z1] x [y0, y1] across the lane's middle.</summary>
+    private static bool Hits(Style style, float degrees, float pivotZ, float reach, float z0, float z1, float y0, float y1)
+    {
+        if (z1 < pivotZ - reach || z0 > pivotZ + reach) return false;
+        // The wheel's own axes in the lane's (z, y) plane once turned.
+        var turn = MathUtil.Euler(Axis * degrees);
+        var along = Vector3.Transform(Vector3.UnitZ, turn);
+        var up = Vector3.Transform(Vector3.UnitY, turn);
+        float angle = MathF.Atan2(along.Y, along.Z);
+        float cz = pivotZ, cy = PivotHeight, hu, hv;
+        if (style == Style.Blade)
         {
-            var undo = MathUtil.Euler(-angle, 0, 0);
-            var zone = kit.Zone(PieceKit.BotRun, Vector3.Transform(goAtGo, undo), goSize, wheel);
-            zone.Transform.LocalRotation = undo;
+            cz += up.Z * BladeLength / 2;
+            cy += up.Y * BladeLength / 2;
+            hu = BladeHalfDepth;
+            hv = BladeLength / 2;
         }
+        else
+        {
+            hu = BarLength;
+            hv = BarHalf;
+        }
+        return PlaneOverlap.TurnedMeetsUpright(cz, cy, hu, hv, angle, z0, z1, y0, y1);
     }
 }

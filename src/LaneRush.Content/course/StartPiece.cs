@@ -8,7 +8,7 @@ public sealed class StartPiece : LanePiece
 {
     public override string Kind => "start";
 
-    protected override float Prepare(PieceKit kit, PieceSpec settings)
+    protected override float Prepare(PieceKit kit, PieceSettings settings)
     {
         float length = settings.Get("length", 8f, 4f, 20f);
         kit.CameraZone(0.5f, PieceKit.DefaultCamera, PieceKit.DefaultCameraEuler, 0f);
@@ -16,7 +16,7 @@ public sealed class StartPiece : LanePiece
         return length;
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec settings, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSettings settings, int lane, float x, float length)
     {
         kit.Platform("strip_" + Lanes.Suffix[lane], x, -2f, length);
         kit.BotZone(PieceKit.BotRun, lane, 1.5f);

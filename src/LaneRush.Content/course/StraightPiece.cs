@@ -9,7 +9,7 @@ public sealed class StraightPiece : LanePiece
 
     public override string Kind => "straight";
 
-    protected override float Prepare(PieceKit kit, PieceSpec settings)
+    protected override float Prepare(PieceKit kit, PieceSettings settings)
     {
         _length = settings.Get("length", 12, 4, 60);
         int coins = settings.GetInt("coins", 0, 0, 20);
@@ -17,7 +17,7 @@ public sealed class StraightPiece : LanePiece
         return _length;
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec settings, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSettings settings, int lane, float x, float length)
     {
         kit.Platform("strip_" + Lanes.Suffix[lane], x, 0, length);
         return Array.Empty<TrackPoint>();

@@ -13,14 +13,14 @@ public sealed class TunnelPiece : LanePiece
 
     protected override TrackPoint.TrackPointType StartType => TrackPoint.TrackPointType.CROUCH;
 
-    protected override float Prepare(PieceKit kit, PieceSpec settings)
+    protected override float Prepare(PieceKit kit, PieceSettings settings)
     {
         _crawl = settings.Get("crawl", 5f, 2f, 12f);
         kit.CoinRow(settings.GetInt("coins", 0, 0, 8), CrawlStart + 0.5f, CrawlStart + _crawl - 0.5f, -0.5f);
         return CrawlStart + _crawl + 2f;
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec settings, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSettings settings, int lane, float x, float length)
     {
         string s = Lanes.Suffix[lane];
         kit.Platform("strip_" + s, x, 0, length);
@@ -33,7 +33,7 @@ public sealed class TunnelPiece : LanePiece
         return new[] { crawl, stand };
     }
 
-    public override float Build(PieceKit kit, PieceSpec settings)
+    public override float Build(PieceKit kit, PieceSettings settings)
     {
         float length = base.Build(kit, settings);
         kit.CameraZone(0.5f, new Vector3(0, 4.5f, -6f), new Vector3(22, 0, 0));

@@ -11,14 +11,14 @@ public sealed class WallPiece : LanePiece
 
     public override string Kind => "wall";
 
-    protected override float Prepare(PieceKit kit, PieceSpec settings)
+    protected override float Prepare(PieceKit kit, PieceSettings settings)
     {
         _height = settings.Get("height", 3f, 1.5f, 5f);
         _top = settings.Get("top", 3f, 1.5f, 10f);
         return WallZ + _top + 5f;
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSpec settings, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSettings settings, int lane, float x, float length)
     {
         string s = Lanes.Suffix[lane];
         float drop = WallZ + _top;
@@ -32,7 +32,7 @@ public sealed class WallPiece : LanePiece
         return new[] { climb, over, top, edge, land };
     }
 
-    public override float Build(PieceKit kit, PieceSpec settings)
+    public override float Build(PieceKit kit, PieceSettings settings)
     {
         float length = base.Build(kit, settings);
         kit.CameraZone(1f, new Vector3(0, 3.5f + _height * 0.5f, -6f), new Vector3(18, 0, 0));

@@ -19,7 +19,7 @@ public static class LevelFile
     }
 
     /// <summary>Parses the whole file; a file that cannot be read as level data throws with the place of the fault.</summary>
-    public static List<LevelSpec> Parse(string json)
+    public static List<LevelPlan> Parse(string json)
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json ?? ""); }
@@ -29,7 +29,7 @@ public static class LevelFile
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("levels", out var levels)
                 || levels.ValueKind != JsonValueKind.Array)
                 throw new LevelDataException("level data has no \"levels\" array");
-            var result = new List<LevelSpec>();
+            var result = new List<LevelPlan>();
             int number = 0;
             foreach (var level in levels.EnumerateArray())
             {
@@ -38,20 +38,20 @@ public static class LevelFile
                     ? n.GetString() : $"Level {number}";
                 if (level.ValueKind != JsonValueKind.Object || !level.TryGetProperty("pieces", out var pieces) || pieces.ValueKind != JsonValueKind.Array)
                     throw new LevelDataException($"level {number} '{name}': no \"pieces\" array");
-                var parsedPieces = new List<PieceSpec>();
+                var parsedPieces = new List<PieceSettings>();
                 int index = 0;
                 foreach (var piece in pieces.EnumerateArray())
                 {
                     index++;
                     parsedPieces.Add(ParsePiece(piece, $"level {number} '{name}', piece {index}"));
                 }
-                result.Add(new LevelSpec(name, parsedPieces));
+                result.Add(new LevelPlan(name, parsedPieces));
             }
             return result;
         }
     }
 
-    private static PieceSpec ParsePiece(JsonElement piece, string where)
+    private static PieceSettings ParsePiece(JsonElement piece, string where)
     {
         if (piece.ValueKind != JsonValueKind.Object || !piece.TryGetProperty("kind", out var kind) || kind.ValueKind != JsonValueKind.String)
             throw new LevelDataException($"{where}: a piece needs a \"kind\" name");
@@ -63,6 +63,6 @@ public static class LevelFile
                 throw new LevelDataException($"{where} ({kind.GetString()}): setting '{p.Name}' must be a number");
             values[p.Name] = v;
         }
-        return new PieceSpec(kind.GetString(), values);
+        return new PieceSettings(kind.GetString(), values);
     }
 }

@@ -26,7 +26,7 @@ public static class LevelLibrary
         var textures = PlatformTextures.Create();
         if (platform_material != null && platform_material.MainTexture == null) platform_material.MainTexture = textures[0];
         var palette = new CoursePalette(platform_material);
-        List<LevelSpec> levelList;
+        List<LevelPlan> levelList;
         try { levelList = LevelFile.Parse(levelData); }
         catch (LevelDataException e)
         {
@@ -48,10 +48,10 @@ public static class LevelLibrary
         DebugLog.Error("levels: " + line);
     }
 
-    public static string Label(LevelSpec settings, int number) => $"level {number} '{settings.Name}'";
+    public static string Label(LevelPlan settings, int number) => $"level {number} '{settings.Name}'";
 
     /// <summary>Builds and checks one level; a level with problems is destroyed and null returned.</summary>
-    public static SceneObject BuildLevel(World world, Transform parent, CoursePalette palette, LevelSpec settings, int number, List<string> issues)
+    public static SceneObject BuildLevel(World world, Transform parent, CoursePalette palette, LevelPlan settings, int number, List<string> issues)
     {
         string label = Label(settings, number);
         SceneObject level;
@@ -68,7 +68,10 @@ public static class LevelLibrary
         }
         if (issues.Count == 0) issues.AddRange(LevelValidator.Check(level, label));
         if (issues.Count == 0) return level;
+        // Out of the level list at once: destruction waits for the end of the tick, and the gameplay
+        // takes its levels from the root's children before that.
         level.SetActive(false);
+        level.Transform.SetParent(null);
         world.Destroy(level);
         return null;
     }

@@ -17,7 +17,7 @@ public static class LevelRace
     private static readonly RaceDriver[] Drivers = { RaceDriver.Perfect, RaceDriver.Slow, RaceDriver.HoldOnly };
 
     /// <summary>Builds, checks and races the level; returns null with <paramref name="issues"/> filled when it does not build.</summary>
-    public static List<RacerResult> Run(LevelSpec settings, int number, int seed, float timeCap, List<string> issues)
+    public static List<RacerResult> Run(LevelPlan settings, int number, int seed, float timeCap, List<string> issues)
     {
         // A runner reports its finish to the gameplay controller when there is one; this race has none,
         // and must not report into a game that happens to be loaded in the same process.
@@ -27,7 +27,7 @@ public static class LevelRace
         finally { GameplayController.instance = gameplay; }
     }
 
-    private static List<RacerResult> Race(LevelSpec settings, int number, int seed, float timeCap, List<string> issues)
+    private static List<RacerResult> Race(LevelPlan settings, int number, int seed, float timeCap, List<string> issues)
     {
         var world = new World(seed);
         world.Templates.Register(PlayerTrackController.RigTemplate, BareRig);

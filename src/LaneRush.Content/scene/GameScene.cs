@@ -61,6 +61,9 @@ public sealed class GameScene
             var levelsRoot = world.CreateObject("Levels", gameplay);
             scene.PlatformMaterial = new Material("platform", Rgba.White);
             var textures = (setup.BuildLevels ?? LevelLibrary.BuildLevels)(world, levelsRoot.Transform, scene.PlatformMaterial);
+            // Broken levels are left out (and logged); with none left there is nothing to play.
+            if (levelsRoot.Transform.ChildCount == 0)
+                throw new LevelDataException("no level could be built; the log names each broken level and rule");
 
             var runners = world.CreateObject("Runners", gameplay);
             scene.Player = RunnerObjects.Player(world, runners, withSensors: setup.Autoplay);

@@ -19,6 +19,7 @@ public sealed class Scheduler
         public Behaviour Owner;
         public string Name;
         public Action Action;
+        public MethodInfo Method;
     }
 
     private static readonly Dictionary<(Type, string), MethodInfo> Methods = new();
@@ -33,15 +34,19 @@ public sealed class Scheduler
     /// <summary>Calls the owner's parameterless operation named <paramref name="name"/> after <paramref name="delay"/> seconds.</summary>
     public void Schedule(Behaviour owner, string name, float delay)
     {
-        var method = Resolve(owner.GetType(), name);
-        Add(owner, name, delay, () => method.Invoke(owner, null));
+        // The resolved operation is kept in the entry itself: scheduling by name allocates no closure.
+        Add(owner, name, delay, null, Resolve(owner.GetType(), name));
     }
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds, owned by <paramref name="owner"/>.</summary>
     public void Schedule(Behaviour owner, Action action, float delay, string name = null) =>
-        Add(owner, name ?? action.Method.Name, delay, action);
+        Add(owner, name ?? action.Method.Name, delay, action, null);
 
-    public void CancelAll(Behaviour owner) => _entries.RemoveAll(e => e.Owner == owner);
+    public void CancelAll(Behaviour owner)
+    {
+        for (int i = _entries.Count - 1; i >= 0; i--)
+            if (_entries[i].Owner == owner) _entries.RemoveAt(i);
+    }
 
     public bool IsScheduled(Behaviour owner, string name)
     {
@@ -50,7 +55,7 @@ public sealed class Scheduler
         return false;
     }
 
-    private void Add(Behaviour owner, string name, float delay, Action action)
+    private void Add(Behaviour owner, string name, float delay, Action action, MethodInfo method)
     {
         var entry = new Entry
         {
@@ -59,6 +64,7 @@ public sealed class Scheduler
             Owner = owner,
             Name = name,
             Action = action,
+            Method = method,
         };
         int i = _entries.Count;
         while (i > 0 && _entries[i - 1].Due > entry.Due) i--;
@@ -78,7 +84,8 @@ public sealed class Scheduler
             if (e.Sequence >= lastSequence) { i++; continue; }
             _entries.RemoveAt(i);
             if (e.Owner != null && e.Owner.IsDestroyed) continue;
-            e.Action();
+            if (e.Action != null) e.Action();
+            else e.Method.Invoke(e.Owner, null);
             i = 0; // the call may have cancelled or added entries
         }
     }

@@ -13,7 +13,7 @@ public class LevelCheckTests
 
     private static string Level(string name, string pieces) => $$"""{"name":"{{name}}","pieces":[{"kind":"start"},{{pieces}}{"kind":"finish"}]}""";
 
-    [Fact(Skip = "five shipped levels still fail: bars and turners on level 5 and a ferry on level 30 kill the bots, and on levels 13, 20 and 29 the middle lane waits longer than the others (see check-levels)")]
+    [Fact]
     public void Every_shipped_level_passes_and_the_last_line_counts_them()
     {
         var output = new StringWriter();

@@ -148,4 +148,18 @@ public class GameplayControllerTests
         Assert.DoesNotContain("build", DebugLog.Lines());
         Assert.Equal(3, s.Player.current_skin_index);
     }
+
+    [Fact]
+    public void A_level_list_with_nothing_playable_is_refused_with_a_reason()
+    {
+        Singletons.Reset();
+        var world = new World(3);
+        var e = Assert.Throws<LevelDataException>(() => GameScene.Build(world, new GameSetup
+        {
+            Store = _store,
+            BuildLevels = (w, root, m) => LevelLibrary.BuildLevels(w, root, m, "{ \"levels\": [ { \"name\": \"Broken\", \"pieces\": [ { \"kind\": \"no_such_piece\" } ] } ] }"),
+        }));
+        Assert.Contains("no level could be built", e.Message);
+        Assert.NotEmpty(LevelLibrary.LastIssues);
+    }
 }

@@ -1,14 +1,14 @@
 namespace LaneRush.Content;
 
 /// <summary>One level as written in the level data: its name and its pieces in order.</summary>
-public sealed class LevelSpec
+public sealed class LevelPlan
 {
-    public LevelSpec(string name, IReadOnlyList<PieceSpec> pieces)
+    public LevelPlan(string name, IReadOnlyList<PieceSettings> pieces)
     {
         Name = name ?? "";
         Pieces = pieces;
     }
 
     public string Name { get; }
-    public IReadOnlyList<PieceSpec> Pieces { get; }
+    public IReadOnlyList<PieceSettings> Pieces { get; }
 }

@@ -7,12 +7,12 @@ namespace LaneRush.Content;
 /// reads each setting with its default and allowed range; a setting nobody reads is a typo and is
 /// reported, as is a value out of range.
 /// </summary>
-public sealed class PieceSpec
+public sealed class PieceSettings
 {
     private readonly Dictionary<string, float> _values;
     private readonly HashSet<string> _read = new();
 
-    public PieceSpec(string kind, IDictionary<string, float> values = null)
+    public PieceSettings(string kind, IDictionary<string, float> values = null)
     {
         Kind = kind ?? "";
         _values = values == null ? new() : new Dictionary<string, float>(values);
