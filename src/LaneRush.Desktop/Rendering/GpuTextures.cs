@@ -43,11 +43,10 @@ internal sealed class GpuTextures : IDisposable
         if (tiled)
         {
             // Tiled surfaces seen at a glancing angle shimmer unless they sample their mipmaps, crisp tiles
-            // included; anisotropy keeps the far platform sharp instead of a grey smear.
+            // included. No anisotropy: on a software renderer it costs a third of the frame rate.
             Raylib.GenTextureMipmaps(ref gpu);
             Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
             Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Anisotropic8X);
         }
         else
         {
