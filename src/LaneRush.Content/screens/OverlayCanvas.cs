@@ -71,7 +71,8 @@ public sealed class OverlayCanvas
             // Fade image over everything.
             var fade = OverlayKit.FullScreen(root, "Fade");
             var fadeImage = OverlayKit.Image(fade, Rgba.Hex("#0d1530"));
-            built.Fade = fade.AddComponent<FadeScreen>(f => f.background = fadeImage);
+            // Half-second fades: quick enough that Play feels immediate, slow enough to read as a transition.
+            built.Fade = fade.AddComponent<FadeScreen>(f => { f.background = fadeImage; f.fadeTime = 2f; });
 
             built.Global = root.AddComponent<GlobalCanvas>(g => { g.blockScreen = blocker; g.loading_screen = loading; });
         }

@@ -14,7 +14,7 @@ namespace LaneRush.Desktop;
 public sealed class AutoplayDriver : IAutoplayDriver
 {
     /// <summary>Game time a screen is left to settle (and be seen) before the driver taps it.</summary>
-    public const float DwellSeconds = 1.0f;
+    public const float DwellSeconds = 0.6f;
     /// <summary>Pointer id of the driver's finger, apart from the mouse (0) and real touches.</summary>
     public const int PointerId = 99;
 
@@ -26,6 +26,7 @@ public sealed class AutoplayDriver : IAutoplayDriver
     private SponsoredClipScreen _clip;
     private bool _clipSearched;
     private int _tapsInState;
+    private int _cleared;
 
     public void Step(World world)
     {
@@ -36,7 +37,9 @@ public sealed class AutoplayDriver : IAutoplayDriver
         {
             _state = game.game_state;
             _stateSince = now;
-            _tapsInState = 0;
+            // Cleared levels alternate between the plain take and the tripled one, so both roads get driven.
+            if (_state == GameState.CLEARED) _cleared++;
+            _tapsInState = _state == GameState.CLEARED && _cleared % 2 == 1 ? 1 : 0;
         }
 
         bool racing = _state == GameState.GO;
