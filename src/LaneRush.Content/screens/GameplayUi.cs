@@ -5,10 +5,11 @@ using LaneRush.Game;
 namespace LaneRush.Content;
 
 /// <summary>
-/// The race's own screen: the "LEVEL n" label top centre, a slot for the coin counter top right, the ready
-/// panel with the big Play button, the countdown panel (3, 2, 1 over its two seconds) and the go panel with
-/// the fire control (a full-screen transparent touch area and a hint) and the stick's two discs.
-/// The lead wires the parts into <see cref="GameplayController"/>; the input components go on <see cref="InputRoot"/>.
+/// The race's own screen: the "LEVEL n" label top centre, the ready panel with the big Play button, the
+/// countdown panel (3, 2, 1 over its two seconds) and the go panel with the fire control (a full-screen
+/// transparent touch area and a hint) and the stick's two discs. The game scene wires the parts into
+/// <see cref="GameplayController"/>; the input components go on <see cref="InputRoot"/>. The coin counter
+/// has a canvas of its own, so it stays over the result screens.
 /// </summary>
 public sealed class GameplayUi
 {
@@ -20,8 +21,6 @@ public sealed class GameplayUi
     public SceneObject Root;
     public SceneObject LevelPanel;
     public UILabel LevelText;
-    /// <summary>Parent for the coin counter widget, anchored to the top-right corner.</summary>
-    public SceneObject CoinsAnchor;
     public SceneObject ReadyPanel;
     public UIButton PlayButton;
     public SceneObject CountDownPanel;
@@ -74,14 +73,6 @@ public sealed class GameplayUi
             });
             ui.LevelPanel = level;
             ui.LevelText = OverlayKit.Label(level, "LevelText", "LEVEL 1", 84);
-
-            ui.CoinsAnchor = OverlayKit.Element(root, "CoinsAnchor", r =>
-            {
-                r.AnchorMin = r.AnchorMax = Vector2.One;
-                r.Pivot = Vector2.One;
-                r.SizeDelta = new Vector2(360, 130);
-                r.AnchoredPosition = new Vector2(-30, -40);
-            });
 
             // Ready panel: the big Play button low in the screen.
             var ready = OverlayKit.FullScreen(root, "ReadyPanel");
