@@ -29,22 +29,10 @@ internal sealed class IconCanvas
     }
 
     /// <summary>Fills the points (in pixel units) where <paramref name="inside"/> holds, within the bounds given.</summary>
-    public void Fill(float left, float top, float right, float bottom, Rgba color, Func<float, float, bool> inside)
-    {
-        int x0 = Math.Max(0, (int)MathF.Floor(left)), x1 = Math.Min(Size - 1, (int)MathF.Ceiling(right));
-        int y0 = Math.Max(0, (int)MathF.Floor(top)), y1 = Math.Min(Size - 1, (int)MathF.Ceiling(bottom));
-        for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++)
-            {
-                int hits = 0;
-                for (int sy = 0; sy < Samples; sy++)
-                    for (int sx = 0; sx < Samples; sx++)
-                        if (inside(x + (sx + 0.5f) / Samples, y + (sy + 0.5f) / Samples)) hits++;
-                if (hits > 0) Blend(x, y, color, hits / (float)(Samples * Samples));
-            }
-    }
+    public void Fill(float left, float top, float right, float bottom, Rgba color, Func<float, float, bool> inside) =>
+        FillShaded(left, top, right, bottom, inside, (_, _) => color);
 
-    /// <summary>Like <see cref="Fill"/>, with a colour per pixel centre.</summary>
+    /// <summary>Fills the points where <paramref name="inside"/> holds, with a colour per pixel centre.</summary>
     public void FillShaded(float left, float top, float right, float bottom, Func<float, float, bool> inside, Func<float, float, Rgba> shade)
     {
         int x0 = Math.Max(0, (int)MathF.Floor(left)), x1 = Math.Min(Size - 1, (int)MathF.Ceiling(right));

@@ -18,7 +18,6 @@ public sealed class Scheduler
         public long Sequence;
         public Behaviour Owner;
         public string Name;
-        public Action Action;
         public MethodInfo Method;
     }
 
@@ -35,12 +34,19 @@ public sealed class Scheduler
     public void Schedule(Behaviour owner, string name, float delay)
     {
         // The resolved operation is kept in the entry itself: scheduling by name allocates no closure.
-        Add(owner, name, delay, null, Resolve(owner.GetType(), name));
+        var method = Resolve(owner.GetType(), name);
+        var entry = new Entry
+        {
+            Due = _clock.TimeExact + Math.Max(0f, delay),
+            Sequence = _sequence++,
+            Owner = owner,
+            Name = name,
+            Method = method,
+        };
+        int i = _entries.Count;
+        while (i > 0 && _entries[i - 1].Due > entry.Due) i--;
+        _entries.Insert(i, entry);
     }
-
-    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds, owned by <paramref name="owner"/>.</summary>
-    public void Schedule(Behaviour owner, Action action, float delay, string name = null) =>
-        Add(owner, name ?? action.Method.Name, delay, action, null);
 
     public void CancelAll(Behaviour owner)
     {
@@ -53,22 +59,6 @@ public sealed class Scheduler
         foreach (var e in _entries)
             if (e.Owner == owner && e.Name == name) return true;
         return false;
-    }
-
-    private void Add(Behaviour owner, string name, float delay, Action action, MethodInfo method)
-    {
-        var entry = new Entry
-        {
-            Due = _clock.TimeExact + Math.Max(0f, delay),
-            Sequence = _sequence++,
-            Owner = owner,
-            Name = name,
-            Action = action,
-            Method = method,
-        };
-        int i = _entries.Count;
-        while (i > 0 && _entries[i - 1].Due > entry.Due) i--;
-        _entries.Insert(i, entry);
     }
 
     /// <summary>Runs every call due by now. Calls scheduled while running wait for the next tick.</summary>
@@ -84,8 +74,7 @@ public sealed class Scheduler
             if (e.Sequence >= lastSequence) { i++; continue; }
             _entries.RemoveAt(i);
             if (e.Owner != null && e.Owner.IsDestroyed) continue;
-            if (e.Action != null) e.Action();
-            else e.Method.Invoke(e.Owner, null);
+            e.Method.Invoke(e.Owner, null);
             i = 0; // the call may have cancelled or added entries
         }
     }

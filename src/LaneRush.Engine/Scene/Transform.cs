@@ -89,7 +89,6 @@ public sealed class Transform
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>Moves under <paramref name="parent"/> (null: to the scene root), at the end of its children.</summary>
     public void SetParent(Transform parent, bool keepWorldPlacement = true)
@@ -137,8 +136,6 @@ public sealed class Transform
         Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
     }
 
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     public bool IsChildOf(Transform ancestor)
     {

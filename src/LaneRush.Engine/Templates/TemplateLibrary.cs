@@ -27,6 +27,4 @@ public sealed class TemplateLibrary
             return root;
         }
     }
-
-    public void Destroy(SceneObject obj) => _world.Destroy(obj);
 }

@@ -68,6 +68,16 @@ public sealed class RectTransform : Behaviour
     }
 
     /// <summary>Layout of this element inside a parent rectangle, both in canvas units with y up.</summary>
+    /// <summary>Moves the element (anchored at a point) so its pivot lands on a screen pixel (y down), using the
+    /// parent's rectangle from the last layout. This is how code that thinks in pixels places UI.</summary>
+    public void MoveToScreenPoint(Vector2 pixel)
+    {
+        var parent = Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+        var parentRect = parent?.CanvasRect ?? default;
+        var anchor = new Vector2(parentRect.X + AnchorMin.X * parentRect.Width, parentRect.Y + AnchorMin.Y * parentRect.Height);
+        AnchoredPosition = World.Ui.ScreenToCanvas(pixel) - anchor;
+    }
+
     public UiRect Layout(UiRect parent, out Vector2 pivotPoint)
     {
         var pmin = new Vector2(parent.X, parent.Y);

@@ -58,13 +58,12 @@ public class VirtualStick : Behaviour, IPointerDownHandler, IDragHandler, IPoint
         place(tip_transform, tip.Position);
     }
 
+    // The disc keeps its pixel position on its transform, where the stick's rules read it, and its rect follows.
     private void place(RectTransform disc, Vector3 pixel)
     {
         if (disc == null) return;
         disc.Transform.Position = pixel;
-        var parent = disc.Transform.Parent?.SceneObject.GetComponent<RectTransform>();
-        var origin = parent == null ? Vector2.Zero : new Vector2(parent.CanvasRect.X, parent.CanvasRect.Y);
-        disc.AnchoredPosition = World.Ui.ScreenToCanvas(new Vector2(pixel.X, pixel.Y)) - origin;
+        disc.MoveToScreenPoint(new Vector2(pixel.X, pixel.Y));
     }
 
     public void OnPointerUp(PointerEvent e)

@@ -92,22 +92,27 @@ public class DataManager
         create_locked_skins_lists();
     }
 
-    /// <summary>Keeps a copy of a stored profile that had to be repaired: a file beside the store, else a key of the store.</summary>
+    /// <summary>Keeps a copy of a stored profile that had to be repaired: a file beside the store, or a key of
+    /// the store when it has no folder (or the file cannot be written).</summary>
     private static string KeepUnreadable(string text)
     {
-        Store.SetString(BackupKey, text);
         var folder = Store.FolderPath;
-        if (folder == null) return $"the store key \"{BackupKey}\"";
-        var path = Path.Combine(folder, "user_data.unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff") + ".json");
-        try
+        string problem = null;
+        if (folder != null)
         {
-            File.WriteAllText(path, text);
-            return path;
+            var path = Path.Combine(folder, "user_data.unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff") + ".json");
+            try
+            {
+                File.WriteAllText(path, text);
+                return path;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = $" (the file {path} could not be written: {e.Message})";
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"the store key \"{BackupKey}\" (the file {path} could not be written: {e.Message})";
-        }
+        Store.SetString(BackupKey, text);
+        return $"the store key \"{BackupKey}\"" + problem;
     }
 
     public void save_data() => Store.SetString(StoreKey, JsonText.Serialize(user_data));
