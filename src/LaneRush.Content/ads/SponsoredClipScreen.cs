@@ -83,6 +83,9 @@ public sealed class SponsoredClipScreen : Behaviour
         CountdownLabel.Text = left < CountdownTexts.Length ? CountdownTexts[left] : "Reward in " + left;
     }
 
+    private static readonly Rgba CardViolet = Rgba.Hex("7b4dff");
+    private static readonly Rgba CardPink = Rgba.Hex("ff5fa2");
+
     private void Animate()
     {
         float t = _elapsed;
@@ -95,7 +98,7 @@ public sealed class SponsoredClipScreen : Behaviour
         if (CardImage != null)
         {
             float k = 0.5f + 0.5f * MathF.Sin(t * 1.3f);
-            CardImage.Color = Rgba.Lerp(Rgba.Hex("7b4dff"), Rgba.Hex("ff5fa2"), k);
+            CardImage.Color = Rgba.Lerp(CardViolet, CardPink, k);
         }
         if (ProgressFill != null)
         {

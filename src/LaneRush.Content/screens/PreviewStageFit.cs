@@ -20,11 +20,19 @@ public sealed class PreviewStageFit : Behaviour
 
     private Camera _camera;
 
+    private int _width = -1, _height = -1;
+    private float _offset = float.NaN;
+
     protected override void OnUpdate()
     {
         if (Stage == null || PreviewCamera == null || Anchor == null) return;
         var ui = World.Ui;
         float offset = PreviewCamera.camera_offset;
+        // Only a new window shape or camera offset moves the stage.
+        if (ui.ScreenWidth == _width && ui.ScreenHeight == _height && offset == _offset) return;
+        _width = ui.ScreenWidth;
+        _height = ui.ScreenHeight;
+        _offset = offset;
         float designHeight = CameraUI3D.height_for((int)DesignSize.X, (int)DesignSize.Y, offset);
         float height = CameraUI3D.height_for(ui.ScreenWidth, ui.ScreenHeight, offset);
         float drop = StageY(designHeight) - StageY(height);
