@@ -125,13 +125,8 @@ public sealed class GameScene
             });
         }
 
-        if (setup.StartLevel is int level)
-        {
-            int count = scene.Gameplay.levels_objects.Length;
-            int index = Math.Clamp(level - 1, 0, Math.Max(0, count - 1));
-            if (index != level - 1) DebugLog.Warning($"there is no level {level} (levels 1 to {count}); starting on level {index + 1}");
-            scene.Gameplay.current_level_index = index;
-        }
+        // The gameplay keeps the index inside its levels when it loads one.
+        if (setup.StartLevel is int level) scene.Gameplay.current_level_index = Math.Max(0, level - 1);
         return scene;
     }
 

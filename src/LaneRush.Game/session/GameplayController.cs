@@ -72,7 +72,8 @@ public class GameplayController : Behaviour
                 ready_panel.SetActive(true);
                 if (must_load_level)
                 {
-                    if (current_level_index < 0) current_level_index = StoredLevelIndex();
+                    if (current_level_index < 0) current_level_index = DataManager.instance.user_data.current_level;
+                    current_level_index = ValidLevelIndex(current_level_index);
                     load_level(current_level_index);
                     current_track.init();
                     current_track_right.init();
@@ -144,13 +145,13 @@ public class GameplayController : Behaviour
         game_state = new_state;
     }
 
-    /// <summary>The profile's level, kept inside the list of levels (levels may have been removed since it was saved).</summary>
-    private int StoredLevelIndex()
+    /// <summary>The level to load, kept inside the list of levels: a saved level may have been removed since,
+    /// and a level asked for at start may not exist.</summary>
+    private int ValidLevelIndex(int index)
     {
-        int stored = DataManager.instance.user_data.current_level;
-        int valid = Math.Clamp(stored, 0, Math.Max(0, levels_objects.Length - 1));
-        if (valid != stored)
-            DebugLog.Warning($"profile level index {stored} is outside the {levels_objects.Length} levels; playing level index {valid}");
+        int valid = Math.Clamp(index, 0, Math.Max(0, levels_objects.Length - 1));
+        if (valid != index)
+            DebugLog.Warning($"level index {index} is outside the {levels_objects.Length} levels; playing level index {valid}");
         return valid;
     }
 

@@ -67,7 +67,7 @@ public class GameplayControllerTests
         var s = Start(levels: 3);
 
         Assert.Equal(expected, s.Gameplay.current_level_index);
-        Assert.Contains(DebugLog.Lines(), l => l.Contains($"profile level index {stored} is outside the 3 levels"));
+        Assert.Contains(DebugLog.Lines(), l => l.Contains($"level index {stored} is outside the 3 levels"));
     }
 
     [Fact]
@@ -161,5 +161,14 @@ public class GameplayControllerTests
         }));
         Assert.Contains("no level could be built", e.Message);
         Assert.NotEmpty(LevelLibrary.LastIssues);
+    }
+
+    [Fact]
+    public void A_start_level_past_the_last_plays_the_last_and_says_so()
+    {
+        var s = Start(levels: 3, startLevel: 99);
+        Assert.Equal("LEVEL 3", s.Gameplay.text_level.Text);
+        Assert.Contains(DebugLog.Lines(), l => l.Contains("level index 98 is outside the 3 levels"));
+        Assert.Equal(0, DataManager.instance.user_data.current_level); // asked for at start, not saved
     }
 }
