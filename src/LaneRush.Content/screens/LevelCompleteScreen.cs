@@ -12,16 +12,12 @@ public static class LevelCompleteScreen
     {
         using (world.BeginBuild())
         {
-            var screen = OverlayKit.FullScreen(canvasParent, "LevelComplete");
-            OverlayKit.Image(screen, OverlayKit.ShadeColor);
+            var screen = OverlayKit.ResultCard(canvasParent, "LevelComplete", 1000, "LEVEL COMPLETE!", 92, out var card);
             var centre = new Vector2(0.5f, 0.5f);
-            var card = OverlayKit.Element(screen, "Card", r => r.Place(centre, new Vector2(900, 1000), new Vector2(0, 60)));
-            OverlayKit.Image(card, OverlayKit.PanelColor, 60f, catchesTouches: false);
-            OverlayKit.Label(card, "Title", "LEVEL COMPLETE!", 92, r => r.Place(new Vector2(0.5f, 1f), new Vector2(860, 130), new Vector2(0, -60)));
 
             var coinRow = OverlayKit.Element(card, "CoinRow", r => r.Place(centre, new Vector2(600, 200), new Vector2(0, 160)));
             var coin = OverlayKit.Element(coinRow, "CoinIcon", r => r.Place(new Vector2(0f, 0.5f), new Vector2(150, 150), new Vector2(40, 0)));
-            coin.AddComponent<UIImage>(i => { i.Sprite = OverlayKit.DiscSprite("coin_icon"); i.Color = Rgba.Hex("#ffc83d"); i.RaycastTarget = false; });
+            coin.AddComponent<UIImage>(i => { i.Sprite = CoinCounterWidget.CoinSprite(); i.RaycastTarget = false; });
             var coins = OverlayKit.Label(coinRow, "Coins", "0", 130, r => r.Place(new Vector2(1f, 0.5f), new Vector2(380, 170), new Vector2(-20, 0)));
 
             var collect = OverlayKit.Button(card, "CollectButton", "COLLECT x3", OverlayKit.ButtonGreen, new Vector2(700, 180),

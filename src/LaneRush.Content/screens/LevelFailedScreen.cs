@@ -11,12 +11,8 @@ public static class LevelFailedScreen
     {
         using (world.BeginBuild())
         {
-            var screen = OverlayKit.FullScreen(canvasParent, "LevelFailed");
-            OverlayKit.Image(screen, OverlayKit.ShadeColor);
+            var screen = OverlayKit.ResultCard(canvasParent, "LevelFailed", 760, "YOU LOST!", 110, out var card);
             var centre = new Vector2(0.5f, 0.5f);
-            var card = OverlayKit.Element(screen, "Card", r => r.Place(centre, new Vector2(900, 760), new Vector2(0, 60)));
-            OverlayKit.Image(card, OverlayKit.PanelColor, 60f, catchesTouches: false);
-            OverlayKit.Label(card, "Title", "YOU LOST!", 110, r => r.Place(new Vector2(0.5f, 1f), new Vector2(860, 150), new Vector2(0, -70)));
             OverlayKit.Label(card, "Message", "An opponent reached the finish first.", 46, r => r.Place(centre, new Vector2(860, 80), new Vector2(0, 60)));
             var retry = OverlayKit.Button(card, "ContinueButton", "TRY AGAIN", OverlayKit.ButtonGreen, new Vector2(640, 180),
                 r => r.Place(new Vector2(0.5f, 0f), new Vector2(640, 180), new Vector2(0, 80)));

@@ -46,6 +46,18 @@ public static class OverlayKit
         return button;
     }
 
+    /// <summary>A full-screen shade holding a centred rounded card with a title at its top, the frame of the
+    /// result screens. Returns the screen; the card comes out for the screen's own content.</summary>
+    public static SceneObject ResultCard(SceneObject parent, string name, float cardHeight, string title, float titleSize, out SceneObject card)
+    {
+        var screen = FullScreen(parent, name);
+        Image(screen, ShadeColor);
+        card = Element(screen, "Card", r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(900, cardHeight), new Vector2(0, 60)));
+        Image(card, PanelColor, 60f, catchesTouches: false);
+        Label(card, "Title", title, titleSize, r => r.Place(new Vector2(0.5f, 1f), new Vector2(860, titleSize * 1.4f), new Vector2(0, -titleSize * 0.65f)));
+        return screen;
+    }
+
     /// <summary>A filled disc (the stick's base and tip).</summary>
     public static Sprite DiscSprite(string name, float ringOnly = 0f)
     {
