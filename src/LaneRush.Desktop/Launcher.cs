@@ -56,6 +56,9 @@ public static class Launcher
             stderr.WriteLine($"lanerush: cannot use profile folder '{profileDir}': {e.Message}");
             return ExitFailure;
         }
+        if (options.Headless)
+            return WithLog(profileDir, args, options, stderr,
+                () => HeadlessHost.Run(options with { ProfileDir = profileDir }, stdout, stderr));
         return WithLog(profileDir, args, options, stderr, () =>
         {
             using var window = new GameWindow(options with { ProfileDir = profileDir });
