@@ -27,6 +27,16 @@ public class BotController : Behaviour
     public bool check_gap;
     /// <summary>While false nothing is handed to the runner.</summary>
     public bool go = true;
+    /// <summary>The stop zone this bot last entered, when it names its hazard's cycle.</summary>
+    public BotWaitZone wait_zone;
+    /// <summary>Seconds the driver has held the throttle released without waiting at a gap.</summary>
+    public float waited;
+    /// <summary>Re-read the sensors after two missed cycles at a stop zone (off only where a check wants to see a stall).</summary>
+    public bool watchdog = true;
+    /// <summary>Cycles of its hazard a bot waits at a stop zone before the watchdog re-reads its sensors.</summary>
+    public const float WatchdogCycles = 2f;
+
+    private readonly List<Collider> _touching = new();
 
     public void set_go()
     {
@@ -34,6 +44,7 @@ public class BotController : Behaviour
         run = true;
         check_gap = false;
         go = true;
+        waited = 0;
     }
 
     public void set_inactive()
@@ -42,6 +53,7 @@ public class BotController : Behaviour
         check_gap = false;
         go = false;
         CancelInvoke();
+        waited = 0;
     }
 
     public void set_collider_ahead()
@@ -79,6 +91,9 @@ public class BotController : Behaviour
         {
             case TagRun: run = true; break;
             case TagStop:
+                wait_zone = other.GetComponent<BotWaitZone>();
+                Invoke(nameof(do_stop), rdm_bump());
+                break;
             case TagBump:
             case TagObstacle: Invoke(nameof(do_stop), rdm_bump()); break;
             case TagGap: Invoke(nameof(mind_gap), rdm_bump()); break;
@@ -103,6 +118,33 @@ public class BotController : Behaviour
             check_gap = false;
             run = true;
         }
+        if (run || check_gap) waited = 0;
+        else
+        {
+            waited += World.Clock.FixedDeltaTime;
+            if (watchdog && wait_zone != null && waited > WatchdogCycles * wait_zone.hazard_period) reread_sensors();
+        }
         player_controller.input_button = run;
+    }
+
+    /// <summary>
+    /// The watchdog: two cycles of its hazard have passed at a stop zone without a go signal, which a sound
+    /// course never does. The bot trusts what its sensors touch now over the contact events it has had:
+    /// with a hazard in a sensor it waits on for that hazard to leave; otherwise nothing is in its way and it runs.
+    /// </summary>
+    public void reread_sensors()
+    {
+        _touching.Clear();
+        var sensor = collider_ahead != null && collider_ahead.Enabled ? collider_ahead : collider_above;
+        World.Physics.ContactsOf(sensor, _touching);
+        bool hazard = false;
+        for (int i = 0; i < _touching.Count && !hazard; i++) hazard = _touching[i].Tag == TagObstacle;
+        _touching.Clear();
+        DebugLog.Warning($"bot watchdog: {player_controller?.Name} waited {waited:0.0} s at {wait_zone.place} " +
+                         $"(hazard cycle {wait_zone.hazard_period:0.00} s) without a go signal; " + (hazard ? "a hazard is in its sensor, waiting on" : "nothing in its way, running"));
+        waited = 0;
+        if (hazard) return;
+        CancelInvoke();
+        run = true;
     }
 }
