@@ -118,7 +118,8 @@ public class BotController : Behaviour
             check_gap = false;
             run = true;
         }
-        if (run || check_gap) waited = 0;
+        // Only a racing runner waits; the player's own sensors keep deciding through its other states.
+        if (run || check_gap || player_controller.player_state != PlayerTrackController.PlayerState.GO) waited = 0;
         else
         {
             waited += World.Clock.FixedDeltaTime;
