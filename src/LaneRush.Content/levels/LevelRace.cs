@@ -113,7 +113,7 @@ public static class LevelRace
     }
 
     /// <summary>A rig without a body: the race reads states and positions, never poses or limbs.</summary>
-    private static SceneObject BareRig(World world)
+    internal static SceneObject BareRig(World world)
     {
         var root = world.CreateObject(PlayerTrackController.RigTemplate);
         root.AddComponent<PlayerSkinController>();

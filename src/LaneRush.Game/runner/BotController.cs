@@ -23,6 +23,9 @@ public class BotController : Behaviour
     public bool run = true;
     /// <summary>Selects the short reaction delays.</summary>
     public bool perfect = true;
+    public const float PerfectLimit = 0.1f, SlowStopLimit = 0.3f, SlowRunLimit = 1f;
+    /// <summary>A bot that is not perfect draws its delays from these ranges, within the limits above (set per level by <see cref="BotSkill"/>).</summary>
+    public float slow_stop_min, slow_stop_max = SlowStopLimit, slow_run_min, slow_run_max = SlowRunLimit;
     /// <summary>Waiting at a gap until the runner reports crossing safe.</summary>
     public bool check_gap;
     /// <summary>While false nothing is handed to the runner.</summary>
@@ -45,6 +48,7 @@ public class BotController : Behaviour
         check_gap = false;
         go = true;
         waited = 0;
+        wait_zone = null;
     }
 
     public void set_inactive()
@@ -54,6 +58,7 @@ public class BotController : Behaviour
         go = false;
         CancelInvoke();
         waited = 0;
+        wait_zone = null;
     }
 
     public void set_collider_ahead()
@@ -69,10 +74,10 @@ public class BotController : Behaviour
     }
 
     /// <summary>Delay before stopping (or before waiting at a gap).</summary>
-    public float rdm_bump() => World.Random.Range(0f, perfect ? 0.1f : 0.3f);
+    public float rdm_bump() => perfect ? World.Random.Range(0f, PerfectLimit) : World.Random.Range(slow_stop_min, slow_stop_max);
 
     /// <summary>Delay before running again after a hazard left.</summary>
-    public float rdm_run() => World.Random.Range(0f, perfect ? 0.1f : 1.0f);
+    public float rdm_run() => perfect ? World.Random.Range(0f, PerfectLimit) : World.Random.Range(slow_run_min, slow_run_max);
 
     public void do_stop() => run = false;
 
@@ -89,7 +94,10 @@ public class BotController : Behaviour
     {
         switch (other.Tag)
         {
-            case TagRun: run = true; break;
+            case TagRun:
+                run = true;
+                wait_zone = null;
+                break;
             case TagStop:
                 wait_zone = other.GetComponent<BotWaitZone>();
                 Invoke(nameof(do_stop), rdm_bump());
