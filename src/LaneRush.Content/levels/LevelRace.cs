@@ -103,7 +103,7 @@ public static class LevelRace
         return results;
     }
 
-    private static string PlaceOf(TrackPoint point)
+    internal static string PlaceOf(TrackPoint point)
     {
         var piece = point?.SceneObject.GetComponentInParent<LevelElement>();
         if (piece == null) return "no piece";

@@ -98,4 +98,20 @@ public class LevelCheckTests
         Assert.Contains("finishes in", text);
         Assert.EndsWith("1 levels, 1 passed, 0 failed", text.TrimEnd());
     }
+
+    [Fact]
+    public void A_gate_that_never_signals_go_is_a_stall_named_with_its_seed_and_piece()
+    {
+        string levels = "{\"levels\":[" + Level("stuck", """{"kind":"straight","length":10},{"kind":"bars","speed":0.6,"wait":1.2},""") + "]}";
+        // Broken on purpose: the go zones of the bars' gates are never switched on.
+        var output = new StringWriter();
+        int code = LevelCheck.Run(output, levels, LevelCheck.DefaultTimeCap, seeds: 2,
+            tamper: level => { foreach (var gate in level.GetComponentsInChildren<BotGate>()) gate.zone = null; });
+        var text = output.ToString();
+
+        Assert.NotEqual(0, code);
+        Assert.Matches(@"problem: stall: bot R stood still at the stop zone of piece 3 \(bars\), lane R for more than 5\.7 s, 2 cycles of its hazard \(2\.87 s\), [\d.]+ s into race 1 of seed 1", text);
+        Assert.Contains("race 2 of seed 2", text);
+        Assert.EndsWith("1 levels, 0 passed, 1 failed", text.TrimEnd());
+    }
 }
