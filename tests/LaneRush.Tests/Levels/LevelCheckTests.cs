@@ -7,17 +7,21 @@ public class LevelCheckTests
     private static (int code, string text) Check(string levels, float timeCap = LevelCheck.DefaultTimeCap)
     {
         var output = new StringWriter();
-        int code = LevelCheck.Run(output, levels, timeCap);
+        int code = LevelCheck.Run(output, levels, timeCap, SuiteSeeds);
         return (code, output.ToString());
     }
 
     private static string Level(string name, string pieces) => $$"""{"name":"{{name}}","pieces":[{"kind":"start"},{{pieces}}{"kind":"finish"}]}""";
 
+    // `lanerush check-levels` races every level with LevelCheck.TrialSeeds seeds; the suite runs the same
+    // check with fewer, to stay quick.
+    private const int SuiteSeeds = 4;
+
     [Fact]
     public void Every_shipped_level_passes_and_the_last_line_counts_them()
     {
         var output = new StringWriter();
-        int code = LevelCheck.Run(output);
+        int code = LevelCheck.Run(output, LevelFile.ReadShipped(), LevelCheck.DefaultTimeCap, SuiteSeeds);
         var text = output.ToString();
         var lines = text.TrimEnd().Split('\n');
         Assert.True(code == 0, text);
