@@ -36,6 +36,8 @@ public static class PieceCatalogue
         if (!Has(settings.Kind))
             throw new LevelDataException($"unknown piece kind '{settings.Kind}' (known: {string.Join(", ", Kinds.Keys)})");
         var piece = Kinds[settings.Kind]();
+        // A copy per build: the copy records which settings were read, and one plan may be built on several threads.
+        settings = new PieceSettings(settings.Kind, settings.Values.ToDictionary(kv => kv.Key, kv => kv.Value));
         var root = world.CreateObject($"piece_{index:00}_{settings.Kind}", parent);
         root.AddComponent<LevelElement>();
         piece.Build(new PieceKit(world, root, palette), settings);

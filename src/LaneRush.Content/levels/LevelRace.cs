@@ -53,7 +53,8 @@ public static class LevelRace
                     runner.bot_controller.SceneObject.SetActive(false);
                     runner.bot_controller = null;
                 }
-                else runner.bot_controller.perfect = driver == RaceDriver.Perfect;
+                else if (driver == RaceDriver.Perfect) runner.bot_controller.perfect = true;
+                else level.GetComponent<BotSkill>()?.apply(runner.bot_controller); // the game's bots, as the level sets them
                 runner.set_ready(track, 0);
                 runners.Add(runner);
                 results.Add(new RacerResult(lane, driver));

@@ -2,7 +2,7 @@ using LaneRush.Engine;
 
 namespace LaneRush.Content;
 
-/// <summary>The platform tiles of the three blocks of ten levels, each tile edged a shade darker so lanes read at a glance.</summary>
+/// <summary>The platform tiles of the six blocks of ten levels, each tile edged a shade darker so lanes read at a glance.</summary>
 public static class PlatformTextures
 {
     private static readonly (string name, Rgba a, Rgba b)[] Palettes =
@@ -10,7 +10,14 @@ public static class PlatformTextures
         ("tiles_sky", Rgba.Hex("#f4f8fc"), Rgba.Hex("#8fd0f5")),
         ("tiles_sand", Rgba.Hex("#f6dfb0"), Rgba.Hex("#ff8f7a")),
         ("tiles_lilac", Rgba.Hex("#b48ce8"), Rgba.Hex("#55d39e")), // deep enough to stay lilac and mint under the lights
+        ("tiles_lemon", Rgba.Hex("#ffe45c"), Rgba.Hex("#1fb5a8")),
+        ("tiles_peach", Rgba.Hex("#ffb38a"), Rgba.Hex("#5f7388")),
+        ("tiles_night", Rgba.Hex("#1c2a6b"), Rgba.Hex("#2b3d8f")),
     };
+
+    /// <summary>The last block's tiles are night blue with glowing edges instead of darker ones.</summary>
+    private const int GlowingBlock = 5;
+    private static readonly Rgba Glow = Rgba.Hex("#5ff3ff");
 
     public static Texture2D[] Create()
     {
@@ -23,6 +30,7 @@ public static class PlatformTextures
             {
                 var c = ((x / 32 + y / 32) % 2 == 0) ? a : b;
                 int edge = Math.Min(Math.Min(x % 32, 31 - x % 32), Math.Min(y % 32, 31 - y % 32));
+                if (i == GlowingBlock) return edge < 2 ? Glow : edge < 3 ? Rgba.Lerp(Glow, c, 0.5f) : c;
                 return edge < 2 ? c.Scaled(0.72f) : c;
             });
             textures[i] = t;

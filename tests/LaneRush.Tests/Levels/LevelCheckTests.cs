@@ -25,7 +25,7 @@ public class LevelCheckTests
         var text = output.ToString();
         var lines = text.TrimEnd().Split('\n');
         Assert.True(code == 0, text);
-        Assert.Equal("30 levels, 30 passed, 0 failed", lines[^1].TrimEnd());
+        Assert.Equal("60 levels, 60 passed, 0 failed", lines[^1].TrimEnd());
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public class ShippedLevelsTests
 
         Assert.Empty(LevelLibrary.LastIssues);
         Assert.Equal(3, textures.Length);
-        Assert.True(root.Transform.ChildCount >= 30);
+        Assert.Equal(60, root.Transform.ChildCount);
         var points = root.GetComponentsInChildren<TrackPoint>(true);
         foreach (TrackPoint.TrackPointType kind in Enum.GetValues<TrackPoint.TrackPointType>())
             Assert.Contains(points, p => p.track_point_type == kind);
