@@ -39,9 +39,26 @@ public static class LevelCheck
             return 1;
         }
         var trials = RunTrials(levels, seeds, timeCap, tamper);
+        // Each level's table in a world of its own, on all cores; printed in level order.
+        var tables = new StringWriter[levels.Count];
+        var ok = new bool[levels.Count];
+        var gameplay = GameplayController.instance;
+        GameplayController.instance = null;
+        try
+        {
+            Parallel.For(0, levels.Count, i =>
+            {
+                tables[i] = new StringWriter();
+                ok[i] = CheckLevel(tables[i], levels[i], i + 1, timeCap, trials[i]);
+            });
+        }
+        finally { GameplayController.instance = gameplay; }
         int passed = 0;
         for (int i = 0; i < levels.Count; i++)
-            if (CheckLevel(output, levels[i], i + 1, timeCap, trials[i])) passed++;
+        {
+            output.Write(tables[i].ToString());
+            if (ok[i]) passed++;
+        }
         int failed = levels.Count - passed;
         output.WriteLine($"{levels.Count} levels, {passed} passed, {failed} failed");
         return failed == 0 ? 0 : 1;

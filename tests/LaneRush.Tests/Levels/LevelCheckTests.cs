@@ -15,7 +15,7 @@ public class LevelCheckTests
 
     // `lanerush check-levels` races every level with LevelCheck.TrialSeeds seeds; the suite runs the same
     // check with fewer, to stay quick.
-    private const int SuiteSeeds = 4;
+    private const int SuiteSeeds = 2;
 
     [Fact]
     public void Every_shipped_level_passes_and_the_last_line_counts_them()

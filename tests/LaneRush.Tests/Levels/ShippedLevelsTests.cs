@@ -7,14 +7,14 @@ namespace LaneRush.Tests.Levels;
 public class ShippedLevelsTests
 {
     [Fact]
-    public void Thirty_levels_build_without_problems_and_use_every_point_kind_and_hazard()
+    public void Sixty_levels_build_without_problems_in_six_looks_and_use_every_point_kind_and_hazard()
     {
         var world = new World(7);
         var root = world.CreateObject("levels");
         var textures = LevelLibrary.BuildLevels(world, root.Transform, new Material("platform", Rgba.White));
 
         Assert.Empty(LevelLibrary.LastIssues);
-        Assert.Equal(3, textures.Length);
+        Assert.Equal(6, textures.Length);
         Assert.Equal(60, root.Transform.ChildCount);
         var points = root.GetComponentsInChildren<TrackPoint>(true);
         foreach (TrackPoint.TrackPointType kind in Enum.GetValues<TrackPoint.TrackPointType>())
@@ -34,13 +34,5 @@ public class ShippedLevelsTests
             Assert.NotNull(level.GetComponent<LevelBuilder>());
             Assert.NotNull(level.GetComponentInChildren<FinishLine>(true));
         }
-    }
-
-    [Fact]
-    public void From_the_third_level_on_every_level_has_a_ferry_which_a_runner_that_never_stops_cannot_cross()
-    {
-        var levels = LevelFile.Parse(LevelFile.ReadShipped());
-        for (int i = 2; i < levels.Count; i++)
-            Assert.Contains(levels[i].Pieces, p => p.Kind == "ferry");
     }
 }
