@@ -1,0 +1,51 @@
+using LaneRush.Engine;
+using LaneRush.Game;
+
+namespace LaneRush.Content;
+
+/// <summary>
+/// A card of the gallery's view stack. "Push" stacks the next card on this one, "Back" asks the view
+/// below to pop this card (its own exit), and "Close" sends a message up the chain that closes every
+/// card at once. The status line tells whether the card was just pushed or came back into view.
+/// </summary>
+public class StackCard : UIView
+{
+    /// <summary>The message a card sends up the chain to close the whole stack.</summary>
+    public static readonly object CloseMessage = "close stack";
+
+    public const string FirstShowText = "Pushed: first show";
+    public const string ShowBackText = "Back on top: shown again";
+
+    public StackCard next;
+    public UILabel status;
+    /// <summary>How many times the card has come back on top; a test reads it.</summary>
+    public int shownBack;
+
+    protected override void firstShow()
+    {
+        base.firstShow();
+        if (status != null) status.Text = FirstShowText;
+    }
+
+    protected override void showBack()
+    {
+        base.showBack();
+        shownBack++;
+        if (status != null) status.Text = ShowBackText;
+    }
+
+    /// <summary>Whether the card's panel is up.</summary>
+    public bool isShown => panelObject != null && panelObject.ActiveInHierarchy;
+
+    /// <summary>The card on top of this one, or null.</summary>
+    public UIView top => children.Count > 0 ? children[0] : null;
+
+    public void onPush()
+    {
+        if (next != null) pushNewChild(next, null);
+    }
+
+    public void onBack() => exitCall();
+
+    public void onCloseAll() => messageBack(this, CloseMessage);
+}
