@@ -6,7 +6,8 @@ namespace LaneRush.Content;
 /// <summary>
 /// A card of the gallery's view stack. "Push" stacks the next card on this one, "Back" asks the view
 /// below to pop this card (its own exit), and "Close" sends a message up the chain that closes every
-/// card at once. The status line tells whether the card was just pushed or came back into view.
+/// card at once. The status line tells whether the card was just pushed or came back on top: popping a
+/// view's last child brings its panel back without <c>showBack</c>, so the card notes its child's exit too.
 /// </summary>
 public class StackCard : UIView
 {
@@ -14,12 +15,12 @@ public class StackCard : UIView
     public static readonly object CloseMessage = "close stack";
 
     public const string FirstShowText = "Pushed: first show";
-    public const string ShowBackText = "Back on top: shown again";
+    public const string BackOnTopText = "Back on top again";
 
     public StackCard next;
     public UILabel status;
-    /// <summary>How many times the card has come back on top; a test reads it.</summary>
-    public int shownBack;
+    /// <summary>How many times the card has come back on top.</summary>
+    public int returns;
 
     protected override void firstShow()
     {
@@ -30,8 +31,19 @@ public class StackCard : UIView
     protected override void showBack()
     {
         base.showBack();
-        shownBack++;
-        if (status != null) status.Text = ShowBackText;
+        BackOnTop();
+    }
+
+    protected override void onExitCall(UIView sender)
+    {
+        base.onExitCall(sender);
+        if (children.Count == 0) BackOnTop();
+    }
+
+    private void BackOnTop()
+    {
+        returns++;
+        if (status != null) status.Text = BackOnTopText;
     }
 
     /// <summary>Whether the card's panel is up.</summary>
