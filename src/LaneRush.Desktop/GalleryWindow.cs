@@ -33,7 +33,8 @@ public static class GalleryWindow
         DebugLog.ConsoleShowsAll = options.Verbose;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, "Lane Rush: touch toolkit");
+        using (DisplayCheck.KeepOpen(Environment.GetEnvironmentVariable))
+            Raylib.InitWindow(options.Width, options.Height, "Lane Rush: touch toolkit");
         if (!Raylib.IsWindowReady())
         {
             stderr.WriteLine("lanerush: could not open a window (no OpenGL 3.3 display?)");
