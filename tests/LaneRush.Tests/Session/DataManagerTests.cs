@@ -122,7 +122,7 @@ public class DataManagerTests : IDisposable
 
     public static TheoryData<string, string, Action<DataManager.UserData>> BadTexts => new()
     {
-        { "not json", "the text is not complete JSON",
+        { "not json", "the text is not a JSON object",
             d => Assert.Equal(250, d.coins_count) },
         { "{\"name\":\"Ann\",\"coins_count\":900,\"current_level\":7,\"current_sk", "the text is not complete JSON",
             d => Assert.Equal(("Ann", 900, 7, 0), (d.name, d.coins_count, d.current_level, d.current_skin)) },
@@ -134,7 +134,8 @@ public class DataManagerTests : IDisposable
             {
                 Assert.Equal(0, d.coins_count);
                 Assert.Equal(48, d.skin_unlocked.Length);
-                Assert.Equal(new[] { true, false, true, false }, d.skin_unlocked.Take(4));
+                // Missing flags take the default ones: the four starting skins stay unlocked.
+                Assert.Equal(new[] { true, false, true, true, false }, d.skin_unlocked.Take(5));
                 Assert.Equal((3, 2, false, true), (d.current_level, d.current_skin, d.sound_on, d.vibration_on));
             } },
         { "{\"name\":\"Di\",\"coins_count\":\"lots\",\"current_level\":1,\"current_skin\":0,\"skin_unlocked\":[" +
