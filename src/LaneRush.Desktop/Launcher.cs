@@ -56,6 +56,8 @@ public static class Launcher
             stderr.WriteLine($"lanerush: cannot use profile folder '{profileDir}': {e.Message}");
             return ExitFailure;
         }
+        using var folderLock = ProfileFolderLock.TryTake(profileDir, out bool inUse);
+        if (inUse) return ProfileInUse.Report(profileDir, options, stderr);
         if (options.Headless)
             return WithLog(profileDir, args, options, stderr,
                 () => HeadlessHost.Run(options with { ProfileDir = profileDir }, stdout, stderr));
