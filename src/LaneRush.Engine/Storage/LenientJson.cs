@@ -26,17 +26,15 @@ public static class LenientJson
         if (i < text.Length && text[i] == '\uFEFF') i = SkipSpace(text, i + 1, text.Length);
         if (i >= text.Length || text[i] != '{') return "the text is not a JSON object";
         string damage = ReadMembers(text, i + 1, text.Length, textEndsHere: true, members, out int end);
-        if (end < text.Length)
+        if (end >= text.Length) damage ??= "the text ends early";
+        // Something after a closing brace: read on, a stray brace must not hide what follows it.
+        while (end < text.Length)
         {
-            // Something after the closing brace: read on, a stray brace must not hide what follows it.
             int rest = SkipSpace(text, end + 1, text.Length);
-            if (rest < text.Length)
-            {
-                damage ??= $"unexpected text at character {rest}";
-                ReadMembers(text, rest, text.Length, textEndsHere: true, members, out _);
-            }
+            if (rest >= text.Length) break;
+            damage ??= $"unexpected text at character {rest}";
+            ReadMembers(text, rest, text.Length, textEndsHere: true, members, out end);
         }
-        else damage ??= "the text ends early";
         return damage;
     }
 
@@ -76,8 +74,10 @@ public static class LenientJson
             wantComma = true;
             if (c != '"')
             {
+                // One stray character at a time, so a key right after it is still found.
                 damage ??= $"unexpected '{Printable(c)}' at character {i}";
-                i = SkipJunk(s, i, limit);
+                wantComma = false;
+                i++;
                 continue;
             }
             int keyEnd = ValueEnd(s, i, limit, textEndsHere, out bool keyClosed);
