@@ -79,7 +79,7 @@ public class GameplayController : Behaviour
                     current_track_right.init();
                     current_track_left.init();
                 }
-                player_controller.set_ready(current_track, DataManager.instance.user_data.current_skin);
+                player_controller.set_ready(current_track, DataManager.instance.usable_skin());
                 player_right.set_inactive();
                 player_left.set_inactive();
                 camera_controller.target = player_controller.Transform;
