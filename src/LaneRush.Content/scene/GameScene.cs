@@ -37,6 +37,7 @@ public sealed class GameScene
     public MatchmakingController Matchmaking;
     public LevelCompleteUI LevelComplete;
     public LevelFailedUI LevelFailed;
+    public SaveTroubleNotice SaveNotice;
     public Material PlatformMaterial;
 
     public static GameScene Build(World world, GameSetup setup)
@@ -82,6 +83,7 @@ public sealed class GameScene
             scene.Coins = CoinCounterWidget.Build(world);
 
             scene.Overlay = OverlayCanvas.Build(world);
+            if (setup.Store != null) scene.SaveNotice = SaveNoticeBanner.Build(world, setup.Store);
             scene.Ads = AdsBuilder.Build(world, setup.Ads);
 
             scene.Gameplay = gameplay.AddComponent<GameplayController>(g =>

@@ -28,6 +28,26 @@ public static class TextFit
         return Cut(line, low).TrimEnd() + Ellipsis;
     }
 
+    /// <summary><paramref name="text"/> broken at spaces into lines that fit <paramref name="width"/> (a word wider
+    /// than that keeps a line of its own).</summary>
+    public static string Wrap(string text, float fontSize, float width)
+    {
+        if (string.IsNullOrEmpty(text)) return text ?? "";
+        var sb = new StringBuilder(text.Length + 8);
+        var line = new StringBuilder();
+        foreach (var word in OneLine(text).Split(' '))
+        {
+            if (line.Length > 0 && UILabel.Measure(line + " " + word, fontSize) > width)
+            {
+                sb.Append(line).Append('\n');
+                line.Clear();
+            }
+            if (line.Length > 0) line.Append(' ');
+            line.Append(word);
+        }
+        return sb.Append(line).ToString();
+    }
+
     private static string Cut(string s, int length)
     {
         if (length > 0 && length < s.Length && char.IsHighSurrogate(s[length - 1])) length--;
