@@ -1,0 +1,73 @@
+using LaneRush.Desktop;
+using LaneRush.Engine;
+
+namespace LaneRush.Tests.Desktop;
+
+/// <summary>A seeded headless run leaves the same profile and log whatever runs it and however large its screen.</summary>
+public class RepeatableRunTests
+{
+    // Long enough for two races won (the second taken with a rewarded video) and one lost.
+    private const int Frames = 4800;
+    private static readonly Lazy<Run> Seed5 = new(() => Headless(seed: 5));
+
+    private sealed record Run(string Profile, string Log, string Stats);
+
+    private static Run Headless(int seed, int width = LaunchOptions.DefaultWidth, int height = LaunchOptions.DefaultHeight)
+    {
+        var dir = Directory.CreateTempSubdirectory("lanerush-repeat-");
+        try
+        {
+            var options = new LaunchOptions
+            {
+                ProfileDir = dir.FullName, Seed = seed, Level = 1, Autoplay = true, Frames = Frames,
+                Stats = true, Mute = true, Width = width, Height = height,
+            };
+            string log = Path.Combine(dir.FullName, "lanerush.log");
+            var stdout = new StringWriter();
+            DebugLog.OpenFile(log);
+            try
+            {
+                Assert.Equal(Launcher.ExitOk, HeadlessHost.Run(options, stdout, TextWriter.Null));
+            }
+            finally
+            {
+                DebugLog.OpenFile(null);
+            }
+            return new Run(File.ReadAllText(Path.Combine(dir.FullName, "prefs.json")), File.ReadAllText(log), stdout.ToString());
+        }
+        finally
+        {
+            try { dir.Delete(true); } catch (IOException) { }
+        }
+    }
+
+    private static string Races(Run run) => run.Stats.Split('\n').First(l => l.StartsWith("races "));
+
+    [Fact]
+    public void The_same_seed_gives_the_same_profile_and_log_and_another_seed_another_game()
+    {
+        var first = Seed5.Value;
+        var second = Headless(seed: 5);
+        var other = Headless(seed: 6);
+
+        Assert.Contains("***STATE : LOADED -> PLAYING", first.Log); // a rewarded video was played
+        Assert.Equal("races 3 won 2 lost 1", Races(first));
+        Assert.Equal(first.Profile, second.Profile);
+        Assert.Equal(first.Log, second.Log);
+        Assert.Equal(Races(first), Races(second));
+        Assert.NotEqual(first.Log, other.Log);
+    }
+
+    [Fact]
+    public void Screen_size_changes_nothing_the_game_keeps_or_logs()
+    {
+        var small = Seed5.Value;
+        var large = Headless(seed: 5, width: 1080, height: 1920);
+        var wide = Headless(seed: 5, width: 1280, height: 720);
+
+        Assert.Equal(small.Profile, large.Profile);
+        Assert.Equal(small.Log, large.Log);
+        Assert.Equal(small.Profile, wide.Profile);
+        Assert.Equal(small.Log, wide.Log);
+    }
+}
