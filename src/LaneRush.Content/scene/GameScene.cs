@@ -129,6 +129,8 @@ public sealed class GameScene
 
         // The gameplay keeps the index inside its levels when it loads one.
         if (setup.StartLevel is int level) scene.Gameplay.current_level_index = Math.Max(0, level - 1);
+        // Once the coin counter exists, so it shows the coins arrive.
+        PendingTake.credit_unpaid();
         return scene;
     }
 
