@@ -35,6 +35,12 @@ public static class Launcher
                 return ExitFailure;
         }
 
+        if (options.LevelsFile != null && CustomLevels.Load(options.LevelsFile, out var levelsProblem) == null)
+        {
+            stderr.WriteLine("lanerush: " + levelsProblem);
+            return ExitFailure;
+        }
+
         if (!options.Headless)
         {
             var noDisplay = DisplayCheck.Problem(Environment.GetEnvironmentVariable)

@@ -57,7 +57,8 @@ public static class BotCrossing
         if (Array.IndexOf(open, true) < 0)
             throw new LevelDataException($"the {kind} never leaves a runner waiting on lane {Lanes.Suffix[lane]} time to get past; lengthen its rests or slow it");
 
-        kit.BotZone(PieceKit.BotStop, lane, earliest + SensorFront + 0.25f, 0.5f);
+        var stop = kit.BotZone(PieceKit.BotStop, lane, earliest + SensorFront + 0.25f, 0.5f);
+        stop.AddComponent<BotWaitZone>(w => { w.hazard_period = period; w.place = $"{PieceLabel(kit.Root.Name)}, lane {Lanes.Suffix[lane]}"; });
         var go = kit.Zone(PieceKit.BotRun, new Vector3(Lanes.X[lane], SensorHeight, (earliest + latest) / 2 + RunnerObjects.SensorAheadDistance),
             new Vector3(Lanes.StripWidth, 1.8f, latest - earliest + 2 * SensorRadius + 0.2f));
         var zone = go.GetComponent<BoxCollider>();
@@ -69,6 +70,13 @@ public static class BotCrossing
             g.open = open;
             configure(g);
         });
+    }
+
+    /// <summary>"piece 7 (bars)" for a piece root named piece_07_bars.</summary>
+    private static string PieceLabel(string rootName)
+    {
+        var parts = rootName.Split('_', 3);
+        return parts.Length == 3 && int.TryParse(parts[1], out int n) ? $"piece {n} ({parts[2]})" : rootName;
     }
 
     /// <summary>For each slice of the cycle, whether a runner setting out then from anywhere it may have stopped gets past.</summary>

@@ -162,6 +162,9 @@ public class GameplayController : Behaviour
         current_level_index = level_to_load_index;
         level.SetActive(true);
         level.GetComponent<LevelBuilder>().build();
+        var skill = level.GetComponent<BotSkill>();
+        skill?.apply(player_right?.bot_controller);
+        skill?.apply(player_left?.bot_controller);
         if (platform_material != null && platform_textures.Length > 0)
         {
             int block = level_to_load_index / 10;
