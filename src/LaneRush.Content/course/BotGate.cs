@@ -17,6 +17,8 @@ public abstract class BotGate : Behaviour
     public float period;
     /// <summary>Whether to signal go, per equal slice of the cycle.</summary>
     public bool[] open = Array.Empty<bool>();
+    /// <summary>The crossing problem <see cref="open"/> answers.</summary>
+    public BotCrossing.Crossing Crossing { get; internal set; }
 
     /// <summary>Seconds into the hazard's cycle, 0 to <see cref="period"/>.</summary>
     protected abstract float CycleTime();
