@@ -43,20 +43,20 @@ public static class BotCrossing
     /// <summary>
     /// Places the stop and run zones for one lane and attaches a gate of type <typeparamref name="T"/>
     /// (configured by <paramref name="configure"/>) to <paramref name="host"/>. <paramref name="near"/> and
-    /// <paramref name="far"/> bound the stretch of the lane the hazard can reach. Throws
-    /// <see cref="LevelDataException"/> when there is no room to wait or never a moment to go.
+    /// <paramref name="far"/> bound the stretch of the lane the hazard can reach; <paramref name="shape"/> holds
+    /// every other value <paramref name="hits"/> depends on, so hazards alike share one table. Throws
+    /// <see cref="LevelDataException"/> when there is no room to wait. The gate's table is worked out on a
+    /// worker thread; <see cref="Settle"/> waits for it and names a hazard that never leaves a moment to go.
     /// </summary>
     public static T Build<T>(PieceKit kit, SceneObject host, string kind, int lane, float near, float far,
-        float period, HazardHits hits, Action<T> configure) where T : BotGate, new()
+        float period, HazardHits hits, float[] shape, Action<T> configure) where T : BotGate, new()
     {
         float latest = near - SensorFront - 0.15f;
         float earliest = latest - StopSpread;
         if (earliest < StartRoom)
             throw new LevelDataException($"the {kind} stands too near the start of its piece for a bot to wait before it; make the piece longer");
         var crossing = new Crossing(earliest, latest, near, far, period, hits);
-        var open = OpenTable(crossing);
-        if (Array.IndexOf(open, true) < 0)
-            throw new LevelDataException($"the {kind} never leaves a runner waiting on lane {Lanes.Suffix[lane]} time to get past; lengthen its rests or slow it");
+        var table = CrossingTables.Get(kind, crossing, shape);
 
         kit.BotZone(PieceKit.BotStop, lane, earliest + SensorFront + 0.25f, 0.5f);
         var go = kit.Zone(PieceKit.BotRun, new Vector3(Lanes.X[lane], SensorHeight, (earliest + latest) / 2 + RunnerObjects.SensorAheadDistance),
@@ -67,10 +67,29 @@ public static class BotCrossing
         {
             g.zone = zone;
             g.period = period;
-            g.open = open;
             g.Crossing = crossing;
+            g.Table = table;
+            g.Lane = lane;
+            g.Kind = kind;
             configure(g);
         });
+    }
+
+    /// <summary>
+    /// Waits for the tables of the gates under <paramref name="piece"/> and hands each its table; returns the
+    /// problem of the first hazard that never leaves a runner a moment to get past, or null.
+    /// </summary>
+    public static string Settle(SceneObject piece)
+    {
+        string problem = null;
+        foreach (var gate in piece.GetComponentsInChildren<BotGate>(true))
+        {
+            if (gate.Table == null) continue;
+            gate.open = gate.Table.Result;
+            if (problem == null && Array.IndexOf(gate.open, true) < 0)
+                problem = $"the {gate.Kind} never leaves a runner waiting on lane {Lanes.Suffix[gate.Lane]} time to get past; lengthen its rests or slow it";
+        }
+        return problem;
     }
 
     /// <summary>
