@@ -20,7 +20,8 @@ public static class LevelLibrary
         return BuildLevels(world, levels_root, platform_material, LevelFile.ReadShipped());
     }
 
-    public static Texture2D[] BuildLevels(World world, Transform levels_root, Material platform_material, string levelData)
+    public static Texture2D[] BuildLevels(World world, Transform levels_root, Material platform_material, string levelData,
+        Action<float> progress = null)
     {
         LastIssues.Clear();
         var textures = PlatformTextures.Create();
@@ -35,11 +36,17 @@ public static class LevelLibrary
         }
         // Every level is built before any is checked, so the bots' tables of all of them are worked out together.
         var pending = new List<PendingLevel>(levelList.Count);
-        for (int i = 0; i < levelList.Count; i++) pending.Add(BeginLevel(world, levels_root, palette, levelList[i], i + 1));
-        foreach (var level in pending)
+        // Building takes about two thirds of the time, waiting for the tables and checking the rest.
+        for (int i = 0; i < levelList.Count; i++)
         {
-            FinishLevel(world, level);
-            foreach (var line in level.Issues) Report(line);
+            pending.Add(BeginLevel(world, levels_root, palette, levelList[i], i + 1));
+            progress?.Invoke(0.65f * (i + 1) / levelList.Count);
+        }
+        for (int i = 0; i < pending.Count; i++)
+        {
+            FinishLevel(world, pending[i]);
+            foreach (var line in pending[i].Issues) Report(line);
+            progress?.Invoke(0.65f + 0.35f * (i + 1) / pending.Count);
         }
         return textures;
     }
