@@ -69,6 +69,7 @@ public sealed class GameWindow : IDisposable
             return Launcher.ExitOk;
         }
 
+        var drawn = new RenderTally();
         int paceFps = -1;
         bool shotTaken = false;
 
@@ -86,6 +87,7 @@ public sealed class GameWindow : IDisposable
 
             bool last = loop.Done;
             DrawFrame(world, renderer, ui, capture: last ? _options.Screenshot : null, stderr, ref shotTaken);
+            if (LaneRush.Game.GameplayController.instance?.game_state == LaneRush.Game.GameState.GO) drawn.Add(renderer.Counts);
             loop.EndFrame();
             if (loop.Frames == 1)
             {
@@ -100,7 +102,11 @@ public sealed class GameWindow : IDisposable
             DrawFrame(world, renderer, ui, _options.Screenshot, stderr, ref shotTaken);
 
         loop.Report(stdout);
-        if (_options.Stats) stdout.WriteLine(startup.Summary());
+        if (_options.Stats)
+        {
+            stdout.WriteLine(drawn.Summary());
+            stdout.WriteLine(startup.Summary());
+        }
         return _options.Screenshot != null && !shotTaken ? Launcher.ExitFailure : Launcher.ExitOk;
     }
 
