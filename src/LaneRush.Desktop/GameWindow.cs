@@ -31,10 +31,11 @@ public sealed class GameWindow : IDisposable
         DebugLog.Log($"graphics: GL renderer '{rendererName ?? "unknown"}' ({(software ? "software" : "hardware")}); " +
                       $"edge smoothing (MSAA) {(msaa ? "on" : "off")}, {(chosen == null ? "automatic" : _options.Msaa != MsaaMode.Auto ? "--msaa" : "options setting")}");
 
-        var font = FontLoader.Load(out bool defaultFont);
-        var splash = new SplashScreen(font);
+        var splash = new SplashScreen();
         splash.Draw(0);
         startup.SplashShown();
+        var font = FontLoader.Load(out bool defaultFont);
+        splash.Font = font;
 
         // The scene builds on a worker thread while this one keeps the splash moving; nothing else
         // touches the world until the build is done.
@@ -44,13 +45,17 @@ public sealed class GameWindow : IDisposable
         var building = Task.Run(() => FrameLoop.Create(_options, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), out error,
             progress: p => Volatile.Write(ref progress, p)));
         Raylib.SetTargetFPS(60);
+        var physicsWarm = Task.Run(PhysicsWarmUp.Run);
         using var renderer = new SceneRenderer();
+        splash.Draw(Volatile.Read(ref progress), renderer.WarmUp);
         bool closed = false;
         while (!building.IsCompleted)
         {
             splash.Draw(Volatile.Read(ref progress));
             closed |= Raylib.WindowShouldClose();
         }
+        // Its world must be done stepping before the game's steps.
+        physicsWarm.GetAwaiter().GetResult();
         var loop = building.GetAwaiter().GetResult();
         if (loop == null)
         {
@@ -70,6 +75,9 @@ public sealed class GameWindow : IDisposable
         }
 
         var drawn = new RenderTally();
+        var raceFrames = new RaceFrameTimes();
+        var frameClock = System.Diagnostics.Stopwatch.StartNew();
+        double frameStart = 0;
         int paceFps = -1;
         bool shotTaken = false;
 
@@ -87,8 +95,12 @@ public sealed class GameWindow : IDisposable
 
             bool last = loop.Done;
             DrawFrame(world, renderer, ui, capture: last ? _options.Screenshot : null, stderr, ref shotTaken);
-            if (LaneRush.Game.GameplayController.instance?.game_state == LaneRush.Game.GameState.GO) drawn.Add(renderer.Counts);
+            bool racing = LaneRush.Game.GameplayController.instance?.game_state == LaneRush.Game.GameState.GO;
+            if (racing) drawn.Add(renderer.Counts);
             loop.EndFrame();
+            double frameEnd = frameClock.Elapsed.TotalMilliseconds;
+            if (racing) raceFrames.Add(frameEnd - frameStart);
+            frameStart = frameEnd;
             if (loop.Frames == 1)
             {
                 startup.FirstFrameShown();
@@ -105,6 +117,7 @@ public sealed class GameWindow : IDisposable
         if (_options.Stats)
         {
             stdout.WriteLine(drawn.Summary());
+            stdout.WriteLine(raceFrames.Summary());
             stdout.WriteLine(startup.Summary());
         }
         return _options.Screenshot != null && !shotTaken ? Launcher.ExitFailure : Launcher.ExitOk;

@@ -382,6 +382,44 @@ internal sealed class SceneRenderer : IDisposable
         _counts.Triangles += triangles;
     }
 
+    private readonly LaneRush.Engine.Texture2D _warmTexture = new("warm_up", 4, 4);
+
+    /// <summary>
+    /// Draws each kind of thing a view draws once, out of sight under whatever is drawn next in the frame:
+    /// a software GL compiles its shader variants on first use, and that belongs under the splash, not in
+    /// the first game frame.
+    /// </summary>
+    public unsafe void WarmUp()
+    {
+        var eye = new Vector3(0, 2, -6);
+        var view = new Camera3D(eye, Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(0.1f, 300f);
+        Raylib.BeginMode3D(view);
+        _lit.SetScene(SunDirection, SunColor, Ambient, eye, SkyHorizon, FogNear, FogFar);
+        var tiled = _textures.Get(_warmTexture, tiled: true);
+        if (_meshes.TryGet(LaneRush.Engine.Mesh.Box, out var gpu))
+            for (int textured = 0; textured < 2; textured++)
+            {
+                var texture = textured == 1 ? tiled : _lit.WhiteTexture;
+                var surface = LitShader.Surface(false, 0, textured == 1, false);
+                _lit.Single.SetSurface(Color.White, texture, Vector2.One, surface);
+                Raylib.DrawMesh(gpu, _lit.Material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, 0, 2)));
+                _lit.Instanced.SetSurface(Color.White, texture, Vector2.One, surface);
+                _instances[0] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(-1, 0, 2));
+                _instances[1] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(1, 0, 2));
+                fixed (Matrix4x4* m = _instances) Raylib.DrawMeshInstanced(gpu, _lit.Instanced.Material, m, 2);
+            }
+        DrawSea(eye);
+        DrawSkyDome(eye, -Vector3.Normalize(eye), Vector3.UnitY, 60f, 1f, 300f, Math.Max(1, Raylib.GetScreenHeight()));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawShadow(new ShadowGroup { Centre = Vector3.Zero, Feet = 0, Radius = 0.5f });
+        Raylib.DrawBillboard(view, _particleTexture, new Vector3(0, 1, 0), 1f, new Color(255, 255, 255, 128));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
     private static bool InMask(int mask, int layer) => layer >= 0 && layer < 32 && (mask & (1 << layer)) != 0;
 
     private void DrawEntryMesh(in DrawEntry e)

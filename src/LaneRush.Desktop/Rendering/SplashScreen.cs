@@ -19,13 +19,14 @@ internal sealed class SplashScreen
     private const string Title = "LANE RUSH";
     private const string Caption = "Loading...";
 
-    private readonly Font _font;
     private float _shown;
 
-    public SplashScreen(Font font) => _font = font;
+    /// <summary>The font of the title and caption; until it is loaded the splash shows without words.</summary>
+    public Font? Font { get; set; }
 
-    /// <summary>Draws one whole frame with the bar at <paramref name="progress"/> (0 to 1; it never moves back).</summary>
-    public void Draw(float progress)
+    /// <summary>Draws one whole frame with the bar at <paramref name="progress"/> (0 to 1; it never moves back);
+    /// <paramref name="underneath"/> draws first, hidden by the splash.</summary>
+    public void Draw(float progress, Action underneath = null)
     {
         // Ease towards the reported share so the bar glides between the build's steps.
         float target = Math.Clamp(progress, 0f, 1f);
@@ -34,6 +35,7 @@ internal sealed class SplashScreen
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         float unit = MathF.Min(w, h);
         Raylib.BeginDrawing();
+        underneath?.Invoke();
         Raylib.ClearBackground(Horizon);
         Raylib.DrawRectangleGradientV(0, 0, w, h, Top, Horizon);
 
@@ -54,7 +56,7 @@ internal sealed class SplashScreen
         }
 
         float titleSize = MathF.Round(unit * 0.13f);
-        DrawCentred(Title, titleSize, h * 0.42f, Color.White, Math.Max(2f, titleSize * 0.06f));
+        if (Font is Font font) DrawCentred(font, Title, titleSize, h * 0.42f, Color.White, Math.Max(2f, titleSize * 0.06f));
 
         float barW = unit * 0.62f, barH = MathF.Max(10f, unit * 0.035f);
         var bar = new Rectangle(cx - barW / 2, h * 0.72f, barW, barH);
@@ -67,21 +69,22 @@ internal sealed class SplashScreen
         Raylib.DrawRectangleRoundedLinesEx(bar, 1f, 8, MathF.Max(1.5f, barH * 0.12f), Outline);
 
         float captionSize = MathF.Round(MathF.Max(14f, unit * 0.04f));
-        DrawCentred(Caption, captionSize, bar.Y + barH + captionSize * 1.1f, Color.White, Math.Max(1f, captionSize * 0.08f));
+        if (Font is Font captionFont)
+            DrawCentred(captionFont, Caption, captionSize, bar.Y + barH + captionSize * 1.1f, Color.White, Math.Max(1f, captionSize * 0.08f));
         Raylib.EndDrawing();
     }
 
     private static Color FromSky(Vector3 c) => new((byte)(c.X * 255), (byte)(c.Y * 255), (byte)(c.Z * 255), (byte)255);
 
-    private void DrawCentred(string text, float size, float centreY, Color color, float outline)
+    private static void DrawCentred(Font font, string text, float size, float centreY, Color color, float outline)
     {
-        var measure = Raylib.MeasureTextEx(_font, text, size, size * 0.04f);
+        var measure = Raylib.MeasureTextEx(font, text, size, size * 0.04f);
         var at = new Vector2(MathF.Round((Raylib.GetScreenWidth() - measure.X) / 2), MathF.Round(centreY - measure.Y / 2));
         for (int k = 0; k < 8; k++)
         {
             float angle = k * MathF.Tau / 8;
-            Raylib.DrawTextEx(_font, text, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outline, size, size * 0.04f, Outline);
+            Raylib.DrawTextEx(font, text, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outline, size, size * 0.04f, Outline);
         }
-        Raylib.DrawTextEx(_font, text, at, size, size * 0.04f, color);
+        Raylib.DrawTextEx(font, text, at, size, size * 0.04f, color);
     }
 }
