@@ -16,8 +16,7 @@ public sealed class EscapeKey : Behaviour
     public LevelFailedUI level_failed;
     public LoadingScreen loading;
     public CustomizationController shop;
-    /// <summary>The session, which is made after this component.</summary>
-    public Func<SessionManager> session;
+    public SessionManager session;
 
     private Action _onEscape;
 
@@ -37,7 +36,7 @@ public sealed class EscapeKey : Behaviour
         if (Showing(shop))
         {
             if (shop.skin_unlocked_panel.ActiveInHierarchy) shop.show();
-            else session?.Invoke()?.go_gameplay();
+            else session?.go_gameplay();
             return;
         }
         if (Showing(level_complete)) { level_complete.on_close_button(); return; }

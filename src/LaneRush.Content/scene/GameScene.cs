@@ -113,7 +113,7 @@ public sealed class GameScene
             scene.Ui.ShopButton.AddListener(() => scene.Session.go_customization_menu());
             scene.Shop.BackButton.AddListener(() => scene.Session.go_gameplay());
 
-            systems.AddComponent<EscapeKey>(e =>
+            var escape = systems.AddComponent<EscapeKey>(e =>
             {
                 e.clip = (scene.Ads.sdk as SimulatedAdSdk)?.ClipScreen;
                 e.message_box = scene.Overlay.MessageBox;
@@ -121,7 +121,6 @@ public sealed class GameScene
                 e.level_failed = scene.LevelFailed;
                 e.loading = scene.Overlay.Loading;
                 e.shop = scene.Shop.Controller;
-                e.session = () => scene.Session;
             });
 
             scene.Session = systems.AddComponent<SessionManager>(s =>
@@ -129,6 +128,7 @@ public sealed class GameScene
                 s.gameplay_controller = scene.Gameplay;
                 s.customization_controller = scene.Shop.Controller;
             });
+            escape.session = scene.Session;
         }
 
         // The gameplay keeps the index inside its levels when it loads one.
