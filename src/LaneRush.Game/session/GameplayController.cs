@@ -85,6 +85,8 @@ public class GameplayController : Behaviour
                 camera_controller.target = player_controller.Transform;
                 camera_controller.snap_to_target(false);
                 level_panel.SetActive(true);
+                // The total stays in view on every ready screen, after a loss too, where the shop is one tap away.
+                CoinsController.instance?.show();
                 if (show_end_game_msg) UIMessageBox.instance.show(EndOfLevelsMessage);
                 break;
 
