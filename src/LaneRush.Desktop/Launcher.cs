@@ -31,8 +31,13 @@ public static class Launcher
             case LaunchCommand.CheckLevels:
                 return LevelCheckCommand.Run(options, stdout, stderr);
             case LaunchCommand.Gallery:
-                stderr.WriteLine("lanerush: the gallery is not part of this build yet");
-                return ExitFailure;
+                return GalleryWindow.Run(options, stdout, stderr);
+        }
+
+        if (options.LevelsFile != null && CustomLevels.Load(options.LevelsFile, out var levelsProblem) == null)
+        {
+            stderr.WriteLine("lanerush: " + levelsProblem);
+            return ExitFailure;
         }
 
         if (!options.Headless)

@@ -74,6 +74,9 @@ public class DataManager
 
     private static IPreferenceStore Store => _store ??= new FilePreferenceStore(FilePreferenceStore.DefaultFolder());
 
+    /// <summary>The store the profile lives in, for records kept beside it under keys of their own.</summary>
+    public static IPreferenceStore store => Store;
+
     public void load_data()
     {
         string text = Store.GetString(StoreKey, "empty");
