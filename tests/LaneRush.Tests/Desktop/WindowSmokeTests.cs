@@ -146,7 +146,7 @@ public class WindowSmokeTests
         }
     }
 
-    private sealed class XvfbProcess : IDisposable
+    internal sealed class XvfbProcess : IDisposable
     {
         public Process Process;
         public void Dispose()
@@ -157,7 +157,7 @@ public class WindowSmokeTests
         }
     }
 
-    private static XvfbProcess StartXvfb(out string display)
+    internal static XvfbProcess StartXvfb(out string display)
     {
         // -displayfd: Xvfb picks a free display itself and writes its number once it is ready.
         var info = new ProcessStartInfo(FindOnPath("Xvfb")!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -187,7 +187,7 @@ public class WindowSmokeTests
     }
 
     /// <summary>The desktop build next to this test build (same configuration).</summary>
-    private static string LanerushDll()
+    internal static string LanerushDll()
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory);
         string configuration = here.Parent?.Name ?? "Debug"; // bin/<configuration>/net10.0/
