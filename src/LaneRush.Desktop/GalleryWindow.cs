@@ -13,6 +13,7 @@ namespace LaneRush.Desktop;
 /// </summary>
 public static class GalleryWindow
 {
+    /// <summary>Runs the gallery; the caller has checked that a display answers.</summary>
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
         if (options.Headless)
@@ -20,14 +21,6 @@ public static class GalleryWindow
             stderr.WriteLine("lanerush: the gallery needs a window; --headless does not apply to it");
             return Launcher.ExitBadArguments;
         }
-        var noDisplay = DisplayCheck.Problem(Environment.GetEnvironmentVariable)
-                        ?? DisplayCheck.Unreachable(Environment.GetEnvironmentVariable);
-        if (noDisplay != null)
-        {
-            stderr.WriteLine(noDisplay);
-            return Launcher.ExitFailure;
-        }
-
         // Warnings on the console; with --verbose every line, the tour's phases among them.
         DebugLog.EchoToConsole = true;
         DebugLog.ConsoleShowsAll = options.Verbose;
