@@ -15,7 +15,7 @@ public readonly record struct SceneBuild(string Error, GameScene Scene, IAutopla
 /// <summary>Builds the game scene into a fresh world from the command line's choices.</summary>
 public static class SceneSetup
 {
-    public static SceneBuild Build(World world, LaunchOptions options)
+    public static SceneBuild Build(World world, LaunchOptions options, Action<float> progress = null)
     {
         var setup = new GameSetup
         {
@@ -28,6 +28,7 @@ public static class SceneSetup
                 _ => AdFillMode.Ok,
             },
             Autoplay = options.Autoplay,
+            Progress = progress,
         };
         if (options.LevelsFile != null)
         {

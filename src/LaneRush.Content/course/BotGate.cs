@@ -20,6 +20,12 @@ public abstract class BotGate : Behaviour
     public float period;
     /// <summary>Whether to signal go, per equal slice of the cycle.</summary>
     public bool[] open = Array.Empty<bool>();
+    /// <summary>The crossing problem <see cref="open"/> answers.</summary>
+    public BotCrossing.Crossing Crossing { get; internal set; }
+    /// <summary><see cref="open"/> while it is being worked out; <see cref="BotCrossing.Settle"/> waits for it.</summary>
+    internal Task<bool[]> Table { get; set; }
+    internal int Lane { get; set; }
+    internal string Kind { get; set; }
 
     /// <summary>Seconds into the hazard's cycle, 0 to <see cref="period"/>.</summary>
     protected abstract float CycleTime();
@@ -32,6 +38,8 @@ public abstract class BotGate : Behaviour
 
     protected override void OnUpdate()
     {
+        // A piece built outside a level build has not been settled: its table is waited for here.
+        if (open.Length == 0 && Table != null) open = Table.Result;
         if (zone == null || open.Length == 0 || period <= 0) return;
         float t = CycleTime() % period;
         if (t < 0) t += period;

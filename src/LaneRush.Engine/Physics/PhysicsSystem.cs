@@ -16,10 +16,12 @@ public sealed class PhysicsSystem
     private readonly World _world;
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _moving = new();
-    private List<ContactPair> _currentList = new();
-    private HashSet<ContactPair> _currentSet = new();
-    private List<ContactPair> _previousList = new();
-    private HashSet<ContactPair> _previousSet = new();
+    // Sized for a busy race at the start, so the contact sets never grow (and allocate) mid-race.
+    private const int ContactCapacity = 256;
+    private List<ContactPair> _currentList = new(ContactCapacity);
+    private HashSet<ContactPair> _currentSet = new(ContactCapacity);
+    private List<ContactPair> _previousList = new(ContactCapacity);
+    private HashSet<ContactPair> _previousSet = new(ContactCapacity);
     private readonly List<Behaviour> _receivers = new();
     private int _nextSerial;
     private bool _stepping;
