@@ -110,11 +110,27 @@ public static class LevelCheck
             problems.AddRange(Judge(results, number, timeCap));
             problems.AddRange(SafeLineCheck.Run(level, number, Seed));
             problems.AddRange(Stalls(trials));
+            output.WriteLine(Figures(trials));
         }
         foreach (var line in problems) output.WriteLine("  problem: " + line);
         bool ok = problems.Count == 0;
         output.WriteLine(ok ? "  pass" : "  FAIL");
         return ok;
+    }
+
+    /// <summary>The trials' figures in one line (the legend printed before the levels explains each).</summary>
+    public static string Figures(List<TrialRace> trials)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        int n = trials.Count;
+        if (n == 0) return "  trials: none";
+        var margins = trials.Where(t => t.Margin != null).Select(t => t.Margin.Value).OrderBy(m => m).ToList();
+        var times = trials.Where(t => t.Player != null).Select(t => t.Player.Value).OrderBy(m => m).ToList();
+        int holdPieces = trials.SelectMany(t => t.HoldDeaths).Distinct().Count();
+        return string.Format(inv, "  trials {0}: good wins {1:0}%  margin {2}  good time {3}  hold wins {4:0}%  hold dies on {5} pieces  stalls {6}",
+            n, 100.0 * trials.Count(t => t.PlayerWins) / n, margins.Count == 0 ? "-" : margins[margins.Count / 2].ToString("+0.0;-0.0", inv) + " s",
+            times.Count == 0 ? "-" : times[times.Count / 2].ToString("0.0", inv) + " s",
+            100.0 * trials.Count(t => t.HoldWins) / n, holdPieces, trials.Sum(t => t.Stalls.Count));
     }
 
     /// <summary>A bot that stands at a stop zone for longer than two cycles of its hazard has missed its go signal.</summary>

@@ -1,4 +1,5 @@
 using LaneRush.Engine;
+using LaneRush.Game;
 
 namespace LaneRush.Content;
 
@@ -29,6 +30,18 @@ public abstract class BotGate : Behaviour
 
     /// <summary>Seconds into the hazard's cycle, 0 to <see cref="period"/>.</summary>
     protected abstract float CycleTime();
+
+    /// <summary>Seconds into the hazard's cycle now, in [0, <see cref="period"/>).</summary>
+    public float CycleNow()
+    {
+        if (period <= 0) return 0;
+        float t = CycleTime() % period;
+        return t < 0 ? t + period : t;
+    }
+
+    private LevelElement _piece;
+    /// <summary>The piece whose coordinates <see cref="Crossing"/> is given in.</summary>
+    public LevelElement Piece => _piece ??= SceneObject.GetComponentInParent<LevelElement>();
 
     /// <summary>Seconds between blinks while open.</summary>
     public float blink_every = 0.15f;

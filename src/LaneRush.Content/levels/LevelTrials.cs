@@ -46,7 +46,12 @@ public static class LevelTrials
             runners[i] = RunnerObjects.Bot(world, root, names[i]);
             var driver = runners[i].bot_controller;
             driver.watchdog = false;
-            if (i == PlayerRunner) driver.perfect = true;
+            if (i == PlayerRunner)
+            {
+                driver.perfect = true;
+                var runner = runners[i];
+                runner.SceneObject.AddComponent<CarefulRunner>(c => { c.runner = runner; c.sensors = driver; c.lane = 0; });
+            }
             else if (i == HoldRunner)
             {
                 driver.SceneObject.SetActive(false);

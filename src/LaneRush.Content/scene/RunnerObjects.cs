@@ -17,7 +17,12 @@ public static class RunnerObjects
         var o = Body(world, parent, "Player");
         var runner = o.AddComponent<PlayerTrackController>(p => p.is_local = true);
         PlayerMarker.Build(world, o);
-        if (withSensors) runner.bot_controller = Driver(world, o, runner, perfect: true);
+        if (withSensors)
+        {
+            runner.bot_controller = Driver(world, o, runner, perfect: true);
+            var sensors = runner.bot_controller;
+            o.AddComponent<CarefulRunner>(c => { c.runner = runner; c.sensors = sensors; });
+        }
         return runner;
     }
 

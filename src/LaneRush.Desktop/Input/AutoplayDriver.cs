@@ -86,11 +86,13 @@ public sealed class AutoplayDriver : IAutoplayDriver
         }
     }
 
-    /// <summary>Whether the player's runner should run now: always, unless its runner carries a bot driver
-    /// (the same sensors the bots use) that says wait.</summary>
+    /// <summary>Whether the player's runner should run now: as a careful player would (see <see cref="CarefulRunner"/>)
+    /// when the runner carries the bots' sensors, else always.</summary>
     private static bool WantsToRun(GameplayController game)
     {
         var runner = game.player_controller;
+        var careful = runner?.GetComponent<CarefulRunner>();
+        if (careful != null) return careful.run;
         var sensors = runner?.bot_controller;
         return sensors == null || sensors.run;
     }
