@@ -7,18 +7,16 @@ namespace LaneRush.Content;
 
 /// <summary>
 /// The headless level check behind `lanerush check-levels`: builds, checks and races every level of
-/// the level data (see <see cref="LevelRace"/>) and prints a table per level. A level passes when it
-/// builds and checks out, every bot driver finishes every lane within the time cap, a perfect driver
-/// on the player's lane finishes no more than <see cref="BeatableMargin"/> after the faster of the
-/// game's bots (which react like people, as the slow driver does), and from
-/// <see cref="HoldOnlyLosesFrom"/> on a player who never lets go dies on the player's lane, and no hazard
-/// reaches a runner parked at its painted safe line (<see cref="SafeLineCheck"/>).
+/// the level data and prints a table per level. A level passes when it builds and checks out, every bot
+/// driver finishes every lane within the time cap, from <see cref="HoldOnlyLosesFrom"/> on a player who
+/// never lets go dies on the player's lane, no hazard reaches a runner parked at its painted safe line
+/// (<see cref="SafeLineCheck"/>), no bot misses a go signal in its seeded trials (<see cref="LevelTrials"/>),
+/// and the trials meet the fairness rules (<see cref="FairnessRules"/>).
 /// </summary>
 public static class LevelCheck
 {
     public const int Seed = 12345;
     public const float DefaultTimeCap = 120f;
-    public const float BeatableMargin = 1f;
     public const int HoldOnlyLosesFrom = 3;
 
     /// <summary>Seeds each level's trials are raced with, each seed <see cref="RacesPerSeed"/> races.</summary>
@@ -27,8 +25,10 @@ public static class LevelCheck
 
     public static int Run(TextWriter output) => Run(output, LevelFile.ReadShipped());
 
+    /// <param name="fairness">Judge the fairness rules (<see cref="FairnessRules"/>); off, only whether the
+    /// levels build, get raced through without stalls and keep their safe lines.</param>
     public static int Run(TextWriter output, string levelData, float timeCap = DefaultTimeCap, int seeds = TrialSeeds,
-        Action<SceneObject> tamper = null)
+        Action<SceneObject> tamper = null, bool fairness = true)
     {
         List<LevelPlan> levels;
         try { levels = LevelFile.Parse(levelData); }
@@ -38,10 +38,12 @@ public static class LevelCheck
             output.WriteLine("0 levels, 0 passed, 1 failed");
             return 1;
         }
+        foreach (var line in FairnessRules.Legend) output.WriteLine(line);
         var trials = RunTrials(levels, seeds, timeCap, tamper);
         // Each level's table in a world of its own, on all cores; printed in level order.
         var tables = new StringWriter[levels.Count];
         var ok = new bool[levels.Count];
+        var broken = new List<string>[levels.Count];
         var gameplay = GameplayController.instance;
         GameplayController.instance = null;
         try
@@ -49,7 +51,8 @@ public static class LevelCheck
             Parallel.For(0, levels.Count, i =>
             {
                 tables[i] = new StringWriter();
-                ok[i] = CheckLevel(tables[i], levels[i], i + 1, timeCap, trials[i]);
+                broken[i] = new List<string>();
+                ok[i] = CheckLevel(tables[i], levels[i], i + 1, timeCap, trials[i], fairness ? broken[i] : null);
             });
         }
         finally { GameplayController.instance = gameplay; }
@@ -59,9 +62,23 @@ public static class LevelCheck
             output.Write(tables[i].ToString());
             if (ok[i]) passed++;
         }
+        var course = fairness ? FairnessRules.JudgeCourse(levels).ToList() : new List<string>();
+        foreach (var line in course) output.WriteLine("course problem: " + line);
+        foreach (var rule in fairness ? FairnessRules.Names : Array.Empty<string>())
+        {
+            if (rule == FairnessRules.Variety)
+            {
+                output.WriteLine($"rule {rule}: {(course.Count == 0 ? "pass" : "FAIL")} over levels 2 to {levels.Count}");
+                continue;
+            }
+            int judged = rule == FairnessRules.Tutorial ? Math.Min(1, levels.Count)
+                : rule == FairnessRules.Length ? Math.Max(0, levels.Count - FairnessRules.LongFrom + 1) : Math.Max(0, levels.Count - 1);
+            int fails = broken.Count(b => b.Contains(rule));
+            output.WriteLine($"rule {rule}: {judged - fails} of {judged} levels pass");
+        }
         int failed = levels.Count - passed;
-        output.WriteLine($"{levels.Count} levels, {passed} passed, {failed} failed");
-        return failed == 0 ? 0 : 1;
+        output.WriteLine($"{levels.Count} levels, {passed} passed, {failed} failed" + (course.Count > 0 ? $", {course.Count} course rule broken" : ""));
+        return failed == 0 && course.Count == 0 ? 0 : 1;
     }
 
     /// <summary>Every level's seeded trials, each level and seed in a world of its own, on all cores.</summary>
@@ -89,7 +106,7 @@ public static class LevelCheck
         return result;
     }
 
-    private static bool CheckLevel(TextWriter output, LevelPlan level, int number, float timeCap, List<TrialRace> trials)
+    private static bool CheckLevel(TextWriter output, LevelPlan level, int number, float timeCap, List<TrialRace> trials, List<string> brokenRules)
     {
         var inv = CultureInfo.InvariantCulture;
         output.WriteLine($"{LevelLibrary.Label(level, number)}: {level.Pieces.Count} pieces: {string.Join(" ", level.Pieces.Select(p => p.Kind))}");
@@ -111,6 +128,11 @@ public static class LevelCheck
             problems.AddRange(SafeLineCheck.Run(level, number, Seed));
             problems.AddRange(Stalls(trials));
             output.WriteLine(Figures(trials));
+            foreach (var line in brokenRules == null ? Enumerable.Empty<string>() : FairnessRules.Judge(number, trials))
+            {
+                problems.Add(line);
+                brokenRules.Add(line[..line.IndexOf(':')]);
+            }
         }
         foreach (var line in problems) output.WriteLine("  problem: " + line);
         bool ok = problems.Count == 0;
@@ -128,7 +150,7 @@ public static class LevelCheck
         var times = trials.Where(t => t.Player != null).Select(t => t.Player.Value).OrderBy(m => m).ToList();
         int holdPieces = trials.SelectMany(t => t.HoldDeaths).Distinct().Count();
         return string.Format(inv, "  trials {0}: good wins {1:0}%  margin {2}  good time {3}  hold wins {4:0}%  hold dies on {5} pieces  stalls {6}",
-            n, 100.0 * trials.Count(t => t.PlayerWins) / n, margins.Count == 0 ? "-" : margins[margins.Count / 2].ToString("+0.0;-0.0", inv) + " s",
+            n, 100.0 * trials.Count(t => t.PlayerWins) / n, margins.Count == 0 ? "-" : margins[margins.Count / 2].ToString("+0.0;-0.0;0.0", inv) + " s",
             times.Count == 0 ? "-" : times[times.Count / 2].ToString("0.0", inv) + " s",
             100.0 * trials.Count(t => t.HoldWins) / n, holdPieces, trials.Sum(t => t.Stalls.Count));
     }
@@ -153,12 +175,6 @@ public static class LevelCheck
                 yield return string.Format(inv, "the {0} bot driver on lane {1} does not finish within {2:0} s{3}",
                     Name(r.Driver), Lanes.Suffix[r.Lane], timeCap, r.Deaths > 0 ? $" ({r.Deaths} deaths, first on {r.FirstDeathPlace})" : "");
 
-        var player = Find(results, 0, RaceDriver.Perfect);
-        // The game's bots drive with the slow driver's reactions.
-        float? fastestBot = Fastest(Find(results, 1, RaceDriver.Slow), Find(results, 2, RaceDriver.Slow));
-        if (player.Finished && fastestBot is float bot && player.FinishTime > bot + BeatableMargin)
-            yield return string.Format(inv, "a perfect driver on lane M needs {0:0.0} s, more than {1:0} s behind the faster bot ({2:0.0} s): the bots cannot be beaten",
-                player.FinishTime, BeatableMargin, bot);
 
         var hold = Find(results, 0, RaceDriver.HoldOnly);
         if (number >= HoldOnlyLosesFrom && hold.Deaths == 0)
@@ -169,13 +185,6 @@ public static class LevelCheck
 
     private static RacerResult Find(List<RacerResult> results, int lane, RaceDriver driver) =>
         results.First(r => r.Lane == lane && r.Driver == driver);
-
-    private static float? Fastest(RacerResult a, RacerResult b)
-    {
-        if (!a.Finished) return b.FinishTime;
-        if (!b.Finished) return a.FinishTime;
-        return MathF.Min(a.FinishTime.Value, b.FinishTime.Value);
-    }
 
     private static string Name(RaceDriver driver) => driver switch
     {

@@ -12,9 +12,11 @@ public abstract class LanePiece : CoursePiece
     public override float Build(PieceKit kit, PieceSettings settings)
     {
         float length = Prepare(kit, settings);
+        // "checkpoint": whether a runner who dies farther on comes back here; the kind says by default.
+        bool checkpoint = settings.Get("checkpoint", StartIsCheckpoint ? 1 : 0, 0, 1) > 0.5f;
         for (int lane = 0; lane < Lanes.Count; lane++)
         {
-            var start = kit.StartPoint(lane, 0, StartType, checkpoint: StartIsCheckpoint);
+            var start = kit.StartPoint(lane, 0, StartType, checkpoint: checkpoint);
             var end = kit.EndPoint(lane, length);
             var inner = BuildLane(kit, settings, lane, Lanes.X[lane], length);
             var chain = new List<TrackPoint> { start };

@@ -2,10 +2,16 @@ using LaneRush.Game;
 
 namespace LaneRush.Content;
 
-/// <summary>A plain run, optionally with a row of coins on the player's lane.</summary>
+/// <summary>
+/// A plain run, optionally with a row of coins on the player's lane. With "hesitate" the bots stop
+/// halfway and look before going on (a tutorial's wary bots): nothing there stops the player.
+/// </summary>
 public sealed class StraightPiece : LanePiece
 {
     private float _length;
+    private bool _hesitate;
+    /// <summary>The hesitating bots' look round: the cycle of the gate that sends them on.</summary>
+    private const float LookPeriod = 1f;
 
     public override string Kind => "straight";
 
@@ -13,6 +19,8 @@ public sealed class StraightPiece : LanePiece
     {
         _length = settings.Get("length", 12, 4, 60);
         int coins = settings.GetInt("coins", 0, 0, 20);
+        _hesitate = settings.Get("hesitate", 0, 0, 1) > 0.5f;
+        if (_hesitate) _length = MathF.Max(_length, 2 * BotCrossing.WaitRoom + 1f);
         kit.CoinRow(coins, 1.5f, _length - 1.5f);
         return _length;
     }
@@ -20,6 +28,12 @@ public sealed class StraightPiece : LanePiece
     protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSettings settings, int lane, float x, float length)
     {
         kit.Platform("strip_" + Lanes.Suffix[lane], x, 0, length);
+        if (_hesitate)
+        {
+            var spot = kit.Child("look_" + Lanes.Suffix[lane], new System.Numerics.Vector3(x, 0, length / 2));
+            BotCrossing.Build<TimerGate>(kit, spot, Kind, lane, length / 2, length / 2, LookPeriod,
+                (t, z0, z1, y0, y1) => false, Array.Empty<float>(), g => { });
+        }
         return Array.Empty<TrackPoint>();
     }
 }

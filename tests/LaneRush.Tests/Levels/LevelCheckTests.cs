@@ -7,7 +7,7 @@ public class LevelCheckTests
     private static (int code, string text) Check(string levels, float timeCap = LevelCheck.DefaultTimeCap)
     {
         var output = new StringWriter();
-        int code = LevelCheck.Run(output, levels, timeCap, SuiteSeeds);
+        int code = LevelCheck.Run(output, levels, timeCap, SuiteSeeds, fairness: false);
         return (code, output.ToString());
     }
 
@@ -117,5 +117,69 @@ public class LevelCheckTests
         Assert.Matches(@"problem: stall: bot R stood still at the stop zone of piece 3 \(bars\), lane R for more than 5\.7 s, 2 cycles of its hazard \(2\.87 s\), [\d.]+ s into race 1 of seed 1", text);
         Assert.Contains("race 2 of seed 2", text);
         Assert.EndsWith("1 levels, 0 passed, 1 failed", text.TrimEnd());
+    }
+
+    private static (int code, string text) Fair(string levels)
+    {
+        var output = new StringWriter();
+        int code = LevelCheck.Run(output, levels, LevelCheck.DefaultTimeCap, SuiteSeeds);
+        return (code, output.ToString());
+    }
+
+    private const string Tutorial = """{"name":"tutorial","pieces":[{"kind":"start"},{"kind":"straight","length":20,"hesitate":1},{"kind":"straight","length":20,"hesitate":1},{"kind":"finish"}]}""";
+
+    public static TheoryData<string, string> UnfairCourses => new()
+    {
+        // A first level with a blade: holding does not win it.
+        { "{\"levels\":[" + Level("blade first", """{"kind":"straight","length":10},{"kind":"blade"},""") + "]}",
+          "problem: tutorial won by holding: a player who only holds wins 0% of races, under 95%" },
+        // A second level with nothing on it: holding never dies there.
+        { "{\"levels\":[" + Tutorial + "," + Level("empty", """{"kind":"straight","length":20},""") + "]}",
+          "problem: holding loses: a player who only holds wins 0% of races and dies on 0 different hazards; it must lose every race and die on at least 2" },
+        // A ferry alone: everyone waits for the platform, so care buys no lead.
+        { "{\"levels\":[" + Tutorial + "," + Level("ferry", """{"kind":"straight","length":10},{"kind":"ferry","gap":7},""") + "]}",
+          "problem: care wins: a careful player wins" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnfairCourses))]
+    public void Each_fairness_rule_fails_a_course_that_breaks_it_with_its_name(string levels, string problem)
+    {
+        var (code, text) = Fair(levels);
+        Assert.NotEqual(0, code);
+        Assert.Contains(problem, text);
+        Assert.Contains("legend: each level is raced in trials", text);
+        Assert.Matches(@"rule (tutorial won by holding|holding loses|care wins): \d+ of \d+ levels pass", text);
+    }
+
+    [Fact]
+    public void The_tutorial_of_wary_bots_is_won_by_holding()
+    {
+        var (_, text) = Fair("{\"levels\":[" + Tutorial + "]}");
+        Assert.Contains("rule tutorial won by holding: 1 of 1 levels pass", text);
+        Assert.Matches(@"hold wins (9[5-9]|100)%", text);
+    }
+
+    [Fact]
+    public void From_level_21_a_careful_run_lasts_35_to_60_seconds()
+    {
+        // A twenty-first level whose careful run takes 12 s, then 40 s (racing 21 levels would only repeat what the figures say).
+        var trials = new List<TrialRace> { new(1, 1) { Player = 12f, FastestBot = 14f } };
+        Assert.Contains(FairnessRules.Judge(21, trials), l => l.StartsWith("careful length: a careful player takes 12.0 s here; from level 21 on it must take 35 to 60 s"));
+        Assert.DoesNotContain(FairnessRules.Judge(20, trials), l => l.StartsWith("careful length"));
+        trials[0].Player = 40f;
+        trials[0].FastestBot = 42f;
+        Assert.DoesNotContain(FairnessRules.Judge(21, trials), l => l.StartsWith("careful length"));
+    }
+
+    [Fact]
+    public void No_kind_of_piece_may_carry_more_than_sixty_percent_of_the_levels()
+    {
+        LevelPlan With(params string[] kinds) => new("l", new[] { "start" }.Concat(kinds).Append("finish").Select(k => new PieceSettings(k)).ToList());
+        var levels = new List<LevelPlan> { With(), With("blade", "straight"), With("blade"), With("gap"), With("blade", "blade") };
+        var line = Assert.Single(FairnessRules.JudgeCourse(levels));
+        Assert.Equal("variety: the blade is in 3 of levels 2 to 5 (75%), more than 60%", line);
+        levels[4] = With("gap");
+        Assert.Empty(FairnessRules.JudgeCourse(levels)); // 2 of 4 is fine, and straights do not count
     }
 }

@@ -1,0 +1,95 @@
+using System.Globalization;
+
+namespace LaneRush.Content;
+
+/// <summary>
+/// What makes the course fair, judged on each level's seeded trials (<see cref="LevelTrials"/>): the
+/// tutorial is won by holding, later levels are lost by holding and won by care, later levels last long
+/// enough, and no one kind of piece carries the course. Each broken rule is one line starting with its name.
+/// </summary>
+public static class FairnessRules
+{
+    public const string Tutorial = "tutorial won by holding";
+    public const string HoldingLoses = "holding loses";
+    public const string SkillWins = "care wins";
+    public const string Length = "careful length";
+    public const string Variety = "variety";
+
+    public static readonly string[] Names = { Tutorial, HoldingLoses, SkillWins, Length, Variety };
+
+    public const float TutorialHoldWins = 0.95f;
+    public const float CareWins = 0.90f;
+    public const float CareMargin = 1f;
+    public const int LongFrom = 21;
+    public const float LongMin = 35f, LongMax = 60f;
+    public const float MostLevelsWithOneKind = 0.60f;
+
+    /// <summary>Kinds every level has or that only lay track; the variety rule is about the rest.</summary>
+    private static readonly HashSet<string> Plain = new(StringComparer.Ordinal) { "start", "finish", "straight" };
+
+    /// <summary>The per-level rules broken by one level's trials, one line each.</summary>
+    public static IEnumerable<string> Judge(int number, IReadOnlyList<TrialRace> trials)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        int n = trials.Count;
+        if (n == 0) yield break;
+        float holdWins = trials.Count(t => t.HoldWins) / (float)n;
+        if (number == 1)
+        {
+            if (holdWins < TutorialHoldWins)
+                yield return string.Format(inv, "{0}: a player who only holds wins {1:0}% of races, under {2:0}%", Tutorial, 100 * holdWins, 100 * TutorialHoldWins);
+            yield break;
+        }
+        int holdPieces = trials.SelectMany(t => t.HoldDeaths).Distinct().Count();
+        if (holdWins > 0 || holdPieces < 2)
+            yield return string.Format(inv, "{0}: a player who only holds wins {1:0}% of races and dies on {2} different hazards; it must lose every race and die on at least 2",
+                HoldingLoses, 100 * holdWins, holdPieces);
+        float careWins = trials.Count(t => t.PlayerWins) / (float)n;
+        float? margin = Median(trials.Where(t => t.Margin != null).Select(t => t.Margin.Value));
+        if (careWins < CareWins || margin is not float m || m < CareMargin)
+            yield return string.Format(inv, "{0}: a careful player wins {1:0}% of races by a median {2} over the faster bot; it must win {3:0}% by {4:0} s",
+                SkillWins, 100 * careWins, margin is float mm ? mm.ToString("+0.0;-0.0;0.0", inv) + " s" : "-", 100 * CareWins, CareMargin);
+        if (number >= LongFrom)
+        {
+            float? time = Median(trials.Where(t => t.Player != null).Select(t => t.Player.Value));
+            if (time is not float tt || tt < LongMin || tt > LongMax)
+                yield return string.Format(inv, "{0}: a careful player takes {1} here; from level {2} on it must take {3:0} to {4:0} s",
+                    Length, time is float x ? x.ToString("0.0", inv) + " s" : "no finish", LongFrom, LongMin, LongMax);
+        }
+    }
+
+    /// <summary>The variety rule over the whole course: from level 2 on no kind of piece in more than 60% of levels.</summary>
+    public static IEnumerable<string> JudgeCourse(IReadOnlyList<LevelPlan> levels)
+    {
+        var rest = levels.Skip(1).ToList();
+        if (rest.Count == 0) yield break;
+        var kinds = rest.SelectMany(l => l.Pieces.Select(p => p.Kind).Where(k => !Plain.Contains(k)).Distinct())
+            .GroupBy(k => k).OrderByDescending(g => g.Count()).ThenBy(g => g.Key, StringComparer.Ordinal);
+        foreach (var g in kinds)
+            if (g.Count() > MostLevelsWithOneKind * rest.Count)
+                yield return string.Format(CultureInfo.InvariantCulture, "{0}: the {1} is in {2} of levels 2 to {3} ({4:0}%), more than {5:0}%",
+                    Variety, g.Key, g.Count(), levels.Count, 100f * g.Count() / rest.Count, 100 * MostLevelsWithOneKind);
+    }
+
+    public static float? Median(IEnumerable<float> values)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        if (sorted.Count == 0) return null;
+        int mid = sorted.Count / 2;
+        return sorted.Count % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+    }
+
+    /// <summary>What each figure of a level's trials line means.</summary>
+    public static readonly string[] Legend =
+    {
+        "legend: each level is raced in trials: seeds x races per seed, a restart between races; on lane M a careful player",
+        "  (the autoplay's driver) and a player who only holds, on lanes R and L the game's two bots with the level's skill.",
+        "  good wins   share of races the careful player finishes before both bots (%)",
+        "  margin      median seconds the careful player finishes ahead of the faster bot (negative: behind)",
+        "  good time   median seconds the careful player takes from the start to the finish",
+        "  hold wins   share of races the player who only holds finishes first (%); it respawns and holds on after each death",
+        "  hold dies on  how many different pieces that player died on over all the level's races",
+        "  stalls      bots that stood at a stop zone longer than two cycles of its hazard",
+        "  the lane table (one seed): lane, length in units, time without stopping, then per driver its finish time and deaths",
+    };
+}
