@@ -13,15 +13,16 @@ public class LevelCheckTests
 
     private static string Level(string name, string pieces) => $$"""{"name":"{{name}}","pieces":[{"kind":"start"},{{pieces}}{"kind":"finish"}]}""";
 
-    // `lanerush check-levels` races every level with LevelCheck.TrialSeeds seeds; the suite runs the same
-    // check with fewer, to stay quick.
+    // `lanerush check-levels` races every level with LevelCheck.TrialSeeds seeds and judges the fairness
+    // rules on them, which takes minutes; the suite runs the same check with two seeds and leaves the
+    // fairness rules (whose shares and medians need the twenty) to that command and the fixtures below.
     private const int SuiteSeeds = 2;
 
     [Fact]
     public void Every_shipped_level_passes_and_the_last_line_counts_them()
     {
         var output = new StringWriter();
-        int code = LevelCheck.Run(output, LevelFile.ReadShipped(), LevelCheck.DefaultTimeCap, SuiteSeeds);
+        int code = LevelCheck.Run(output, LevelFile.ReadShipped(), LevelCheck.DefaultTimeCap, SuiteSeeds, fairness: false);
         var text = output.ToString();
         var lines = text.TrimEnd().Split('\n');
         Assert.True(code == 0, text);
@@ -130,15 +131,15 @@ public class LevelCheckTests
 
     public static TheoryData<string, string> UnfairCourses => new()
     {
-        // A first level with a blade: holding does not win it.
-        { "{\"levels\":[" + Level("blade first", """{"kind":"straight","length":10},{"kind":"blade"},""") + "]}",
-          "problem: tutorial won by holding: a player who only holds wins 0% of races, under 95%" },
+        // A first level whose bots do not hesitate: a player who holds only ties them, and wins no more than by luck.
+        { "{\"levels\":[" + Level("plain first", """{"kind":"straight","length":20},""") + "]}",
+          @"problem: tutorial won by holding: a player who only holds wins \d+% of races, under 95%" },
         // A second level with nothing on it: holding never dies there.
         { "{\"levels\":[" + Tutorial + "," + Level("empty", """{"kind":"straight","length":20},""") + "]}",
-          "problem: holding loses: a player who only holds wins 0% of races and dies on 0 different hazards; it must lose every race and die on at least 2" },
+          @"problem: holding loses: a player who only holds wins \d+% of races and dies on 0 different hazards; it must lose every race and die on at least 2" },
         // A ferry alone: everyone waits for the platform, so care buys no lead.
         { "{\"levels\":[" + Tutorial + "," + Level("ferry", """{"kind":"straight","length":10},{"kind":"ferry","gap":7},""") + "]}",
-          "problem: care wins: a careful player wins" },
+          @"problem: care wins: a careful player wins \d+% of races by a median [-+]?\d+\.\d s over the faster bot; it must win 90% by 1 s" },
     };
 
     [Theory]
@@ -147,7 +148,7 @@ public class LevelCheckTests
     {
         var (code, text) = Fair(levels);
         Assert.NotEqual(0, code);
-        Assert.Contains(problem, text);
+        Assert.Matches(problem, text);
         Assert.Contains("legend: each level is raced in trials", text);
         Assert.Matches(@"rule (tutorial won by holding|holding loses|care wins): \d+ of \d+ levels pass", text);
     }
