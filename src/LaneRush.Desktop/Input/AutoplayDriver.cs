@@ -66,6 +66,13 @@ public sealed class AutoplayDriver : IAutoplayDriver
         }
 
         if (racing || now - _stateSince < DwellSeconds) return;
+        // A message box (the end of the levels) lies over the ready panel: close it first.
+        var box = UIMessageBox.instance;
+        if (box != null && !box.IsDestroyed && box.SceneObject.ActiveInHierarchy)
+        {
+            if (TapFirstButton(world, box.SceneObject)) _lastTap = now;
+            return;
+        }
         SceneObject screen = _state switch
         {
             GameState.READY => game.ready_panel,

@@ -17,7 +17,7 @@ public sealed class NeedsXvfbFactAttribute : FactAttribute
 public class WindowSmokeTests
 {
     [NeedsXvfbFact]
-    public void The_game_runs_under_xvfb_and_saves_a_picture_of_itself()
+    public void The_game_runs_under_xvfb_saves_a_picture_of_itself_and_plays_what_the_headless_host_plays()
     {
         string exe = LanerushDll();
         var tmp = Directory.CreateTempSubdirectory("lanerush-smoke-");
@@ -31,7 +31,7 @@ public class WindowSmokeTests
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            foreach (var a in new[] { exe, "--profile-dir", tmp.FullName, "--autoplay", "--frames", "600", "--screenshot", shot, "--stats", "--mute" })
+            foreach (var a in new[] { exe, "--profile-dir", tmp.FullName, "--seed", "5", "--level", "1", "--autoplay", "--frames", "600", "--screenshot", shot, "--stats", "--mute" })
                 run.ArgumentList.Add(a);
             run.Environment["DISPLAY"] = display;
             using var game = Process.Start(run)!;
@@ -50,6 +50,11 @@ public class WindowSmokeTests
             Assert.True(File.Exists(shot), "no screenshot written");
             AssertNotBlank(shot);
             Assert.True(File.Exists(Path.Combine(tmp.FullName, "lanerush.log")), "no log beside the profile");
+
+            // The same seed headless: the same matchmaking draws, fades and ad timings, frame for frame.
+            var headless = RepeatableRunTests.Executable(display, "--headless", "--frames", "600");
+            Assert.Equal(headless.Profile, File.ReadAllText(Path.Combine(tmp.FullName, "prefs.json")));
+            Assert.Equal(headless.Log, RepeatableRunTests.Comparable(File.ReadAllText(Path.Combine(tmp.FullName, "lanerush.log"))));
         }
         finally
         {
