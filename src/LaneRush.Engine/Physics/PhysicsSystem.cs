@@ -47,6 +47,20 @@ public sealed class PhysicsSystem
         return _previousSet.Contains(new ContactPair(a, b, false));
     }
 
+    /// <summary>Adds to <paramref name="results"/> every collider the last step found touching <paramref name="c"/>
+    /// and still live: what a collider touches now, whatever begin or end callbacks were (or were not) raised.</summary>
+    public void ContactsOf(Collider c, List<Collider> results)
+    {
+        if (c == null || !c.IsRegistered) return;
+        for (int i = 0; i < _previousList.Count; i++)
+        {
+            var p = _previousList[i];
+            if (!p.IsLive) continue;
+            if (p.A == c) results.Add(p.B);
+            else if (p.B == c) results.Add(p.A);
+        }
+    }
+
     internal void AddCollider(Collider c)
     {
         if (c.IsRegistered) return;
