@@ -224,6 +224,20 @@ public class SkinShopTests
     }
 
     [Fact]
+    public void The_runner_turns_in_the_preview_while_the_shop_is_open_and_faces_the_front_again_after()
+    {
+        var s = Start();
+        var figure = s.Shop.Controller.ui3d_panel.my_skin_controller.Transform.Parent;
+        OpenShop(s);
+        var before = figure.LocalRotation;
+        s.World.RunFrames(60, Dt);
+        Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(before, figure.LocalRotation)) < 0.99f, "the figure turns");
+
+        Tap(s, s.Shop.BackButton);
+        Assert.Equal(System.Numerics.Quaternion.Identity, figure.LocalRotation);
+    }
+
+    [Fact]
     public void The_selected_skin_survives_a_restart()
     {
         var s = Start();
