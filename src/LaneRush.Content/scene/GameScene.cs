@@ -21,6 +21,8 @@ public sealed class GameScene
 {
     /// <summary>Matchmaking and result screens lie over the race's own screen and under the coin counter.</summary>
     public const int ScreensSortOrder = 20;
+    /// <summary>About how much of the build the levels take, for progress shown while it runs.</summary>
+    private const float LevelsShare = 0.8f;
 
     public World World;
     public SessionManager Session;
@@ -39,6 +41,7 @@ public sealed class GameScene
     public ShopScreen Shop;
     public LevelCompleteUI LevelComplete;
     public LevelFailedUI LevelFailed;
+    public SaveTroubleNotice SaveNotice;
     public Material PlatformMaterial;
 
     public static GameScene Build(World world, GameSetup setup)
@@ -62,11 +65,15 @@ public sealed class GameScene
             var gameplay = world.CreateObject("Gameplay");
             var levelsRoot = world.CreateObject("Levels", gameplay);
             scene.PlatformMaterial = new Material("platform", Rgba.White);
-            var textures = (setup.BuildLevels ?? LevelLibrary.BuildLevels)(world, levelsRoot.Transform, scene.PlatformMaterial);
+            var textures = setup.BuildLevels != null
+                ? setup.BuildLevels(world, levelsRoot.Transform, scene.PlatformMaterial)
+                : LevelLibrary.BuildLevels(world, levelsRoot.Transform, scene.PlatformMaterial, LevelFile.ReadShipped(),
+                    setup.Progress == null ? null : p => setup.Progress(p * LevelsShare));
             // Broken levels are left out (and logged); with none left there is nothing to play.
             if (levelsRoot.Transform.ChildCount == 0)
                 throw new LevelDataException("no level could be built; the log names each broken level and rule");
 
+            setup.Progress?.Invoke(LevelsShare);
             var runners = world.CreateObject("Runners", gameplay);
             scene.Player = RunnerObjects.Player(world, runners, withSensors: setup.Autoplay);
             scene.BotRight = RunnerObjects.Bot(world, runners, "BotRight");
@@ -86,6 +93,7 @@ public sealed class GameScene
             scene.Coins = CoinCounterWidget.Build(world);
 
             scene.Overlay = OverlayCanvas.Build(world);
+            if (setup.Store != null) scene.SaveNotice = SaveNoticeBanner.Build(world, setup.Store);
             scene.Ads = AdsBuilder.Build(world, setup.Ads);
 
             scene.Gameplay = gameplay.AddComponent<GameplayController>(g =>
@@ -131,8 +139,11 @@ public sealed class GameScene
             escape.session = scene.Session;
         }
 
+        setup.Progress?.Invoke(1f);
         // The gameplay keeps the index inside its levels when it loads one.
         if (setup.StartLevel is int level) scene.Gameplay.current_level_index = Math.Max(0, level - 1);
+        // Once the coin counter exists, so it shows the coins arrive.
+        PendingTake.credit_unpaid();
         return scene;
     }
 
