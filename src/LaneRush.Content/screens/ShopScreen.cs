@@ -209,9 +209,9 @@ public sealed class ShopScreen
         // Shown instead of the buy button once the focused tier has no locked skin left.
         allUnlocked = OverlayKit.Element(view, "AllUnlocked", r => r.Place(bottom, new Vector2(600, 200), new Vector2(-170, 70)));
         OverlayKit.Image(allUnlocked, Rgba.Hex("#f2b632"), 60f, catchesTouches: false);
-        var badgeTick = OverlayKit.Element(allUnlocked, "Tick", r => r.Place(new Vector2(0f, 0.5f), new Vector2(110, 110), new Vector2(30, 0)));
+        var badgeTick = OverlayKit.Element(allUnlocked, "Tick", r => r.Place(new Vector2(0f, 0.5f), new Vector2(100, 100), new Vector2(24, 0)));
         badgeTick.AddComponent<UIImage>(i => { i.Sprite = ShopIcons.Tick(); i.RaycastTarget = false; });
-        OverlayKit.Label(allUnlocked, "Caption", "ALL UNLOCKED", 64, r => r.Place(new Vector2(1f, 0.5f), new Vector2(440, 120), new Vector2(-20, 0)));
+        OverlayKit.Label(allUnlocked, "Caption", "ALL UNLOCKED", 52, r => r.Place(new Vector2(1f, 0.5f), new Vector2(450, 120), new Vector2(-14, 0)));
         allUnlocked.SetActive(false);
 
         // Free coins: a video mark, "FREE" and "+100" with a coin.
