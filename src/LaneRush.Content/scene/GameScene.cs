@@ -13,6 +13,7 @@ namespace LaneRush.Content;
 /// GameplayUI   ready, countdown, go (fire control, stick), level label
 /// ScreensCanvas matchmaking (with its 3D preview), level complete, level failed
 /// CoinCounterCanvas the coin total
+/// MenuCanvas   options screen, pause card, yes/no question
 /// GlobalCanvas fade, loading, blocker, message box
 /// </code>
 /// </summary>
@@ -32,6 +33,8 @@ public sealed class GameScene
     public OverlayCanvas Overlay;
     public GameplayCameraRig CameraRig;
     public AudioController Audio;
+    public MenuScreens Menus;
+    public UIButton OptionsButton;
     public AdManager Ads;
     public CoinsController Coins;
     public MatchmakingController Matchmaking;
@@ -80,6 +83,8 @@ public sealed class GameScene
             scene.LevelComplete = LevelCompleteScreen.Build(world, screens);
             scene.LevelFailed = LevelFailedScreen.Build(world, screens);
             scene.Coins = CoinCounterWidget.Build(world);
+            scene.Menus = MenuScreens.Build(world);
+            scene.OptionsButton = MenuScreens.GearButton(scene.Ui.ReadyPanel);
 
             scene.Overlay = OverlayCanvas.Build(world);
             scene.Ads = AdsBuilder.Build(world, setup.Ads);
@@ -112,6 +117,9 @@ public sealed class GameScene
                 e.level_complete = scene.LevelComplete;
                 e.level_failed = scene.LevelFailed;
                 e.loading = scene.Overlay.Loading;
+                e.question = scene.Menus.Question;
+                e.options = scene.Menus.Options;
+                e.pause = scene.Menus.Pause;
             });
 
             var menu = world.CreateObject("CustomizationMenu");
@@ -123,6 +131,13 @@ public sealed class GameScene
                 s.gameplay_controller = scene.Gameplay;
                 s.customization_controller = customization;
             });
+            var session = scene.Session;
+            var menus = scene.Menus;
+            scene.OptionsButton.AddListener(session.go_options);
+            menus.BackButton.AddListener(session.close_options);
+            menus.ResumeButton.AddListener(menus.Pause.on_button_resume);
+            menus.PauseOptionsButton.AddListener(menus.Pause.on_button_options);
+            menus.QuitRaceButton.AddListener(menus.Pause.on_button_quit);
         }
 
         // The gameplay keeps the index inside its levels when it loads one.

@@ -8,6 +8,7 @@ namespace LaneRush.Engine;
 public sealed class UIInputField : Behaviour, IPointerClickHandler
 {
     private string _text = "";
+    private string _textBeforeEdit = "";
 
     /// <summary>The most characters the field holds; 0 or less means no limit.</summary>
     public int CharacterLimit { get; set; } = 16;
@@ -16,6 +17,8 @@ public sealed class UIInputField : Behaviour, IPointerClickHandler
     public bool Interactable { get; set; } = true;
     public bool IsFocused { get; private set; }
     public event Action<string> ValueChanged;
+    /// <summary>Editing began (a tap, or Enter on the focused field).</summary>
+    public event Action EditStarted;
     public event Action<string> EndEdit;
 
     public string Text
@@ -41,7 +44,9 @@ public sealed class UIInputField : Behaviour, IPointerClickHandler
         if (!Interactable || !IsActiveAndEnabled || IsFocused) return;
         World.Ui.SetFocus(this);
         IsFocused = true;
+        _textBeforeEdit = _text;
         Refresh();
+        EditStarted?.Invoke();
     }
 
     /// <summary>Ends the edit and reports the text.</summary>
@@ -52,6 +57,14 @@ public sealed class UIInputField : Behaviour, IPointerClickHandler
         World.Ui.ClearFocus(this);
         Refresh();
         EndEdit?.Invoke(_text);
+    }
+
+    /// <summary>Ends the edit with the text it started with (Escape): the change is dropped.</summary>
+    public void CancelEditing()
+    {
+        if (!IsFocused) return;
+        _text = _textBeforeEdit;
+        EndEditing();
     }
 
     internal void Type(char c)

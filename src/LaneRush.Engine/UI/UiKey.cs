@@ -1,4 +1,6 @@
 namespace LaneRush.Engine;
 
-/// <summary>The keys the UI listens to; everything typed goes in as text.</summary>
-public enum UiKey { Escape, Enter, Backspace }
+/// <summary>The keys the UI listens to; everything typed goes in as text. Keyboards and gamepads map onto these:
+/// <see cref="Next"/> and <see cref="Previous"/> move the focus through the buttons a click could reach,
+/// <see cref="Enter"/> presses the focused one (or ends an edit), <see cref="Pause"/> pauses or resumes a race.</summary>
+public enum UiKey { Escape, Enter, Backspace, Pause, Next, Previous }

@@ -69,6 +69,9 @@ public class DataManager
 
     private static IPreferenceStore Store => _store ??= new FilePreferenceStore(FilePreferenceStore.DefaultFolder());
 
+    /// <summary>The preference store the profile lives in; other settings (the window's) keep their own keys there.</summary>
+    public static IPreferenceStore preferences => Store;
+
     public void load_data()
     {
         string text = Store.GetString(StoreKey, "empty");
