@@ -11,7 +11,8 @@ namespace LaneRush.Content;
 /// builds and checks out, every bot driver finishes every lane within the time cap, a perfect driver
 /// on the player's lane finishes no more than <see cref="BeatableMargin"/> after the faster of the
 /// game's bots (which react like people, as the slow driver does), and from
-/// <see cref="HoldOnlyLosesFrom"/> on a player who never lets go dies on the player's lane.
+/// <see cref="HoldOnlyLosesFrom"/> on a player who never lets go dies on the player's lane, and no hazard
+/// reaches a runner parked at its painted safe line (<see cref="SafeLineCheck"/>).
 /// </summary>
 public static class LevelCheck
 {
@@ -59,6 +60,7 @@ public static class LevelCheck
                     Lanes.Suffix[lane], lengths[lane].length, lengths[lane].time, Time(perfect), Time(slow), HoldOnly(hold)));
             }
             problems.AddRange(Judge(results, number, timeCap));
+            problems.AddRange(SafeLineCheck.Run(level, number, Seed));
         }
         foreach (var line in problems) output.WriteLine("  problem: " + line);
         bool ok = problems.Count == 0;

@@ -1,128 +1,234 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace LaneRush.Desktop;
 
-/// <summary>Parses the arguments of <c>lanerush</c>. A bad argument gives a one-line reason, never an exception.</summary>
+/// <summary>
+/// The one table of <c>lanerush</c>'s commands and options. A bad argument gives a one-line reason,
+/// never an exception; options are global, so the subcommands accept them too.
+/// </summary>
 public static class CommandLine
 {
     public const int MinWindowSide = 120;
     public const int MaxWindowSide = 16384;
+    public const int MaxSafeTop = 4096;
 
-    public const string Usage =
-        "usage: lanerush [options]\n" +
-        "       lanerush check-levels      validate every level and race the bots over it, headless\n" +
-        "\n" +
-        "options:\n" +
-        "  --profile-dir DIR   keep the profile and the log in DIR (default: the user's data folder)\n" +
-        "  --level N           start on level N (1-based) instead of the stored one\n" +
-        "  --seed N            seed the random source\n" +
-        "  --size WxH          window size in pixels (default 540x960)\n" +
-        "  --fullscreen        fill the screen\n" +
-        "  --mute              no sound output\n" +
-        "  --ads ok|fail|random  how the simulated sponsored clips answer (default ok)\n" +
-        "  --autoplay          a driver plays the game by itself\n" +
-        "  --frames N          quit after N frames of a fixed 1/60 s each, unpaced\n" +
-        "  --screenshot FILE   save the last frame as a PNG\n" +
-        "  --stats             print frame statistics at exit\n" +
-        "  --help              show this text";
+    public const string Keys =
+        "keys in the game:\n" +
+        "  hold Space, Up, the left mouse button or a touch (gamepad: A)   run\n" +
+        "  Escape or P (gamepad: Start)   pause in a race; on the ready screen, asks whether to quit\n" +
+        "  F11 or Alt+Enter               fullscreen on and off\n" +
+        "  Tab, the arrows and Enter (gamepad: D-pad and A)   move between and press buttons";
 
     public readonly record struct Result(LaunchOptions Options, string Error)
     {
         public bool Ok => Error == null;
     }
 
-    public static Result Parse(IReadOnlyList<string> args)
+    /// <summary>
+    /// Parses <paramref name="args"/>. <paramref name="levelCount"/> tells how many levels the chosen levels
+    /// file holds (null for the built-in ones), or null when that is not known, so that <c>--level</c> can be
+    /// checked against the real range.
+    /// </summary>
+    public static Result Parse(IReadOnlyList<string> args, Func<string, int?> levelCount = null)
     {
-        var o = new LaunchOptions();
-        int i = 0;
-        if (args.Count > 0 && args[0] == "check-levels")
+        var table = new Table(levelCount);
+        ParseResult parsed;
+        try
         {
-            o = o with { Command = LaunchCommand.CheckLevels };
-            i = 1;
-            if (args.Count > 1) return Fail($"check-levels takes no arguments (got '{args[1]}')");
+            parsed = table.Root.Parse(args ?? Array.Empty<string>());
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            return Fail("could not read the arguments: " + e.Message);
         }
 
-        for (; i < args.Count; i++)
+        if (parsed.Action is System.CommandLine.Help.HelpAction)
+            return new Result(new LaunchOptions { Command = LaunchCommand.Help, HelpText = table.Help(parsed) }, null);
+        if (parsed.UnmatchedTokens.Count > 0) return Fail(Unexpected(parsed.UnmatchedTokens[0], args, table.Flags));
+        if (parsed.Errors.Count > 0) return Fail(Reason(parsed.Errors[0].Message));
+        // Version is an action of its own option rather than of a command.
+        if (parsed.Action != null && parsed.Action != parsed.CommandResult.Command.Action)
+            return new Result(new LaunchOptions { Command = LaunchCommand.Help, HelpText = table.Help(parsed, withKeys: false) }, null);
+
+        var command = parsed.CommandResult.Command;
+        var o = new LaunchOptions
         {
-            string arg = args[i] ?? "";
-            string name = arg, inline = null;
-            int eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                name = arg[..eq];
-                inline = arg[(eq + 1)..];
-            }
+            Command = command == table.CheckLevels ? LaunchCommand.CheckLevels
+                : command == table.Gallery ? LaunchCommand.Gallery : LaunchCommand.Play,
+            ProfileDir = parsed.GetValue(table.ProfileDir),
+            LevelsFile = parsed.GetValue(table.LevelsFile),
+            Seed = parsed.GetValue(table.Seed),
+            Fullscreen = parsed.GetValue(table.Fullscreen),
+            Mute = parsed.GetValue(table.Mute),
+            Ads = parsed.GetValue(table.Ads) ?? AdsMode.Ok,
+            Autoplay = parsed.GetValue(table.Autoplay),
+            Frames = parsed.GetValue(table.Frames),
+            Headless = parsed.GetValue(table.Headless),
+            Screenshot = parsed.GetValue(table.Screenshot),
+            Stats = parsed.GetValue(table.Stats),
+            Verbose = parsed.GetValue(table.Verbose),
+            Msaa = parsed.GetValue(table.Msaa) ?? MsaaMode.Auto,
+            SafeTop = parsed.GetValue(table.SafeTop) ?? 0,
+        };
+        var size = parsed.GetValue(table.Size);
+        if (size.HasValue) o = o with { Width = size.Value.Width, Height = size.Value.Height };
 
-            bool isFlag = name is "--help" or "-h" or "--fullscreen" or "--mute" or "--autoplay" or "--stats";
-            if (isFlag && inline != null) return Fail($"{name} takes no value (got '{arg}')");
-            switch (name)
-            {
-                case "--help":
-                case "-h":
-                    return new Result(o with { Command = LaunchCommand.Help }, null);
-                case "--fullscreen": o = o with { Fullscreen = true }; continue;
-                case "--mute": o = o with { Mute = true }; continue;
-                case "--autoplay": o = o with { Autoplay = true }; continue;
-                case "--stats": o = o with { Stats = true }; continue;
-            }
-
-            bool takesValue = name is "--profile-dir" or "--level" or "--seed" or "--size" or "--ads" or "--frames" or "--screenshot";
-            if (!takesValue)
-                return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
-
-            string value = inline;
-            if (value == null)
-            {
-                // A forgotten value must not swallow the next option.
-                if (i + 1 >= args.Count || (args[i + 1] ?? "").StartsWith("--", StringComparison.Ordinal)) return Fail($"{name} needs a value");
-                value = args[++i];
-            }
-            if (string.IsNullOrWhiteSpace(value)) return Fail($"{name} needs a value");
-
-            switch (name)
-            {
-                case "--profile-dir":
-                    o = o with { ProfileDir = value };
-                    break;
-                case "--screenshot":
-                    o = o with { Screenshot = value };
-                    break;
-                case "--level":
-                    if (!TryInt(value, out int level) || level < 1) return Fail($"--level needs a level number from 1 (got '{value}')");
-                    o = o with { Level = level };
-                    break;
-                case "--seed":
-                    if (!TryInt(value, out int seed)) return Fail($"--seed needs a whole number (got '{value}')");
-                    o = o with { Seed = seed };
-                    break;
-                case "--frames":
-                    if (!TryInt(value, out int frames) || frames < 1) return Fail($"--frames needs a positive number of frames (got '{value}')");
-                    o = o with { Frames = frames };
-                    break;
-                case "--size":
-                    if (!TryParseSize(value, out int w, out int h))
-                        return Fail($"--size needs WIDTHxHEIGHT in pixels, each {MinWindowSide} to {MaxWindowSide} (got '{value}')");
-                    o = o with { Width = w, Height = h };
-                    break;
-                case "--ads":
-                    switch (value.ToLowerInvariant())
-                    {
-                        case "ok": o = o with { Ads = AdsMode.Ok }; break;
-                        case "fail": o = o with { Ads = AdsMode.Fail }; break;
-                        case "random": o = o with { Ads = AdsMode.Random }; break;
-                        default: return Fail($"--ads needs ok, fail or random (got '{value}')");
-                    }
-                    break;
-            }
+        string checkFile = parsed.GetValue(table.CheckFile);
+        if (checkFile != null)
+        {
+            if (o.LevelsFile != null && o.LevelsFile != checkFile)
+                return Fail($"check-levels was given two levels files ('{checkFile}' and --levels '{o.LevelsFile}')");
+            o = o with { LevelsFile = checkFile };
         }
 
+        int? level = parsed.GetValue(table.Level);
+        if (level.HasValue)
+        {
+            int? count = levelCount?.Invoke(o.LevelsFile);
+            if (count.HasValue && level.Value > count.Value)
+                return Fail($"--level {level.Value} is past the last level: levels are 1..{count.Value}");
+            o = o with { Level = level };
+        }
         return new Result(o, null);
     }
 
     private static Result Fail(string reason) => new(null, reason);
 
-    private static bool TryInt(string s, out int v) =>
-        int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v);
+    private static string Unexpected(string token, IReadOnlyList<string> args, ISet<string> flags)
+    {
+        // "--mute=yes" reaches the parser as the flag and a stray "yes".
+        foreach (var arg in args)
+        {
+            int eq = arg?.IndexOf('=') ?? -1;
+            if (eq > 2 && flags.Contains(arg[..eq]) && arg[(eq + 1)..] == token)
+                return $"{arg[..eq]} takes no value (got '{arg}')";
+        }
+        return token.StartsWith('-') ? $"unknown option '{token}'" : $"unexpected argument '{token}'";
+    }
+
+    private static string Reason(string message)
+    {
+        string line = (message ?? "bad arguments").Replace("\r", " ").Replace("\n", " ").Trim();
+        const string missing = "Required argument missing for option: '";
+        if (line.StartsWith(missing, StringComparison.Ordinal))
+            return line[missing.Length..].TrimEnd('.', '\'') + " needs a value";
+        return line;
+    }
+
+    /// <summary>The commands and options, built fresh for each parse so a test never sees another's state.</summary>
+    private sealed class Table
+    {
+        public readonly RootCommand Root = new("Lane Rush: a one-button 3D race. Hold to run, let go to stop.");
+        public readonly Command CheckLevels = new("check-levels", "validate every level and race bots, a good player and a hold-only player over it, headless");
+        public readonly Command Gallery = new("gallery", "a window showing the touch widgets (carousel, swipe pager, view stack and tabs, zoom pad)");
+        public readonly Argument<string> CheckFile = new("FILE") { Description = "a levels file to check instead of the built-in levels", Arity = ArgumentArity.ZeroOrOne };
+
+        public readonly Option<string> ProfileDir = Text("--profile-dir", "DIR", "keep the profile and the log in DIR (default: $XDG_DATA_HOME/lanerush, else ~/.local/share/lanerush)");
+        public readonly Option<int?> Level;
+        public readonly Option<string> LevelsFile = Text("--levels", "FILE", "play the levels of FILE instead of the built-in ones (see docs/levels.md)");
+        public readonly Option<int?> Seed = Number("--seed", "N", "seed the random source, so a run repeats (any whole number)", int.MinValue, int.MaxValue);
+        public readonly Option<(int Width, int Height)?> Size = Value<(int, int)?>("--size", "WxH",
+            $"window size in pixels, each side {MinWindowSide}..{MaxWindowSide} (default {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight})",
+            v => TryParseSize(v, out int w, out int h) ? (w, h) : null,
+            $"WIDTHxHEIGHT in pixels, each {MinWindowSide}..{MaxWindowSide}");
+        public readonly Option<bool> Fullscreen = Flag("--fullscreen", "fill the screen");
+        public readonly Option<bool> Mute = Flag("--mute", "no sound output");
+        public readonly Option<AdsMode?> Ads = Value<AdsMode?>("--ads", "ok|fail|random", "how the simulated sponsored clips answer (default ok)",
+            v => v.ToLowerInvariant() switch { "ok" => AdsMode.Ok, "fail" => AdsMode.Fail, "random" => AdsMode.Random, _ => null },
+            "ok, fail or random");
+        public readonly Option<bool> Autoplay = Flag("--autoplay", "a driver plays the game by itself");
+        public readonly Option<int?> Frames = Number("--frames", "N", "quit after N frames of a fixed 1/60 s each, unpaced", 1, int.MaxValue);
+        public readonly Option<bool> Headless = Flag("--headless", "the whole game without a window, a GPU or audio, as fast as the machine allows");
+        public readonly Option<string> Screenshot = Text("--screenshot", "FILE", "save the last frame as a PNG picture (the folder is checked before the run)");
+        public readonly Option<bool> Stats = Flag("--stats", "print frame statistics at exit");
+        public readonly Option<bool> Verbose = Flag("--verbose", "show every log line on the console, not only warnings and errors");
+        public readonly Option<MsaaMode?> Msaa = Value<MsaaMode?>("--msaa", "on|off",
+            "edge smoothing (default: the options screen's choice, else off on a software renderer)",
+            v => v.ToLowerInvariant() switch { "on" => MsaaMode.On, "off" => MsaaMode.Off, _ => null },
+            "on or off");
+        public readonly Option<int?> SafeTop = Number("--safe-top", "N", $"pretend the screen's safe area starts N pixels below the top, 0..{MaxSafeTop}", 0, MaxSafeTop);
+
+        public readonly HashSet<string> Flags = new();
+
+        public Table(Func<string, int?> levelCount)
+        {
+            int? builtIn = null;
+            try { builtIn = levelCount?.Invoke(null); }
+            catch (Exception e) when (e is IOException or InvalidDataException or FormatException) { }
+            string range = builtIn.HasValue ? $"1..{builtIn.Value}" : "from 1";
+            Level = Number("--level", "N", $"start on level N (levels {range}) instead of the stored one", 1, int.MaxValue);
+
+            foreach (var option in new Option[] { ProfileDir, Level, LevelsFile, Seed, Size, Fullscreen, Mute, Ads, Autoplay, Frames, Headless, Screenshot, Stats, Verbose, Msaa, SafeTop })
+            {
+                Root.Options.Add(option);
+                if (option.Arity.MaximumNumberOfValues == 0) Flags.Add(option.Name);
+            }
+            CheckLevels.Arguments.Add(CheckFile);
+            Root.Subcommands.Add(CheckLevels);
+            Root.Subcommands.Add(Gallery);
+            foreach (var command in new Command[] { Root, CheckLevels, Gallery }) command.SetAction(_ => 0);
+            Screenshot.Validators.Add(r =>
+            {
+                string path = r.Tokens.Count > 0 ? r.Tokens[^1].Value : null;
+                string problem = path == null ? null : ScreenshotPath.Problem(path);
+                if (problem != null) r.AddError(problem);
+            });
+        }
+
+        public string Help(ParseResult parsed, bool withKeys = true)
+        {
+            var text = new StringWriter();
+            parsed.Invoke(new InvocationConfiguration { Output = text, Error = text });
+            if (!withKeys) return text.ToString().TrimEnd();
+            return text.ToString().TrimEnd() + "\n\n" + Keys + "\n\n" +
+                   "exit codes: 0 a normal quit, 1 broken content or an environment that cannot run the game, 2 bad arguments";
+        }
+    }
+
+    private static Option<bool> Flag(string name, string description) =>
+        new(name) { Description = description, Arity = ArgumentArity.Zero, Recursive = true };
+
+    private static Option<string> Text(string name, string helpName, string description) =>
+        Value(name, helpName, description, v => string.IsNullOrWhiteSpace(v) ? null : v, "a value");
+
+    private static Option<int?> Number(string name, string helpName, string description, int min, int max) =>
+        Value<int?>(name, helpName, description,
+            v => int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max ? n : null,
+            min == int.MinValue ? "a whole number" : max == int.MaxValue ? $"a whole number from {min}" : $"a whole number {min}..{max}");
+
+    /// <summary>
+    /// An option with one value, read by <paramref name="read"/> (null: not acceptable). Given twice, the last
+    /// occurrence wins, like most tools.
+    /// </summary>
+    private static Option<T> Value<T>(string name, string helpName, string description, Func<string, T> read, string wanted) =>
+        new(name)
+        {
+            HelpName = helpName,
+            Description = description,
+            Recursive = true,
+            Arity = new ArgumentArity(1, 64),
+            CustomParser = r =>
+            {
+                int occurrences = (r.Parent as OptionResult)?.IdentifierTokenCount ?? 1;
+                if (r.Tokens.Count > Math.Max(1, occurrences))
+                {
+                    r.AddError($"unexpected argument '{r.Tokens[^1].Value}' after {name}");
+                    return default;
+                }
+                string v = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+                // A forgotten value must not swallow the next option.
+                if (v.StartsWith("--", StringComparison.Ordinal))
+                {
+                    r.AddError($"{name} needs {wanted}");
+                    return default;
+                }
+                T value = read(v);
+                if (value == null) r.AddError(v.Length == 0 ? $"{name} needs {wanted}" : $"{name} needs {wanted} (got '{v}')");
+                return value;
+            },
+        };
 
     private static bool TryParseSize(string s, out int w, out int h)
     {

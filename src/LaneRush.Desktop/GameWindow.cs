@@ -1,20 +1,13 @@
-using System.Diagnostics;
 using LaneRush.Desktop.Rendering;
 using LaneRush.Engine;
 using Raylib_cs;
 
 namespace LaneRush.Desktop;
 
-/// <summary>The window and its frame loop: input in, one world tick, the 3D view and the UI out.</summary>
+/// <summary>The window around the shared frame loop: input in, one world tick, the 3D view and the UI out.</summary>
 public sealed class GameWindow : IDisposable
 {
-    /// <summary>Game time each frame advances under <c>--frames</c>.</summary>
-    public const float FixedFrameTime = 1f / 60f;
-    /// <summary>A longer real frame (a stall, a dragged window) still advances the game this much at most.</summary>
-    public const float MaxFrameTime = 0.1f;
-
     private readonly LaunchOptions _options;
-    private readonly FrameStats _stats = new();
     private bool _windowOpen;
 
     public GameWindow(LaunchOptions options) => _options = options;
@@ -41,32 +34,24 @@ public sealed class GameWindow : IDisposable
         }
 
         using var audio = DesktopAudio.Open(_options.Mute);
-        var world = new World(_options.Seed);
-        var scene = SceneSetup.Build(world, _options);
-        if (scene.Error != null)
+        var loop = FrameLoop.Create(_options, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), out var error);
+        if (loop == null)
         {
-            stderr.WriteLine("lanerush: " + scene.Error);
+            stderr.WriteLine("lanerush: " + error);
             return Launcher.ExitFailure;
         }
+        var world = loop.World;
 
         using var renderer = new SceneRenderer();
         using var ui = new UiRenderer(renderer);
         var input = new InputBridge();
-        var autoplay = _options.Autoplay ? scene.Autoplay : null;
 
-        bool fixedFrames = _options.Frames.HasValue;
-        int frameLimit = _options.Frames ?? int.MaxValue;
         int paceFps = -1;
         bool shotTaken = false;
-        const int warmFrames = 60;
-        long allocatedAtWarm = 0;
-        var clock = Stopwatch.StartNew();
-        double lastFrameEnd = clock.Elapsed.TotalSeconds;
 
-        for (int frame = 0; frame < frameLimit && !Raylib.WindowShouldClose(); frame++)
+        while (!loop.Done && !Raylib.WindowShouldClose())
         {
-            if (frame == warmFrames) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
-            int wantFps = fixedFrames ? 0 : Math.Max(0, world.Clock.TargetFrameRate);
+            int wantFps = loop.FixedFrames ? 0 : Math.Max(0, world.Clock.TargetFrameRate);
             if (wantFps != paceFps)
             {
                 Raylib.SetTargetFPS(wantFps);
@@ -74,30 +59,18 @@ public sealed class GameWindow : IDisposable
             }
 
             input.Poll(world);
-            autoplay?.Step(world);
-            float dt = fixedFrames ? FixedFrameTime : Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
-            world.Tick(dt);
+            loop.Tick(loop.FrameTime(Raylib.GetFrameTime()));
 
-            bool last = frame + 1 == frameLimit;
+            bool last = loop.Done;
             DrawFrame(world, renderer, ui, capture: last ? _options.Screenshot : null, stderr, ref shotTaken);
-
-            double now = clock.Elapsed.TotalSeconds;
-            _stats.Add(now - lastFrameEnd);
-            lastFrameEnd = now;
+            loop.EndFrame();
         }
 
         // Closed by the user before the last frame: the picture is of the scene as it was left.
         if (_options.Screenshot != null && !shotTaken)
             DrawFrame(world, renderer, ui, _options.Screenshot, stderr, ref shotTaken);
 
-        if (_options.Stats)
-        {
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm;
-            long steady = _stats.Frames - warmFrames;
-            stdout.WriteLine(_stats.Summary());
-            if (steady > 0)
-                DebugLog.Log($"frame loop: {allocated / (double)steady:0.0} bytes allocated per frame after the first {warmFrames}");
-        }
+        loop.Report(stdout);
         return _options.Screenshot != null && !shotTaken ? Launcher.ExitFailure : Launcher.ExitOk;
     }
 

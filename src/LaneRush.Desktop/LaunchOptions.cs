@@ -3,8 +3,11 @@ namespace LaneRush.Desktop;
 /// <summary>What the simulated rewarded-video SDK does when asked for a clip.</summary>
 public enum AdsMode { Ok, Fail, Random }
 
+/// <summary>Edge smoothing: chosen from the GL renderer and the player's setting, or forced.</summary>
+public enum MsaaMode { Auto, On, Off }
+
 /// <summary>What <c>lanerush</c> was asked to do.</summary>
-public enum LaunchCommand { Play, CheckLevels, Help }
+public enum LaunchCommand { Play, CheckLevels, Gallery, Help }
 
 /// <summary>The parsed command line of <c>lanerush</c>.</summary>
 public sealed record LaunchOptions
@@ -17,6 +20,8 @@ public sealed record LaunchOptions
     public string ProfileDir { get; init; }
     /// <summary>1-based level to start on instead of the stored one.</summary>
     public int? Level { get; init; }
+    /// <summary>A levels file on disk played (or, for <c>check-levels</c>, checked) instead of the built-in levels.</summary>
+    public string LevelsFile { get; init; }
     public int? Seed { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
@@ -26,6 +31,15 @@ public sealed record LaunchOptions
     public bool Autoplay { get; init; }
     /// <summary>Quit after this many frames, each advancing a fixed 1/60 s of game time, unpaced.</summary>
     public int? Frames { get; init; }
+    /// <summary>The whole game without a window, a GPU or audio.</summary>
+    public bool Headless { get; init; }
     public string Screenshot { get; init; }
     public bool Stats { get; init; }
+    /// <summary>Also show the game's ordinary log lines on the console, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
+    public MsaaMode Msaa { get; init; } = MsaaMode.Auto;
+    /// <summary>Pretend the screen's safe area starts this many pixels below the top.</summary>
+    public int SafeTop { get; init; }
+    /// <summary>The help text, when <see cref="Command"/> is <see cref="LaunchCommand.Help"/>.</summary>
+    public string HelpText { get; init; }
 }

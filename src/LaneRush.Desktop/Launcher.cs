@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Reflection;
+using LaneRush.Content;
 using LaneRush.Engine;
 
 namespace LaneRush.Desktop;
@@ -9,9 +12,11 @@ public static class Launcher
     public const int ExitFailure = 1;
     public const int ExitBadArguments = 2;
 
+    public const string LogFileName = "lanerush.log";
+
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        var parsed = CommandLine.Parse(args);
+        var parsed = CommandLine.Parse(args, LevelCount);
         if (!parsed.Ok)
         {
             stderr.WriteLine($"lanerush: {parsed.Error} (see lanerush --help)");
@@ -21,17 +26,24 @@ public static class Launcher
         switch (options.Command)
         {
             case LaunchCommand.Help:
-                stdout.WriteLine(CommandLine.Usage);
+                stdout.WriteLine(options.HelpText);
                 return ExitOk;
             case LaunchCommand.CheckLevels:
-                return LevelCheckCommand.Run(stdout, stderr);
+                return LevelCheckCommand.Run(options, stdout, stderr);
+            case LaunchCommand.Gallery:
+                stderr.WriteLine("lanerush: the gallery is not part of this build yet");
+                return ExitFailure;
         }
 
-        var noDisplay = DisplayCheck.Problem(Environment.GetEnvironmentVariable);
-        if (noDisplay != null)
+        if (!options.Headless)
         {
-            stderr.WriteLine(noDisplay);
-            return ExitFailure;
+            var noDisplay = DisplayCheck.Problem(Environment.GetEnvironmentVariable)
+                            ?? DisplayCheck.Unreachable(Environment.GetEnvironmentVariable);
+            if (noDisplay != null)
+            {
+                stderr.WriteLine(noDisplay);
+                return ExitFailure;
+            }
         }
 
         string profileDir = options.ProfileDir ?? FilePreferenceStore.DefaultFolder();
@@ -44,16 +56,66 @@ public static class Launcher
             stderr.WriteLine($"lanerush: cannot use profile folder '{profileDir}': {e.Message}");
             return ExitFailure;
         }
-        DebugLog.EchoToConsole = true;
-        DebugLog.OpenFile(Path.Combine(profileDir, "lanerush.log"));
-        try
+        if (options.Headless)
+            return WithLog(profileDir, args, options, stderr,
+                () => HeadlessHost.Run(options with { ProfileDir = profileDir }, stdout, stderr));
+        return WithLog(profileDir, args, options, stderr, () =>
         {
             using var window = new GameWindow(options with { ProfileDir = profileDir });
             return window.Run(stdout, stderr);
+        });
+    }
+
+    /// <summary>
+    /// Runs <paramref name="game"/> with the log file open beside the profile; a crash is written to the log
+    /// with its stack, told in one line, and ends the run with exit code 1.
+    /// </summary>
+    public static int WithLog(string profileDir, string[] args, LaunchOptions options, TextWriter stderr, Func<int> game)
+    {
+        DebugLog.EchoToConsole = true;
+        DebugLog.ConsoleShowsAll = options.Verbose;
+        DebugLog.OpenFile(Path.Combine(profileDir, LogFileName), RunHeader(args));
+        UnhandledExceptionEventHandler crashed = (_, e) =>
+            DebugLog.Error("crash: " + (e.ExceptionObject as Exception)?.ToString());
+        AppDomain.CurrentDomain.UnhandledException += crashed;
+        try
+        {
+            return game();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            DebugLog.EchoToConsole = false;
+            DebugLog.Error("crash: " + e);
+            stderr.WriteLine($"lanerush: stopped by an internal error ({e.GetType().Name}: {e.Message}); the log '{Path.Combine(profileDir, LogFileName)}' has the details");
+            return ExitFailure;
         }
         finally
         {
+            AppDomain.CurrentDomain.UnhandledException -= crashed;
             DebugLog.OpenFile(null);
+            DebugLog.EchoToConsole = false;
+            DebugLog.ConsoleShowsAll = false;
+        }
+    }
+
+    private static string RunHeader(string[] args)
+    {
+        string version = typeof(Launcher).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "?";
+        string quoted = string.Join(" ", args.Select(a => a.Contains(' ') ? "\"" + a + "\"" : a));
+        return string.Create(CultureInfo.InvariantCulture, $"lanerush {version} started, arguments: {(quoted.Length == 0 ? "(none)" : quoted)}");
+    }
+
+    /// <summary>How many levels a levels file holds (null: the built-in ones); null when it cannot be read.</summary>
+    private static int? LevelCount(string levelsFile)
+    {
+        if (levelsFile != null) return null;
+        try
+        {
+            return LevelFile.Parse(LevelFile.ReadShipped()).Count;
+        }
+        catch (LevelDataException)
+        {
+            return null;
         }
     }
 }

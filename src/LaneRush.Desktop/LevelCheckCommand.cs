@@ -1,18 +1,23 @@
+using LaneRush.Content;
+
 namespace LaneRush.Desktop;
 
-/// <summary><c>lanerush check-levels</c>: validates and races every level headless.</summary>
+/// <summary><c>lanerush check-levels [FILE]</c>: validates and races every level headless.</summary>
 public static class LevelCheckCommand
 {
-    public static int Run(TextWriter stdout, TextWriter stderr)
+    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
-        // The level checker lives with the content; until it is part of the build, say so plainly.
-        var checker = Type.GetType("LaneRush.Content.LevelCheck, LaneRush.Content");
-        var run = checker?.GetMethod("Run", new[] { typeof(TextWriter) });
-        if (run == null || run.ReturnType != typeof(int))
+        if (options.LevelsFile == null) return LevelCheck.Run(stdout);
+        string data;
+        try
         {
-            stderr.WriteLine("lanerush: check-levels is not available in this build (no level checker in the content)");
+            data = File.ReadAllText(options.LevelsFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"lanerush: cannot read levels file '{options.LevelsFile}': {e.Message}");
             return Launcher.ExitFailure;
         }
-        return (int)run.Invoke(null, new object[] { stdout });
+        return LevelCheck.Run(stdout, data);
     }
 }

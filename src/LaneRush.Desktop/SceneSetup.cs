@@ -9,8 +9,8 @@ public interface IAutoplayDriver
     void Step(World world);
 }
 
-/// <summary>What building the scene gave: an error, or the autoplay driver to use (may be null).</summary>
-public readonly record struct SceneBuild(string Error, IAutoplayDriver Autoplay);
+/// <summary>What building the scene gave: an error, or the scene and the autoplay driver to use (may be null).</summary>
+public readonly record struct SceneBuild(string Error, GameScene Scene, IAutoplayDriver Autoplay);
 
 /// <summary>Builds the game scene into a fresh world from the command line's choices.</summary>
 public static class SceneSetup
@@ -29,14 +29,15 @@ public static class SceneSetup
             },
             Autoplay = options.Autoplay,
         };
+        GameScene scene;
         try
         {
-            GameScene.Build(world, setup);
+            scene = GameScene.Build(world, setup);
         }
         catch (LevelDataException e)
         {
-            return new SceneBuild("broken level data: " + e.Message, null);
+            return new SceneBuild("broken level data: " + e.Message, null, null);
         }
-        return new SceneBuild(null, options.Autoplay ? new AutoplayDriver() : null);
+        return new SceneBuild(null, scene, options.Autoplay ? new AutoplayDriver() : null);
     }
 }

@@ -2,17 +2,19 @@ using Raylib_cs;
 
 namespace LaneRush.Desktop;
 
-/// <summary>Saves what has been drawn so far this frame as a PNG.</summary>
+/// <summary>Saves what has been drawn so far this frame as a PNG, whatever the file's name ends with.</summary>
 internal static class Screenshot
 {
     public static bool Save(string path, TextWriter stderr)
     {
-        string full;
+        string full, scratch;
         try
         {
             full = Path.GetFullPath(path);
             var folder = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            // The native exporter picks the format from the name; give it one that says PNG.
+            scratch = Path.Combine(folder ?? ".", $".lanerush-shot-{Environment.ProcessId}.png");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -22,9 +24,22 @@ internal static class Screenshot
         // The 2D batch still holds the UI until flushed.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, full);
+        bool ok = Raylib.ExportImage(image, scratch);
         Raylib.UnloadImage(image);
-        if (!ok) stderr.WriteLine($"lanerush: could not write screenshot '{full}'");
+        if (ok)
+        {
+            try
+            {
+                File.Move(scratch, full, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"lanerush: could not write screenshot '{full}': {e.Message}");
+                try { File.Delete(scratch); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+                return false;
+            }
+        }
+        else stderr.WriteLine($"lanerush: could not write screenshot '{full}'");
         return ok;
     }
 }

@@ -5,10 +5,11 @@ using LaneRush.Game;
 namespace LaneRush.Content;
 
 /// <summary>
-/// The advertising SDK of the desktop game. Loads are answered by the network from another thread and
-/// handed to the frame loop in <see cref="Pump"/>; a load not answered within <see cref="LoadTimeLimit"/>
-/// seconds of game time fails, so no request can hang. Showing plays the sponsored clip screen; its close
-/// is reported from the network thread, as real SDKs do.
+/// The advertising SDK of the desktop game. Loads are answered by the network from another thread after
+/// delays of game time and handed to the frame loop in <see cref="Pump"/>; a load not answered within
+/// <see cref="LoadTimeLimit"/> seconds of game time fails, so no request can hang. Showing plays the
+/// sponsored clip screen; its close is reported from the network thread, as real SDKs do. Fills and
+/// delays draw from the world's random source, so a seeded run repeats.
 /// </summary>
 public sealed class SimulatedAdSdk : IRewardedAdSdk
 {
@@ -22,7 +23,7 @@ public sealed class SimulatedAdSdk : IRewardedAdSdk
         Mode = mode;
         _clock = clock;
         _random = random;
-        Network = network ?? new ThreadPoolAdNetwork();
+        Network = network ?? new GameClockAdNetwork();
     }
 
     public AdFillMode Mode { get; set; }
@@ -63,6 +64,7 @@ public sealed class SimulatedAdSdk : IRewardedAdSdk
     /// <summary>Runs on the frame loop every frame: delivers the network's answers and fails overdue loads.</summary>
     public void Pump()
     {
+        Network.Advance(_clock.TimeExact);
         while (_answers.TryDequeue(out var answer))
         {
             if (!_waiting.Remove(answer.ad)) continue; // it timed out before the answer came

@@ -24,6 +24,19 @@ public sealed class CoursePalette
     public Material Boost { get; } = new("boost_arrow", Rgba.Hex("#ffe14d")) { Emission = 0.3f };
     public Material Chequer { get; } = new("chequer", Rgba.White) { MainTexture = ChequerTexture(), TextureScale = new System.Numerics.Vector2(1, 1) };
     public Material ArchPost { get; } = new("arch_post", Rgba.Hex("#ff5fa2"));
+    /// <summary>The floor under a hazard's reach: red and yellow hatching, one repeat per unit.</summary>
+    public Material DangerZone { get; } = new("danger_zone", Rgba.White) { MainTexture = HatchTexture(), Emission = 0.15f };
+    /// <summary>The line a runner stops before to be safe from the hazard beyond it.</summary>
+    public Material SafeLine { get; } = new("safe_line", Rgba.Hex("#2ee86a")) { Emission = 0.45f };
+
+    private static Texture2D HatchTexture()
+    {
+        var t = new Texture2D("danger_hatch", 32, 32);
+        var red = Rgba.Hex("#e8402a");
+        var yellow = Rgba.Hex("#ffd21f");
+        t.Fill((x, y) => ((x + y) / 8 % 2 == 0) ? red : yellow);
+        return t;
+    }
 
     private static Texture2D ChequerTexture()
     {

@@ -89,6 +89,7 @@ public sealed class CrossfirePiece : LanePiece
         float speed = BulletStep / kit.World.Clock.FixedDeltaTime, reach = BulletRadius + BotCrossing.HalfWidth + BulletStep;
         float muzzle = GunX + MuzzleOffset;
         var first = guns[0];
+        kit.PaintReach(Kind, lane, first.z - BulletRadius, guns[^1].z + BulletRadius, period);
         BotCrossing.Build<AnimatorGate>(kit, first.animator.SceneObject, Kind, lane, first.z - BulletRadius, guns[^1].z + BulletRadius, period,
             (t, z0, z1, y0, y1) =>
             {

@@ -39,6 +39,7 @@ public sealed class CrusherPiece : LanePiece
         float way = _stagger && lane == 1 ? -1 : 1;
         var shuttle = block.AddComponent<TranslateObstacle>(t => { t.tr_from = up; t.tr_to = down; t.speed = speed; t.wait_time = wait; t.way = way; });
         float trip = 1f / speed, period = 2 * (trip + wait);
+        kit.PaintReach(Kind, lane, z - HalfSize, z + HalfSize, period);
         BotCrossing.Build<ShuttleGate>(kit, block, Kind, lane, z - HalfSize, z + HalfSize, period,
             (t, z0, z1, y0, y1) =>
             {

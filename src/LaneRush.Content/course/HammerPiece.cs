@@ -47,6 +47,7 @@ public sealed class HammerPiece : LanePiece
         var animator = arm.AddComponent<Animator>(a => a.Controller = controller);
         arm.AddComponent<AnimationStartingTime>(a => a.start_time = startTime);
         float radians = amplitude * MathF.PI / 180f;
+        kit.PaintReach(Kind, lane, z - HeadHalfDepth, z + HeadHalfDepth, period);
         BotCrossing.Build<AnimatorGate>(kit, arm, Kind, lane, z - HeadHalfDepth, z + HeadHalfDepth, period,
             (t, z0, z1, y0, y1) =>
             {

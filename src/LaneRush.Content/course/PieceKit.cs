@@ -110,6 +110,27 @@ public sealed class PieceKit
         return o;
     }
 
+    /// <summary>
+    /// Reports how far along <paramref name="lane"/> a hazard's moving parts reach a standing runner
+    /// (<paramref name="near"/> to <paramref name="far"/>, piece coordinates, over a cycle of
+    /// <paramref name="period"/> seconds) and paints it on the floor: a hatched band over the reach and a
+    /// safe line before it. Every hazard piece reports each lane's reach this way; the level check parks a
+    /// runner at the line for a full cycle and fails the level if the hazard hits it.
+    /// </summary>
+    public HazardSpan PaintReach(string kind, int lane, float near, float far, float period, float floorY = 0)
+    {
+        var span = new HazardSpan(kind, lane, near, far, period);
+        (Root.GetComponent<HazardReach>() ?? Root.AddComponent<HazardReach>()).Add(span);
+        float x = Lanes.X[lane], width = Lanes.StripWidth - 0.16f;
+        Block("reach_" + Lanes.Suffix[lane], new Vector3(x, floorY + 0.011f, (near + far) / 2),
+            new Vector3(width, 0.02f, MathF.Max(far - near, 0.1f)), Palette.DangerZone, solid: false);
+        Block("safe_line_" + Lanes.Suffix[lane], new Vector3(x, floorY + 0.014f, span.SafeLine - SafeLineDepth / 2),
+            new Vector3(width, 0.026f, SafeLineDepth), Palette.SafeLine, solid: false);
+        return span;
+    }
+
+    private const float SafeLineDepth = 0.2f;
+
     /// <summary>An invisible trigger zone with a tag the bots (or the camera rig) read.</summary>
     public SceneObject Zone(string tag, Vector3 localPosition, Vector3 size, SceneObject parent = null)
     {

@@ -43,6 +43,7 @@ public sealed class SawLoopPiece : LanePiece
         var mover = saw.AddComponent<TrackObstacle>(t => { t.tr_points = corners; t.starting_index = startIndex; t.speed = speed; });
         // Round the loop from corner 0: across the near side, up the far-x side, back across the far side, down.
         float across = 2 * SideX, along = 2 * h, lap = 2 * (across + along);
+        kit.PaintReach(Kind, lane, z - h - SawHalf, z + h + SawHalf, lap / speed);
         BotCrossing.Build<LoopGate>(kit, saw, Kind, lane, z - h - SawHalf, z + h + SawHalf, lap / speed,
             (t, z0, z1, y0, y1) =>
             {

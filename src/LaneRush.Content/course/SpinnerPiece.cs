@@ -94,6 +94,7 @@ public sealed class SpinnerPiece : LanePiece
         });
         var style = _style;
         float reach = Reach;
+        kit.PaintReach(Kind, lane, z - Reach, z + Reach, period);
         BotCrossing.Build<RotorGate>(kit, wheel, Kind, lane, z - Reach, z + Reach, period,
             (t, z0, z1, y0, y1) => Hits(style, AngleAt(t, move, wait, steps), z, reach, z0, z1, y0, y1),
             g => g.rotor = rotor);

@@ -44,7 +44,7 @@ public sealed class GameScene
 
     public static GameScene Build(World world, GameSetup setup)
     {
-        if (setup.Store != null) DataManager.Open(setup.Store);
+        if (setup.Store != null) DataManager.Open(setup.Store, world.Random);
         var scene = new GameScene { World = world };
         StickmanTemplate.Register(world.Templates);
 

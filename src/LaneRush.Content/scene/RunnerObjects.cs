@@ -58,6 +58,14 @@ public static class RunnerObjects
     private static SceneObject Body(World world, SceneObject parent, string name)
     {
         var o = world.CreateObject(name, parent);
+        AddBodyTrigger(o);
+        o.SetActive(false);
+        return o;
+    }
+
+    /// <summary>The trigger a runner meets coins and hazards with, and the kinematic body its contacts need.</summary>
+    public static void AddBodyTrigger(SceneObject o)
+    {
         o.AddComponent<CapsuleCollider>(c =>
         {
             c.IsTrigger = true;
@@ -67,7 +75,5 @@ public static class RunnerObjects
         });
         // Contacts need a body on one side; the runner's is moved by its track, not simulated.
         o.AddComponent<Rigidbody>(r => { r.IsKinematic = true; r.UseGravity = false; });
-        o.SetActive(false);
-        return o;
     }
 }

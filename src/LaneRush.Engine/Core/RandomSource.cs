@@ -1,16 +1,13 @@
 namespace LaneRush.Engine;
 
 /// <summary>
-/// The game's one seedable random source. The integer draw never yields its upper bound; the float
-/// draw may yield either end.
+/// A seedable random source; each world owns one and passes it to whatever draws. The integer draw never
+/// yields its upper bound; the float draw may yield either end.
 /// </summary>
 public sealed class RandomSource
 {
     private const int FloatSteps = 1 << 24;
     private Random _random;
-
-    /// <summary>The source every game system draws from; <see cref="World"/> reseeds it when given a seed.</summary>
-    public static RandomSource Shared { get; } = new RandomSource(Environment.TickCount);
 
     public RandomSource(int seed) => _random = new Random(seed);
 

@@ -38,16 +38,12 @@ public sealed class World
     {
         Clock = new GameClock();
         Scheduler = new Scheduler(Clock);
-        Random = RandomSource.Shared;
-        if (seed.HasValue) Random.Reseed(seed.Value);
+        // Unseeded worlds still differ run to run; seeded ones repeat exactly.
+        Random = new RandomSource(seed ?? System.Random.Shared.Next());
         Physics = new PhysicsSystem(this);
         Ui = new UiSystem(this);
         Templates = new TemplateLibrary(this);
-        Current = this;
     }
-
-    /// <summary>The world most recently created; plain game classes (not components) reach the host through it.</summary>
-    public static World Current { get; private set; }
 
     public GameClock Clock { get; }
     public Scheduler Scheduler { get; }

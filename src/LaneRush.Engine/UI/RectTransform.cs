@@ -41,6 +41,10 @@ public sealed class RectTransform : Behaviour
         }
     }
 
+    /// <summary>Width and height in canvas units: the size delta when anchored at one point (known before any
+    /// layout), otherwise the rectangle of the last layout.</summary>
+    public Vector2 Size => AnchorMin == AnchorMax ? SizeDelta : new Vector2(CanvasRect.Width, CanvasRect.Height);
+
     /// <summary>The element's rectangle in its canvas, in canvas units with y up, from the last layout.</summary>
     public UiRect CanvasRect { get; internal set; }
 

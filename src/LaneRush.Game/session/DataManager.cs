@@ -17,6 +17,7 @@ public class DataManager
 
     private static DataManager _instance;
     private static IPreferenceStore _store;
+    private static RandomSource _random;
 
     /// <summary>The single instance, created (and the profile loaded) when first used.</summary>
     public static DataManager instance
@@ -59,13 +60,17 @@ public class DataManager
 
     /// <summary>
     /// Chooses the store the profile lives in and forgets any loaded profile, so the next use loads
-    /// from that store. The desktop calls it once at start; tests call it for a fresh profile.
+    /// from that store. The scene calls it once at start with its world's random source, from which the
+    /// skin unlocks draw; tests call it for a fresh profile.
     /// </summary>
-    public static void Open(IPreferenceStore store)
+    public static void Open(IPreferenceStore store, RandomSource random = null)
     {
         _store = store;
+        _random = random;
         _instance = null;
     }
+
+    private static RandomSource Random => _random ??= new RandomSource(System.Random.Shared.Next());
 
     private static IPreferenceStore Store => _store ??= new FilePreferenceStore(FilePreferenceStore.DefaultFolder());
 
@@ -172,7 +177,7 @@ public class DataManager
         if (tier < 0 || tier >= TierCount) return -1;
         int n = locked_skins[tier].Count;
         if (n < 1 || user_data.coins_count < price) return -1;
-        int r = RandomSource.Shared.Range(0, n);
+        int r = Random.Range(0, n);
         DebugLog.Log("rnd_index : " + r);
         int s = locked_skins[tier][r];
         DebugLog.Log("new_skin : " + s);

@@ -17,6 +17,8 @@ internal sealed class HeldAdNetwork : IAdNetwork
         _held.Add(answer);
     }
 
+    public void Advance(double gameTime) { }
+
     /// <summary>Answers everything held so far on another thread and waits for it.</summary>
     public void ReleaseFromAnotherThread()
     {

@@ -57,21 +57,27 @@ public class WindowSmokeTests
         }
     }
 
-    [Fact]
-    public void Without_a_display_it_exits_with_a_message_instead_of_crashing()
+    [Theory]
+    [InlineData(null, "no display")]
+    [InlineData(":87", "cannot open display ':87'")]
+    public void Without_a_reachable_display_it_exits_with_a_message_instead_of_crashing(string display, string message)
     {
         if (!OperatingSystem.IsLinux()) return;
+        // A display number nobody serves here; skip rather than guess if one does.
+        if (display != null && File.Exists("/tmp/.X11-unix/X" + display.TrimStart(':'))) return;
         var run = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         run.ArgumentList.Add(LanerushDll());
         run.ArgumentList.Add("--frames");
         run.ArgumentList.Add("1");
         run.Environment.Remove("DISPLAY");
         run.Environment.Remove("WAYLAND_DISPLAY");
+        if (display != null) run.Environment["DISPLAY"] = display;
         using var game = Process.Start(run)!;
         string err = game.StandardError.ReadToEnd();
         game.WaitForExit();
         Assert.Equal(1, game.ExitCode);
-        Assert.Contains("no display", err);
+        Assert.Contains(message, err);
+        Assert.Single(err.TrimEnd().Split('\n'));
     }
 
     private static void AssertNotBlank(string png)

@@ -17,9 +17,8 @@ public class DataManagerTests : IDisposable
     public DataManagerTests()
     {
         Singletons.Reset();
-        DataManager.Open(_store);
+        DataManager.Open(_store, new RandomSource(3));
         DebugLog.Clear();
-        RandomSource.Shared.Reseed(3);
     }
 
     public void Dispose() => DataManager.Open(new MemoryPreferenceStore());

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Globalization;
+using LaneRush.Content;
+using LaneRush.Engine;
+using LaneRush.Game;
+
+namespace LaneRush.Desktop;
+
+/// <summary>
+/// The game's frame loop without its view, shared by the window and the headless host: builds the world
+/// and the scene from the command line, and each frame steps the autoplay driver, ticks the world, and
+/// tallies races and wall-clock frame times for <c>--stats</c>. What the game does depends only on the
+/// seed and the game time each frame advances, never on the host that runs it.
+/// </summary>
+public sealed class FrameLoop
+{
+    /// <summary>Game time each frame advances under <c>--frames</c>.</summary>
+    public const float FixedFrameTime = 1f / 60f;
+    /// <summary>A longer real frame (a stall, a dragged window) still advances the game this much at most.</summary>
+    public const float MaxFrameTime = 0.1f;
+    /// <summary>Frames left out of the allocation figure, while caches fill.</summary>
+    public const int WarmFrames = 60;
+
+    private readonly IAutoplayDriver _autoplay;
+    private readonly Stopwatch _wall = Stopwatch.StartNew();
+    private double _lastFrameEnd;
+    private long _allocatedAtWarm;
+
+    private readonly bool _alwaysFixed;
+
+    private FrameLoop(LaunchOptions options, World world, GameScene scene, IAutoplayDriver autoplay, bool alwaysFixed)
+    {
+        Options = options;
+        _alwaysFixed = alwaysFixed;
+        World = world;
+        Scene = scene;
+        _autoplay = autoplay;
+    }
+
+    /// <summary>
+    /// Builds the world (seeded by <c>--seed</c>) and the scene; null with <paramref name="error"/> set when
+    /// the content is broken. <paramref name="alwaysFixed"/> makes every frame a fixed step even without
+    /// <c>--frames</c> (a host with no clock to pace by).
+    /// </summary>
+    public static FrameLoop Create(LaunchOptions options, int screenWidth, int screenHeight, out string error, bool alwaysFixed = false)
+    {
+        var world = new World(options.Seed);
+        world.Ui.SetScreenSize(screenWidth, screenHeight);
+        var build = SceneSetup.Build(world, options);
+        error = build.Error;
+        return error != null ? null : new FrameLoop(options, world, build.Scene, options.Autoplay ? build.Autoplay : null, alwaysFixed);
+    }
+
+    public LaunchOptions Options { get; }
+    public World World { get; }
+    public GameScene Scene { get; }
+    public RaceTally Races { get; } = new();
+    public FrameStats Stats { get; } = new();
+    public long Frames { get; private set; }
+    /// <summary>Whether every frame advances <see cref="FixedFrameTime"/> (<c>--frames</c>, or headless), unpaced.</summary>
+    public bool FixedFrames => _alwaysFixed || Options.Frames.HasValue;
+    public long FrameLimit => Options.Frames ?? long.MaxValue;
+    public bool Done => Frames >= FrameLimit;
+
+    /// <summary>The game time the next frame advances, given the wall time the last one took.</summary>
+    public float FrameTime(float wallSeconds) => FixedFrames ? FixedFrameTime : Math.Clamp(wallSeconds, 0f, MaxFrameTime);
+
+    /// <summary>Autoplay, then one world tick of <paramref name="dt"/>; the host polls its input before and draws after.</summary>
+    public void Tick(float dt)
+    {
+        if (Frames == WarmFrames) _allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
+        _autoplay?.Step(World);
+        World.Tick(dt);
+        Races.Observe(GameplayController.instance?.game_state ?? GameState.INACTIVE);
+        Frames++;
+    }
+
+    /// <summary>Ends the frame's wall-clock measurement (after the host has drawn it).</summary>
+    public void EndFrame()
+    {
+        double now = _wall.Elapsed.TotalSeconds;
+        Stats.Add(now - _lastFrameEnd);
+        _lastFrameEnd = now;
+    }
+
+    /// <summary>The <c>--stats</c> lines: frame times, races, and the frame loop's steady allocation.</summary>
+    public void Report(TextWriter stdout)
+    {
+        if (!Options.Stats) return;
+        stdout.WriteLine(Stats.Summary());
+        stdout.WriteLine(Races.Summary());
+        long steady = Frames - WarmFrames;
+        if (steady > 0)
+        {
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarm;
+            // On the console, not in the log: the log of a seeded run is the same on every machine.
+            stdout.WriteLine(string.Format(CultureInfo.InvariantCulture, "bytes_per_frame {0:0.0}", allocated / (double)steady));
+        }
+    }
+}

@@ -1,0 +1,251 @@
+using System.Numerics;
+using LaneRush.Engine;
+using LaneRush.Game;
+using LaneRush.Tests.UI;
+
+namespace LaneRush.Tests.UIKit;
+
+/// <summary>The swipe pager driven the way a finger drives it: pointer events through the UI queue, one tick
+/// per movement, on a 1080 × 1920 screen (one pixel per canvas unit).</summary>
+public class TouchListTests
+{
+    private const float Dt = 1f / 60f;
+    private const float PageWidth = 800f;
+    private const float Pitch = PageWidth + 25f;
+    private const float Y = 960f;
+
+    private sealed class Pager
+    {
+        public World World;
+        public TouchList List;
+        public TouchListDots Dots;
+        public readonly List<int> Focus = new();
+    }
+
+    private static Pager Build(int pages, TouchList.ListType type = TouchList.ListType.FULL, bool resetSibling = false, int dots = 4,
+        string[] names = null)
+    {
+        var (world, canvas) = UiScene.Canvas();
+        var p = new Pager { World = world };
+        using (world.BeginBuild())
+        {
+            var dotsObject = world.CreateObject("Dots", canvas);
+            dotsObject.AddComponent<RectTransform>(r => r.Place(new Vector2(0.5f, 0f), new Vector2(400, 40), new Vector2(0, 100)));
+            for (int i = 0; i < dots; i++) UiScene.Box(dotsObject, "Dot" + i, i * 50, 0, 30, 30);
+            p.Dots = dotsObject.AddComponent<TouchListDots>();
+
+            var pager = world.CreateObject("Pager", canvas);
+            pager.AddComponent<RectTransform>(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(1080, 600), Vector2.Zero));
+            pager.AddComponent<UIImage>(i => i.Color = Rgba.Clear);
+            for (int i = 0; i < pages; i++)
+            {
+                var page = world.CreateObject(names?[i] ?? $"Page{i:00}", pager);
+                page.AddComponent<RectTransform>(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(PageWidth, 500), Vector2.Zero));
+                page.AddComponent<UIImage>(img => img.Color = new Rgba(0.9f, 0.5f, 0.1f, 1f));
+            }
+            p.List = pager.AddComponent<TouchList>(t =>
+            {
+                t.listDots = p.Dots;
+                t.listType = type;
+                t.reset_sibling_index = resetSibling;
+            });
+            p.List.setFocusCallback(i => p.Focus.Add(i));
+        }
+        world.Tick(Dt);
+        return p;
+    }
+
+    /// <summary>Presses at the screen centre, moves <paramref name="travel"/> pixels over <paramref name="seconds"/>
+    /// (the last event moving <paramref name="lastStep"/>), and lifts the finger where it stopped.</summary>
+    private static void Drag(Pager p, float travel, float seconds, float lastStep)
+    {
+        var ui = p.World.Ui;
+        float x = 540f;
+        ui.QueuePointerDown(0, new Vector2(x, Y));
+        p.World.Tick(Dt);
+        // The first movement passes the drag threshold and begins the drag.
+        float first = MathF.Sign(travel - lastStep == 0 ? travel : travel - lastStep) * 12f;
+        x += first;
+        ui.QueuePointerMove(0, new Vector2(x, Y));
+        p.World.Tick(Dt);
+        int steps = Math.Max(1, (int)MathF.Round(seconds / Dt) - 1);
+        float rest = travel - first - lastStep;
+        for (int i = 0; i < steps; i++)
+        {
+            x += rest / steps;
+            ui.QueuePointerMove(0, new Vector2(x, Y));
+            p.World.Tick(Dt);
+        }
+        x += lastStep;
+        ui.QueuePointerMove(0, new Vector2(x, Y));
+        ui.QueuePointerUp(0, new Vector2(x, Y));
+        p.World.Tick(Dt);
+    }
+
+    private static void Settle(Pager p) => p.World.RunUntil(() => p.List.state == TouchList.DragSTate.IDLE, 5f, Dt);
+
+    private static void GoTo(Pager p, int page)
+    {
+        p.List.slideToPage(page);
+        Settle(p);
+        p.Focus.Clear();
+    }
+
+    public static TheoryData<string, int, float, float, float, int> Releases => new()
+    {
+        // name, start page, travel (px, + is rightward), seconds, last step, page snapped to
+        { "slow short drag snaps back", 1, -200f, 1.0f, -5f, 1 },
+        { "slow short drag right snaps back", 1, 200f, 1.0f, 5f, 1 },
+        { "quick flick left moves to the next page", 1, -60f, 0.1f, -10f, 2 },
+        { "quick flick right moves to the previous page", 1, 60f, 0.1f, 10f, 0 },
+        { "slow drag with a fast last movement is a swipe", 1, -200f, 1.0f, -40f, 2 },
+        { "last movement of exactly 30 is not a swipe", 1, -200f, 1.0f, -30f, 1 },
+        { "quick release with no last movement counts as rightward", 1, -40f, 0.1f, 0f, 0 },
+        { "slow drag past half a page snaps there", 1, -450f, 1.0f, -5f, 2 },
+        { "quick drag past half a page adds no further page", 1, -450f, 0.15f, -40f, 2 },
+        { "flick toward the previous page on the first stays", 0, 60f, 0.1f, 10f, 0 },
+        { "flick toward the next page on the last stays", 3, -60f, 0.1f, -10f, 3 },
+        { "drag far beyond the start returns to the first", 0, 900f, 1.0f, 5f, 0 },
+        { "drag far beyond the end returns to the last", 3, -900f, 1.0f, -5f, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Releases))]
+    public void A_release_snaps_to_the_page_its_distance_and_speed_call_for(string name, int start, float travel, float seconds, float lastStep, int expected)
+    {
+        var p = Build(4);
+        GoTo(p, start);
+
+        Drag(p, travel, seconds, lastStep);
+        Settle(p);
+
+        Assert.True(expected == p.List.currentElement_index, $"{name}: page {p.List.currentElement_index}, expected {expected}");
+        Assert.Equal(expected * Pitch, p.List.slidePos, 3);
+        Assert.Equal(expected == start ? Array.Empty<int>() : new[] { expected }, p.Focus.ToArray());
+        Assert.Equal(0f, p.List.elemList.First(e => e.index == expected).rectTransform.AnchoredPosition.X, 3);
+    }
+
+    [Theory]
+    [InlineData(0, 400f)]
+    [InlineData(3, -400f)]
+    public void Beyond_either_end_the_row_follows_a_quarter_of_the_finger(int start, float travel)
+    {
+        var p = Build(4);
+        GoTo(p, start);
+        var ui = p.World.Ui;
+        ui.QueuePointerDown(0, new Vector2(540, Y));
+        ui.QueuePointerMove(0, new Vector2(540 + MathF.Sign(travel) * 20, Y)); // begins the drag
+        ui.QueuePointerMove(0, new Vector2(540 + MathF.Sign(travel) * 20 + travel, Y));
+        p.World.Tick(Dt);
+
+        Assert.Equal(TouchList.DragSTate.DRAG, p.List.state);
+        Assert.Equal(start * Pitch - travel * 0.25f, p.List.slidePos, 3);
+        Assert.Equal(-(start * Pitch - travel * 0.25f) + start * Pitch, p.List.elemList[start].rectTransform.AnchoredPosition.X, 3);
+    }
+
+    [Fact]
+    public void The_dots_change_at_the_release_and_the_focus_callback_in_the_first_layout_after_it()
+    {
+        var p = Build(4);
+        Assert.Equal(new[] { 0 }, p.Focus); // the first report, from the pager's own start
+        Assert.Equal(Rgba.White, p.Dots.images[0].Color);
+        p.Focus.Clear();
+
+        var ui = p.World.Ui;
+        ui.QueuePointerDown(0, new Vector2(540, Y));
+        ui.QueuePointerMove(0, new Vector2(500, Y));
+        ui.QueuePointerMove(0, new Vector2(440, Y));
+        ui.QueuePointerUp(0, new Vector2(440, Y));
+        p.World.Tick(Dt); // events first, then the pager's frame: its first snap step lays out
+
+        Assert.Equal(1, p.List.currentElement_index);
+        Assert.Equal(Rgba.White, p.Dots.images[1].Color);
+        Assert.Equal(p.Dots.transparent, p.Dots.images[0].Color);
+        Assert.Equal(new[] { 1 }, p.Focus);
+    }
+
+    [Fact]
+    public void One_page_shows_no_dots_and_every_drag_snaps_back()
+    {
+        var p = Build(1);
+        Assert.All(p.Dots.images, d => Assert.False(d.SceneObject.ActiveSelf));
+
+        Drag(p, -300f, 0.1f, -40f);
+        Settle(p);
+        Drag(p, 600f, 1f, 5f);
+        Settle(p);
+        Assert.Equal(0, p.List.currentElement_index);
+        Assert.Equal(0f, p.List.slidePos);
+    }
+
+    [Fact]
+    public void Dots_show_one_per_page_and_hide_the_spare_ones()
+    {
+        var p = Build(3, dots: 5);
+        Assert.Equal(new[] { true, true, true, false, false }, p.Dots.images.Select(d => d.SceneObject.ActiveSelf));
+        Assert.Equal(new[] { Rgba.White, p.Dots.transparent, p.Dots.transparent, p.Dots.transparent, p.Dots.transparent },
+            p.Dots.images.Select(d => d.Color));
+    }
+
+    [Theory]
+    [InlineData(false, 0.95f)]
+    [InlineData(true, 1f)]
+    public void Half_layout_at_rest_shrinks_pulls_in_and_shades_the_neighbours(bool resetSibling, float focusedScale)
+    {
+        var p = Build(4, TouchList.ListType.HALF, resetSibling);
+        GoTo(p, 1);
+        var byIndex = p.List.elemList.OrderBy(e => e.index).ToArray();
+        var original = new Rgba(0.9f, 0.5f, 0.1f, 1f);
+
+        Assert.Equal(focusedScale, byIndex[1].rectTransform.Transform.LocalScale.X, 4);
+        Assert.Equal(original, byIndex[1].image.Color);
+        foreach (var n in new[] { byIndex[0], byIndex[2] })
+        {
+            Assert.Equal(7f / 8f, n.fpos, 4);
+            Assert.Equal(0.7f + 0.25f * 7f / 8f, n.rectTransform.Transform.LocalScale.X, 4);
+            Assert.Equal(7f / 16f * Pitch, MathF.Abs(n.rectTransform.AnchoredPosition.X), 2);
+            var shaded = Rgba.Lerp(original, new Rgba(0.25f, 0.25f, 0.25f, 1f), 1f / 8f);
+            Assert.Equal(shaded.R, n.image.Color.R, 4);
+            Assert.Equal(shaded.G, n.image.Color.G, 4);
+        }
+        if (resetSibling)
+            Assert.Same(byIndex[1].rectTransform.Transform, p.List.Transform.GetChild(p.List.Transform.ChildCount - 1));
+    }
+
+    [Fact]
+    public void Pages_are_the_active_children_in_name_order()
+    {
+        var p = Build(4, names: new[] { "Tier_2", "Tier_0", "Tier_3", "Tier_1" });
+        Assert.Equal(new[] { "Tier_0", "Tier_1", "Tier_2", "Tier_3" }, p.List.children.Select(c => c.SceneObject.Name));
+        Assert.Equal(new[] { "Tier_0", "Tier_1", "Tier_2", "Tier_3" }, p.List.Transform.Children.Select(c => c.Name));
+        Assert.Equal(new[] { 0f, Pitch, 2 * Pitch, 3 * Pitch }, p.List.children.Select(c => c.AnchoredPosition.X));
+    }
+
+    [Fact]
+    public void A_long_list_drawn_nearest_last_sorts_without_failing_and_puts_the_focused_page_on_top()
+    {
+        var p = Build(40, TouchList.ListType.HALF, resetSibling: true, dots: 0);
+        GoTo(p, 20);
+        Drag(p, -100f, 0.1f, -20f);
+        Settle(p);
+
+        Assert.Equal(21, p.List.currentElement_index);
+        var fpos = p.List.elemList.Select(e => e.fpos).ToArray();
+        Assert.Equal(fpos.OrderBy(f => f), fpos);
+        Assert.Equal("Page21", p.List.Transform.GetChild(39).Name);
+    }
+
+    [Fact]
+    public void The_drawing_order_comparison_is_consistent_for_equal_nearness()
+    {
+        TouchList.Element E(float fpos, int index) => new() { fpos = fpos, index = index };
+        var left = E(0.875f, 0);
+        var right = E(0.875f, 2);
+        var centre = E(1f, 1);
+
+        Assert.Equal(0, TouchList.CompareNearness(left, left));
+        Assert.Equal(-Math.Sign(TouchList.CompareNearness(left, right)), Math.Sign(TouchList.CompareNearness(right, left)));
+        Assert.True(TouchList.CompareNearness(left, centre) < 0);
+        Assert.True(TouchList.CompareNearness(centre, right) > 0);
+    }
+}
