@@ -104,21 +104,21 @@ public sealed class MenuScreens
         OverlayKit.Label(card, "NameHint", "Click the name to change it, Enter to keep it", 38,
             r => r.Place(new Vector2(0.5f, 1f), new Vector2(880, 60), new Vector2(0, y - 105)));
 
-        y -= 230;
-        var sound = Switch(Row(card, "SoundRow", "SOUND", y), "SoundSwitch");
-        y -= 170;
-        var vibration = Switch(Row(card, "VibrationRow", "VIBRATION", y), "VibrationSwitch");
         y -= 200;
+        var sound = Switch(Row(card, "SoundRow", "SOUND", y), "SoundSwitch");
+        y -= 160;
+        var vibration = Switch(Row(card, "VibrationRow", "VIBRATION", y), "VibrationSwitch");
+        y -= 180;
         OverlayKit.Label(card, "GraphicsTitle", "GRAPHICS", 52, r => r.Place(new Vector2(0.5f, 1f), new Vector2(880, 80), new Vector2(0, y + 20))).Color = Rgba.Hex("#9fb4ff");
         y -= 90;
         var msaa = Switch(Row(card, "MsaaRow", "EDGE SMOOTHING", y), "MsaaSwitch");
         var msaaNote = OverlayKit.Label(card, "MsaaNote", "", 38, r => r.Place(new Vector2(0.5f, 1f), new Vector2(880, 60), new Vector2(0, y - 110)));
-        y -= 230;
+        y -= 210;
         m.ResetButton = OverlayKit.Button(card, "ResetButton", "RESET PROGRESS", ButtonRed, new Vector2(640, 140),
             r => r.Place(new Vector2(0.5f, 1f), new Vector2(640, 140), new Vector2(0, y)));
-        var resetNote = OverlayKit.Label(card, "ResetNote", "", 38, r => r.Place(new Vector2(0.5f, 1f), new Vector2(880, 60), new Vector2(0, y - 150)));
+        var resetNote = OverlayKit.Label(card, "ResetNote", "", 38, r => r.Place(new Vector2(0.5f, 1f), new Vector2(880, 60), new Vector2(0, y - 145)));
 
-        OverlayKit.Label(card, "Keys", KeysHelp, 34, r => r.Place(new Vector2(0.5f, 0f), new Vector2(900, 170), new Vector2(0, 230))).Color = Rgba.Hex("#c9d3f5");
+        OverlayKit.Label(card, "Keys", KeysHelp, 34, r => r.Place(new Vector2(0.5f, 0f), new Vector2(900, 160), new Vector2(0, 220))).Color = Rgba.Hex("#c9d3f5");
         m.BackButton = OverlayKit.Button(card, "BackButton", "BACK", OverlayKit.ButtonGreen, new Vector2(520, 150),
             r => r.Place(new Vector2(0.5f, 0f), new Vector2(520, 150), new Vector2(0, 50)));
 
