@@ -10,8 +10,8 @@ namespace LaneRush.Content;
 /// question. Everything here answers while the game is paused.
 /// <code>
 /// MenuCanvas      PauseMenu
-///   OptionsScreen OptionsUI: name field, sound, vibration, edge smoothing, reset, keys, back
 ///   PauseCard     resume, options, quit race
+///   OptionsScreen OptionsUI: name field, sound, vibration, edge smoothing, reset, keys, back
 ///   Question      ConfirmDialog (quit the game, reset the progress)
 /// </code>
 /// </summary>
@@ -48,8 +48,9 @@ public sealed class MenuScreens
             var root = world.CreateObject("MenuCanvas");
             root.AddComponent<UICanvas>(c => c.SortOrder = SortOrder);
             m.Root = root;
-            BuildOptions(m, root);
+            // Sibling order is drawing order: the options open over the pause card, the question over both.
             var card = BuildPauseCard(m, root);
+            BuildOptions(m, root);
             BuildQuestion(m, root);
             m.Pause = root.AddComponent<PauseMenu>(p => { p.card = card; p.animation = card.GetComponent<ClipPlayer>(); });
             m.Options.confirm = m.Question;

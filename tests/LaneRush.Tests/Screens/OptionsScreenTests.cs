@@ -126,4 +126,148 @@ public class OptionsScreenTests
         Assert.Equal(expected, field.Text);
         Assert.Equal(expected, DataManager.instance.user_data.name);
     }
+
+    [Fact]
+    public void Editing_the_name_in_the_field_grows_it_while_typing_and_refits_it_at_the_next_fixed_step()
+    {
+        var m = new MenuScene();
+        m.Click(m.S.OptionsButton);
+        var field = m.S.Menus.NameField;
+        var resize = m.S.Menus.NameResize;
+        var frame = resize.tr_rect;
+        m.Ticks(2);
+        Assert.Equal(resize.text_size.PreferredWidth + 75f, frame.SizeDelta.X, 3);
+        Assert.Equal(64f, frame.SizeDelta.Y);
+
+        m.Click(field);
+        Assert.True(field.IsFocused);
+        resize.extend();
+        Assert.Equal(250f, frame.SizeDelta.X);
+        m.Ticks(2);
+        Assert.Equal(resize.text_size.PreferredWidth + 75f, frame.SizeDelta.X, 3);
+
+        float narrow = frame.SizeDelta.X;
+        m.Type("WithALongerName");
+        m.Ticks(2);
+        Assert.True(frame.SizeDelta.X > narrow, "the frame follows the typed text");
+        Assert.Equal("Player1", m.Stored.name); // nothing stored while typing
+
+        m.Key(UiKey.Enter);
+        Assert.False(field.IsFocused);
+        Assert.Equal("Player1WithALong", m.Stored.name); // 16 characters at most
+    }
+
+    [Fact]
+    public void Escape_while_editing_drops_the_edit_and_keeps_the_options_open()
+    {
+        var m = new MenuScene();
+        m.Click(m.S.OptionsButton);
+        var field = m.S.Menus.NameField;
+        m.Click(field);
+        m.Type("Zed");
+        m.Key(UiKey.Escape);
+        Assert.False(field.IsFocused);
+        Assert.Equal("Player1", field.Text);
+        Assert.Equal("Player1", m.Stored.name);
+        Assert.True(m.S.Menus.Options.is_open);
+
+        m.Key(UiKey.Escape);
+        m.Seconds(1);
+        Assert.False(m.Showing(m.S.Menus.Options));
+        Assert.Equal(SessionManager.SessionState.GAMEPLAY, m.S.Session.state);
+    }
+
+    [Fact]
+    public void The_reset_asks_first_and_no_leaves_the_progress_alone()
+    {
+        var m = new MenuScene(levels: 3, prepare: s => StoreProfile(s, true, false, level: 2));
+        Assert.Equal("LEVEL 3", m.S.Gameplay.text_level.Text);
+        m.Click(m.S.OptionsButton);
+        m.Click(m.S.Menus.ResetButton);
+        Assert.True(m.S.Menus.Question.is_open);
+        Assert.Equal(2, m.Stored.current_level);
+
+        m.Click(m.S.Menus.NoButton);
+        m.Seconds(1);
+        Assert.False(m.Showing(m.S.Menus.Question));
+        Assert.Equal(2, m.Stored.current_level);
+        m.Click(m.S.Menus.BackButton);
+        m.Seconds(1);
+        Assert.Equal("LEVEL 3", m.S.Gameplay.text_level.Text);
+    }
+
+    [Fact]
+    public void A_confirmed_reset_takes_effect_at_the_next_ready_and_a_cleared_level_counts_on_from_the_first()
+    {
+        var m = new MenuScene(levels: 3, prepare: s => StoreProfile(s, true, false, level: 2));
+        m.Click(m.S.OptionsButton);
+        m.Click(m.S.Menus.ResetButton);
+        m.Click(m.S.Menus.YesButton);
+        Assert.Equal(0, m.Stored.current_level);
+        m.Seconds(1);
+        m.Click(m.S.Menus.BackButton);
+        m.Seconds(1);
+        Assert.Equal(GameState.READY, m.S.Gameplay.gameState);
+        Assert.Equal("LEVEL 1", m.S.Gameplay.text_level.Text);
+
+        // Win the first level: the stored level is the second, not the old index plus one.
+        m.S.Gameplay.on_button_play();
+        m.UntilState(GameState.GO);
+        m.S.Input.on_fire_button(true);
+        m.UntilState(GameState.CLEARED);
+        Assert.Equal(1, m.Stored.current_level);
+    }
+
+    [Fact]
+    public void A_reset_during_a_race_from_the_pause_card_sends_the_next_ready_to_the_first_level()
+    {
+        var m = new MenuScene(levels: 3, prepare: s => StoreProfile(s, true, false, level: 2), middle: 40f, bots: 6f);
+        m.S.Gameplay.on_button_play();
+        m.UntilState(GameState.GO);
+        m.Key(UiKey.Escape);
+        Assert.True(m.S.Menus.Pause.is_paused);
+        m.Click(m.S.Menus.PauseOptionsButton);
+        Assert.True(m.S.Menus.Options.is_open, "options open over the pause card");
+        m.Click(m.S.Menus.ResetButton);
+        Assert.True(m.S.Menus.Question.is_open, "question open");
+        m.Click(m.S.Menus.YesButton);
+        m.Seconds(1);
+        m.Click(m.S.Menus.BackButton);
+        m.Seconds(1);
+        m.Click(m.S.Menus.ResumeButton);
+        m.S.Input.on_fire_button(true);
+        m.UntilState(GameState.LOST); // the bots' lanes are short
+        m.S.LevelFailed.on_continue();
+        m.UntilState(GameState.READY, 5);
+        Assert.Equal("LEVEL 1", m.S.Gameplay.text_level.Text);
+        Assert.Equal(0, m.Stored.current_level);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.5f, 0f)]     // the safe area reaches the top
+    [InlineData(20f, 0.5f, 40f)]   // 20 pixels are 40 units at half scale
+    [InlineData(50f, 0.5f, 72f)]   // clamped at 36 pixels
+    [InlineData(50f, 1f, 36f)]
+    [InlineData(-5f, 0.5f, 0f)]
+    public void The_safe_area_inset_is_clamped_in_pixels_and_set_in_canvas_units(float safeTop, float scale, float units)
+    {
+        Assert.Equal(units, ResizeCanvasToSafeSize.InsetUnits(safeTop, scale), 3);
+    }
+
+    [Fact]
+    public void The_safe_area_component_moves_its_top_edge_and_follows_a_changed_safe_area()
+    {
+        var (world, canvas) = UiScene.Canvas(540, 960);
+        world.Ui.SafeArea = new UiRect(0, 50, 540, 910);
+        var area = world.CreateObject("Area", canvas);
+        area.AddComponent<RectTransform>(r => { r.AnchorMin = Vector2.Zero; r.AnchorMax = Vector2.One; r.OffsetMax = new Vector2(-10, 0); });
+        var fit = area.AddComponent<ResizeCanvasToSafeSize>();
+        var rect = area.GetComponent<RectTransform>();
+        Assert.Equal(new Vector2(-10, -72), rect.OffsetMax);
+
+        world.Ui.SafeArea = new UiRect(0, 0, 540, 960);
+        world.Tick(1f / 60f);
+        Assert.Equal(new Vector2(-10, 0), rect.OffsetMax);
+        Assert.Same(rect, fit.rectTransform);
+    }
 }
