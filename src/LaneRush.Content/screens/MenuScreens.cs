@@ -53,6 +53,7 @@ public sealed class MenuScreens
             BuildOptions(m, root);
             BuildQuestion(m, root);
             m.Pause = root.AddComponent<PauseMenu>(p => { p.card = card; p.animation = card.GetComponent<ClipPlayer>(); });
+            card.AddComponent<PauseCard>(c => c.menu = m.Pause);
             m.Options.confirm = m.Question;
             root.SetRunsWhilePaused(true);
         }

@@ -16,13 +16,14 @@ internal sealed class MenuScene
     public GameScene S;
     public World World => S.World;
 
-    public MenuScene(int levels = 2, Action<MemoryPreferenceStore> prepare = null, float middle = 6f, float bots = 30f)
+    public MenuScene(int levels = 2, Action<MemoryPreferenceStore> prepare = null, float middle = 6f, float bots = 30f,
+        Func<World, Transform, Material, Texture2D[]> course = null)
     {
         Singletons.Reset();
         DebugLog.Clear();
         prepare?.Invoke(Store);
         var world = new World(21);
-        S = GameScene.Build(world, new GameSetup { Store = Store, BuildLevels = TestCourse.Levels(levels, middle, bots, bots) });
+        S = GameScene.Build(world, new GameSetup { Store = Store, BuildLevels = course ?? TestCourse.Levels(levels, middle, bots, bots) });
         world.Tick(Dt);
         Seconds(2); // the opening fade uncovers the screen
     }
