@@ -1,5 +1,6 @@
 using LaneRush.Desktop.Rendering;
 using LaneRush.Engine;
+using LaneRush.Game;
 using Raylib_cs;
 
 namespace LaneRush.Desktop;
@@ -24,6 +25,7 @@ public sealed class GameWindow : IDisposable
             return Launcher.ExitFailure;
         }
         _windowOpen = true;
+        WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide);
         if (_options.Fullscreen)
@@ -41,10 +43,13 @@ public sealed class GameWindow : IDisposable
             return Launcher.ExitFailure;
         }
         var world = loop.World;
+        var window = new WindowControl(_options, DataManager.preferences);
+        window.RestorePlacement();
 
         using var renderer = new SceneRenderer();
         using var ui = new UiRenderer(renderer);
-        var input = new InputBridge();
+        using var quickClicks = QuickClickWatcher.Open();
+        var input = new InputBridge(_options.SafeTop, quickClicks);
 
         int paceFps = -1;
         bool shotTaken = false;
@@ -59,7 +64,9 @@ public sealed class GameWindow : IDisposable
             }
 
             input.Poll(world);
+            if (input.FullscreenRequested) window.ToggleFullscreen();
             loop.Tick(loop.FrameTime(Raylib.GetFrameTime()));
+            window.Track();
 
             bool last = loop.Done;
             DrawFrame(world, renderer, ui, capture: last ? _options.Screenshot : null, stderr, ref shotTaken);
@@ -70,6 +77,9 @@ public sealed class GameWindow : IDisposable
         if (_options.Screenshot != null && !shotTaken)
             DrawFrame(world, renderer, ui, _options.Screenshot, stderr, ref shotTaken);
 
+        // Closing the window, or quitting from the game, saves first.
+        DataManager.instance?.save_data();
+        window.SavePlacement();
         loop.Report(stdout);
         return _options.Screenshot != null && !shotTaken ? Launcher.ExitFailure : Launcher.ExitOk;
     }
