@@ -6,8 +6,9 @@ namespace LaneRush.Content;
 /// <summary>
 /// The back and pause keys. Escape closes the topmost panel the way its own button would: the sponsored clip
 /// (skipped, so no reward), a yes/no question (answered no), the options screen, the pause card (resumed),
-/// the message box, then the result screens; in a race it pauses, and on the ready screen it asks whether to
-/// quit the game. The pause key pauses a race or resumes it. Nothing happens while the loading overlay is up.
+/// the message box, the skin shop (its unlocked view continues to the shop, the shop goes back to the race),
+/// then the result screens; in a race it pauses, and on the ready screen it asks whether to quit the game.
+/// The pause key pauses a race or resumes it. Nothing happens while the loading overlay is up.
 /// </summary>
 public sealed class EscapeKey : Behaviour
 {
@@ -18,6 +19,8 @@ public sealed class EscapeKey : Behaviour
     public LevelCompleteUI level_complete;
     public LevelFailedUI level_failed;
     public LoadingScreen loading;
+    public CustomizationController shop;
+    public SessionManager session;
     public ConfirmDialog question;
     public OptionsUI options;
     public PauseMenu pause;
@@ -45,9 +48,15 @@ public sealed class EscapeKey : Behaviour
         if (clip != null && clip.IsPlaying) { clip.close(); return; }
         if (loading != null && loading.SceneObject.ActiveInHierarchy) return;
         if (question != null && question.is_open) { question.on_no(); return; }
-        if (options != null && options.is_open) { SessionOf(options)?.close_options(); return; }
+        if (options != null && options.is_open) { session?.close_options(); return; }
         if (pause != null && pause.is_paused) { pause.resume(); return; }
         if (Showing(message_box)) { message_box.hide(); return; }
+        if (Showing(shop))
+        {
+            if (shop.skin_unlocked_panel.ActiveInHierarchy) shop.show();
+            else session?.go_gameplay();
+            return;
+        }
         if (Showing(level_complete)) { level_complete.on_close_button(); return; }
         if (Showing(level_failed)) { level_failed.on_continue(); return; }
         if (PauseMenu.in_race) { pause?.request_pause(); return; }
@@ -66,6 +75,7 @@ public sealed class EscapeKey : Behaviour
     {
         if (question == null) return;
         _quit ??= quit_game;
+        DebugLog.Log("quit: asked whether to quit");
         question.ask(QuitQuestion, "QUIT", "STAY", _quit);
     }
 
@@ -81,8 +91,6 @@ public sealed class EscapeKey : Behaviour
         var g = GameplayController.instance;
         return g != null && g.game_state == GameState.READY && g.ready_panel.ActiveInHierarchy;
     }
-
-    private SessionManager SessionOf(Behaviour _) => GetComponent<SessionManager>();
 
     private static bool Showing(Behaviour panel) => panel != null && panel.SceneObject.ActiveInHierarchy;
 }

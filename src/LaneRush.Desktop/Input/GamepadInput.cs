@@ -5,7 +5,7 @@ namespace LaneRush.Desktop;
 
 /// <summary>
 /// The first gamepad: any face button holds the throttle in a race; Start pauses and resumes; elsewhere
-/// the D-pad moves through the screen's buttons, A presses the chosen one and B goes back.
+/// the D-pad's up and down move through the screen's buttons, its left and right page a pager, A presses the chosen one and B goes back.
 /// </summary>
 public sealed class GamepadInput
 {
@@ -36,8 +36,10 @@ public sealed class GamepadInput
                        || Down(GamepadButton.RightFaceLeft) || Down(GamepadButton.RightFaceUp);
             return throttle;
         }
-        if (Pressed(GamepadButton.LeftFaceUp) || Pressed(GamepadButton.LeftFaceLeft)) ui.QueueKey(UiKey.Previous);
-        if (Pressed(GamepadButton.LeftFaceDown) || Pressed(GamepadButton.LeftFaceRight)) ui.QueueKey(UiKey.Next);
+        if (Pressed(GamepadButton.LeftFaceUp)) ui.QueueKey(UiKey.Previous);
+        if (Pressed(GamepadButton.LeftFaceDown)) ui.QueueKey(UiKey.Next);
+        if (Pressed(GamepadButton.LeftFaceLeft)) ui.QueueKey(UiKey.Left);
+        if (Pressed(GamepadButton.LeftFaceRight)) ui.QueueKey(UiKey.Right);
         if (Pressed(GamepadButton.RightFaceDown)) ui.QueueKey(UiKey.Enter);
         if (Pressed(GamepadButton.RightFaceRight)) ui.QueueKey(UiKey.Escape);
         return false;

@@ -9,8 +9,8 @@ namespace LaneRush.Desktop;
 /// Turns the window's mouse, touches, keys, gamepad and typing into the game's input, once per frame before
 /// the tick: pointers and text go to the UI's queue (the mouse is pointer 0, touches keep their ids, and a
 /// click too quick for raylib to see is replayed), Space, the Up arrow and a gamepad's face buttons are the
-/// fire control during a race, the menu keys go to the UI, losing the window's focus pauses a race, and a
-/// resized window resizes the UI's screen (and its simulated safe area).
+/// fire control during a race, the menu keys go to the UI (Left and Right page the shop), losing the
+/// window's focus pauses a race, and a resized window resizes the UI's screen (and its simulated safe area).
 /// </summary>
 internal sealed class InputBridge
 {

@@ -5,7 +5,7 @@ namespace LaneRush.Desktop;
 
 /// <summary>
 /// The keyboard's menu keys: Escape goes back, P pauses and resumes, Enter presses the chosen button or ends
-/// an edit, Tab and Shift+Tab (and outside a race the arrows) move between buttons, F11 and Alt+Enter switch
+/// an edit, Tab and Shift+Tab (and outside a race the Up and Down arrows) move between buttons, Left and Right page a pager, F11 and Alt+Enter switch
 /// fullscreen. Space and the Up arrow as the throttle are read apart, since they are held, not pressed.
 /// </summary>
 public static class KeyboardInput
@@ -26,10 +26,12 @@ public static class KeyboardInput
         if (pressed(KeyboardKey.P)) ui.QueueKey(UiKey.Pause);
         bool shift = down(KeyboardKey.LeftShift) || down(KeyboardKey.RightShift);
         if (pressed(KeyboardKey.Tab)) ui.QueueKey(shift ? UiKey.Previous : UiKey.Next);
+        if (pressed(KeyboardKey.Left)) ui.QueueKey(UiKey.Left);
+        if (pressed(KeyboardKey.Right)) ui.QueueKey(UiKey.Right);
         if (!racing)
         {
-            if (pressed(KeyboardKey.Up) || pressed(KeyboardKey.Left)) ui.QueueKey(UiKey.Previous);
-            if (pressed(KeyboardKey.Down) || pressed(KeyboardKey.Right)) ui.QueueKey(UiKey.Next);
+            if (pressed(KeyboardKey.Up)) ui.QueueKey(UiKey.Previous);
+            if (pressed(KeyboardKey.Down)) ui.QueueKey(UiKey.Next);
         }
         return fullscreen;
     }

@@ -21,10 +21,16 @@ internal sealed class UiRenderer : IDisposable
     private readonly Func<string, float, float> _measurer;
     private readonly Vector2[] _fan = new Vector2[RoundedOutline.PointCount(CornerSegments)];
 
-    public UiRenderer(SceneRenderer scene)
+    public UiRenderer(SceneRenderer scene) : this(scene, FontLoader.Load(out bool isDefault), isDefault)
+    {
+    }
+
+    /// <summary>With a font already loaded (the splash's); the renderer unloads it when done.</summary>
+    public UiRenderer(SceneRenderer scene, Font font, bool isDefaultFont)
     {
         _scene = scene;
-        _font = FontLoader.Load(out _defaultFont);
+        _font = font;
+        _defaultFont = isDefaultFont;
         _texts = new TextCache(MeasureAtUnitSize);
         _measurer = _texts.Measure;
         UILabel.TextMeasurer = _measurer;

@@ -21,7 +21,7 @@ public sealed class AudioSource : Behaviour
 
     public float Volume { get; set; } = 1f;
     public bool Mute { get; set; }
-    public List<string> Played { get; } = new();
+    public List<string> Played { get; } = new(KeptPlays);
 
     /// <summary>Stops everything the device is still playing.</summary>
     public static void StopAll() => Output?.StopAll();

@@ -89,6 +89,9 @@ public sealed class UiSystem
     /// <summary>The button or field keyboard and gamepad navigation has chosen, or null.</summary>
     public Behaviour NavigationFocus => _navFocus != null && IsNavigable(_navFocus) ? _navFocus : null;
 
+    /// <summary>Any key the UI listens to was pressed (after its own handling: Escape, typing keys).</summary>
+    public event Action<UiKey> KeyPressed;
+
     /// <summary>The part of the screen clear of notches and rounded corners, in pixels (y down). Defaults to the whole screen.</summary>
     public UiRect SafeArea
     {
@@ -408,6 +411,7 @@ public sealed class UiSystem
             case UiKey.Next: MoveNavigationFocus(+1); break;
             case UiKey.Previous: MoveNavigationFocus(-1); break;
         }
+        KeyPressed?.Invoke(key);
     }
 
     // ---------------------------------------------------------------- keyboard and gamepad navigation

@@ -40,7 +40,7 @@ public class OptionsUI : Behaviour
         toggle_vibration.set(data.vibration_on);
         if (toggle_msaa != null)
         {
-            var msaa = GraphicsPreferences.ReadMsaa(DataManager.preferences);
+            var msaa = GraphicsPreferences.ReadMsaa(DataManager.store);
             toggle_msaa.set(msaa == true);
             if (msaa_note != null) msaa_note.Text = GraphicsPreferences.MsaaNote(msaa);
         }
@@ -77,7 +77,7 @@ public class OptionsUI : Behaviour
 
     public void msaa_changed()
     {
-        GraphicsPreferences.WriteMsaa(DataManager.preferences, toggle_msaa.is_on);
+        GraphicsPreferences.WriteMsaa(DataManager.store, toggle_msaa.is_on);
         if (msaa_note != null) msaa_note.Text = GraphicsPreferences.MsaaNote(toggle_msaa.is_on);
     }
 
