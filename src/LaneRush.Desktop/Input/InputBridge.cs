@@ -33,8 +33,10 @@ internal sealed class InputBridge
     private readonly QuickClickReplay _replay = new();
     private readonly GamepadInput _gamepad = new();
 
-    private static readonly Func<KeyboardKey, bool> KeyPressed =
-        k => Raylib.IsKeyPressed(k) || (k == KeyboardKey.Backspace && Raylib.IsKeyPressedRepeat(k));
+    // Keys pressed since the last frame, from raylib's queue: a key pressed and released between two frames
+    // (a quick tap, a slow frame) leaves no trace in its key state, but it is in the queue.
+    private readonly bool[] _pressedKeys = new bool[512];
+    private readonly Func<KeyboardKey, bool> _keyPressed;
     private static readonly Func<KeyboardKey, bool> KeyDown = k => Raylib.IsKeyDown(k);
     private static readonly Func<GamepadButton, bool> PadDown = b => Raylib.IsGamepadButtonDown(0, b);
 
@@ -44,6 +46,15 @@ internal sealed class InputBridge
     {
         _safeTop = Math.Max(0, safeTop);
         _quickClicks = quickClicks;
+        _keyPressed = k => Raylib.IsKeyPressed(k) || ((int)k < _pressedKeys.Length && _pressedKeys[(int)k])
+                           || (k == KeyboardKey.Backspace && Raylib.IsKeyPressedRepeat(k));
+    }
+
+    private void ReadPressedKeys()
+    {
+        Array.Clear(_pressedKeys);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (k > 0 && k < _pressedKeys.Length) _pressedKeys[k] = true;
     }
 
     /// <summary>F11 or Alt+Enter was pressed this frame: the window switches fullscreen.</summary>
@@ -52,10 +63,11 @@ internal sealed class InputBridge
     public void Poll(World world)
     {
         PollScreenSize(world.Ui);
+        ReadPressedKeys();
         PollFocus();
         PollPointers(world.Ui);
         bool racing = Racing();
-        FullscreenRequested = KeyboardInput.Poll(KeyPressed, KeyDown, world.Ui, racing, world.Ui.FocusedField != null);
+        FullscreenRequested = KeyboardInput.Poll(_keyPressed, KeyDown, world.Ui, racing, world.Ui.FocusedField != null);
         _gamepadThrottle = Raylib.IsGamepadAvailable(0) ? _gamepad.Poll(PadDown, world.Ui, racing) : ClearGamepad();
         PollText(world.Ui);
         PollFire(world, racing);
