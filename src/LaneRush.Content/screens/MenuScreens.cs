@@ -18,8 +18,8 @@ namespace LaneRush.Content;
 public sealed class MenuScreens
 {
     public const int SortOrder = 90;
-    public const string KeysHelp = "Keys: Space hold to run  ·  Esc back  ·  P pause\nTab / arrows + Enter choose  ·  F11 or Alt+Enter full screen\nGamepad: A run and choose  ·  Start pause  ·  B back";
-    public const string PauseHelp = "Esc or P: resume  ·  Tab / arrows + Enter: choose";
+    public const string KeysHelp = "Keys: hold Space to run  ·  Esc back  ·  P pause\nTab, Up, Down + Enter choose  ·  F11 or Alt+Enter full screen\nGamepad: A run and choose  ·  Start pause  ·  B back";
+    public const string PauseHelp = "Esc or P: resume  ·  Tab, Up, Down + Enter: choose";
 
     private static readonly Rgba SwitchOn = Rgba.Hex("#3ccf4e");
     private static readonly Rgba SwitchOff = Rgba.Hex("#5b6275");
@@ -84,16 +84,16 @@ public sealed class MenuScreens
         OverlayKit.Image(card, OverlayKit.PanelColor, 60f, catchesTouches: false);
         OverlayKit.Label(card, "Title", "OPTIONS", 110, r => r.Place(new Vector2(0.5f, 1f), new Vector2(900, 150), new Vector2(0, -40)));
 
-        float y = -230;
-        // Player name: the frame grows leftwards from the row's right end as the name gets longer.
-        var nameRow = Row(card, "NameRow", "NAME", y);
-        var frame = OverlayKit.Element(nameRow, "NameField", r =>
+        // Player name: centred under its caption, the frame grows both ways as the name gets longer.
+        OverlayKit.Label(card, "NameCaption", "YOUR NAME", 52, r => r.Place(new Vector2(0.5f, 1f), new Vector2(880, 70), new Vector2(0, -195))).Color = Rgba.Hex("#9fb4ff");
+        var frame = OverlayKit.Element(card, "NameField", r =>
         {
-            r.AnchorMin = r.AnchorMax = new Vector2(1f, 0.5f);
-            r.Pivot = new Vector2(1f, 0.5f);
+            r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1f);
+            r.Pivot = new Vector2(0.5f, 1f);
             r.SizeDelta = new Vector2(ResizeTextInput.ExtendedWidth, ResizeTextInput.Height);
+            r.AnchoredPosition = new Vector2(0, -275);
         });
-        frame.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1f); // the field's own units are small; shown large
+        frame.Transform.LocalScale = new Vector3(1.4f, 1.4f, 1f); // the field's own units are small; shown large
         OverlayKit.Image(frame, FieldColor, 18f);
         var text = OverlayKit.Label(frame, "Text", "", 40, r => r.Stretch(20, 0, 20, 0));
         text.Color = Rgba.Hex("#1d2b53");
@@ -104,15 +104,13 @@ public sealed class MenuScreens
         m.NameField = frame.AddComponent<UIInputField>(f => { f.TextLabel = text; f.CharacterLimit = PlayerName.MaxLength; });
         m.NameResize = frame.AddComponent<ResizeTextInput>(r => { r.input_field = m.NameField; r.text_size = measure; });
         OverlayKit.Label(card, "NameHint", "Click the name to change it, Enter to keep it", 38,
-            r => r.Place(new Vector2(0.5f, 1f), new Vector2(880, 60), new Vector2(0, y - 105)));
+            r => r.Place(new Vector2(0.5f, 1f), new Vector2(880, 60), new Vector2(0, -380)));
 
-        y -= 200;
+        float y = -470;
         var sound = Switch(Row(card, "SoundRow", "SOUND", y), "SoundSwitch");
-        y -= 160;
+        y -= 150;
         var vibration = Switch(Row(card, "VibrationRow", "VIBRATION", y), "VibrationSwitch");
-        y -= 180;
-        OverlayKit.Label(card, "GraphicsTitle", "GRAPHICS", 52, r => r.Place(new Vector2(0.5f, 1f), new Vector2(880, 80), new Vector2(0, y + 20))).Color = Rgba.Hex("#9fb4ff");
-        y -= 90;
+        y -= 150;
         var msaa = Switch(Row(card, "MsaaRow", "EDGE SMOOTHING", y), "MsaaSwitch");
         var msaaNote = OverlayKit.Label(card, "MsaaNote", "", 38, r => r.Place(new Vector2(0.5f, 1f), new Vector2(880, 60), new Vector2(0, y - 110)));
         y -= 210;
