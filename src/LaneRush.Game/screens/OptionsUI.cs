@@ -71,6 +71,7 @@ public class OptionsUI : Behaviour
     public void toggle_changed()
     {
         DataManager.instance.set_sound_vibration(toggle_sound.is_on, toggle_vibration.is_on);
+        DebugLog.Log($"options: sound {(toggle_sound.is_on ? "on" : "off")}, vibration {(toggle_vibration.is_on ? "on" : "off")}");
         // Sounds already playing stop too, so switching sound off is heard at once.
         if (!toggle_sound.is_on) AudioController.instance?.stop_all();
     }
