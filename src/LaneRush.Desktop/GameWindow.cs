@@ -29,6 +29,7 @@ public sealed class GameWindow : IDisposable
             msaa = wanted;
             if (!OpenWindow(msaa, stderr)) return Launcher.ExitFailure;
         }
+        GraphicsPreferences.RunningMsaa = msaa;
         DebugLog.Log($"graphics: GL renderer '{rendererName ?? "unknown"}' ({(software ? "software" : "hardware")}); " +
                       $"edge smoothing (MSAA) {(msaa ? "on" : "off")}, {(chosen == null ? "automatic" : _options.Msaa != MsaaMode.Auto ? "--msaa" : "options setting")}");
 

@@ -41,7 +41,7 @@ public class OptionsUI : Behaviour
         if (toggle_msaa != null)
         {
             var msaa = GraphicsPreferences.ReadMsaa(DataManager.store);
-            toggle_msaa.set(msaa == true);
+            toggle_msaa.set(msaa ?? GraphicsPreferences.RunningMsaa == true);
             if (msaa_note != null) msaa_note.Text = GraphicsPreferences.MsaaNote(msaa);
         }
         if (reset_note != null) reset_note.Text = "";

@@ -11,6 +11,10 @@ public static class GraphicsPreferences
 {
     public const string MsaaKey = "msaa";
 
+    /// <summary>Whether the window running now smooths edges, told by the window when it opens; null headless.
+    /// The switch shows it while the choice is left to the window.</summary>
+    public static bool? RunningMsaa { get; set; }
+
     /// <summary>True on, false off, null when the choice is left to the window (absent or unreadable).</summary>
     public static bool? ReadMsaa(IPreferenceStore store)
     {
@@ -27,6 +31,9 @@ public static class GraphicsPreferences
 
     public static void WriteMsaa(IPreferenceStore store, bool on) => store?.SetString(MsaaKey, on ? "1" : "0");
 
-    /// <summary>The line under the switch.</summary>
-    public static string MsaaNote(bool? msaa) => msaa == null ? "Automatic. Applies on the next start." : "Applies on the next start.";
+    /// <summary>The line under the switch: what automatic chose this run, and when a change applies.</summary>
+    public static string MsaaNote(bool? msaa) => msaa != null ? "Applies on the next start."
+        : RunningMsaa == true ? "Automatic: on for this screen. A change applies on the next start."
+        : RunningMsaa == false ? "Automatic: off for this screen. A change applies on the next start."
+        : "Automatic. A change applies on the next start.";
 }

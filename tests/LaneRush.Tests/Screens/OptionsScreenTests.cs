@@ -270,4 +270,36 @@ public class OptionsScreenTests
         Assert.Equal(new Vector2(-10, 0), rect.OffsetMax);
         Assert.Same(rect, fit.rectTransform);
     }
+
+    [Fact]
+    public void The_edge_smoothing_switch_writes_its_own_preference_and_leaves_the_profile_alone()
+    {
+        var m = new MenuScene();
+        var o = m.S.Menus.Options;
+        string profile = m.Store.GetString("user_data", null);
+        m.Click(m.S.OptionsButton);
+        Assert.False(m.Store.HasKey(GraphicsPreferences.MsaaKey), "opening stores nothing");
+        Assert.StartsWith("Automatic", o.msaa_note.Text);
+
+        m.Click(o.toggle_msaa);
+        Assert.Equal("1", m.Store.GetString(GraphicsPreferences.MsaaKey, null));
+        m.Click(o.toggle_msaa);
+        Assert.Equal("0", m.Store.GetString(GraphicsPreferences.MsaaKey, null));
+        Assert.Equal("Applies on the next start.", o.msaa_note.Text);
+        Assert.Equal(profile, m.Store.GetString("user_data", null));
+    }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("1", true)]
+    [InlineData("0", false)]
+    [InlineData("yes", null)] // unreadable: left to the window, with a warning
+    public void A_stored_edge_smoothing_choice_is_read_as_on_off_or_left_to_the_window(string stored, bool? expected)
+    {
+        var store = new MemoryPreferenceStore();
+        if (stored != null) store.SetString(GraphicsPreferences.MsaaKey, stored);
+        DebugLog.Clear();
+        Assert.Equal(expected, GraphicsPreferences.ReadMsaa(store));
+        Assert.Equal(stored == "yes", DebugLog.Lines().Any(l => l.Contains("\"msaa\"")));
+    }
 }
