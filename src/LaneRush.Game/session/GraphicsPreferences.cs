@@ -32,8 +32,8 @@ public static class GraphicsPreferences
     public static void WriteMsaa(IPreferenceStore store, bool on) => store?.SetString(MsaaKey, on ? "1" : "0");
 
     /// <summary>The line under the switch: what automatic chose this run, and when a change applies.</summary>
-    public static string MsaaNote(bool? msaa) => msaa != null ? "Applies on the next start."
-        : RunningMsaa == true ? "Automatic: on for this screen. A change applies on the next start."
-        : RunningMsaa == false ? "Automatic: off for this screen. A change applies on the next start."
-        : "Automatic. A change applies on the next start.";
+    public static string MsaaNote(bool? msaa) => msaa != null ? "Applies at next start."
+        : RunningMsaa == true ? "Automatic: on here. Applies at next start."
+        : RunningMsaa == false ? "Automatic: off here. Applies at next start."
+        : "Automatic. Applies at next start.";
 }

@@ -285,7 +285,7 @@ public class OptionsScreenTests
         Assert.Equal("1", m.Store.GetString(GraphicsPreferences.MsaaKey, null));
         m.Click(o.toggle_msaa);
         Assert.Equal("0", m.Store.GetString(GraphicsPreferences.MsaaKey, null));
-        Assert.Equal("Applies on the next start.", o.msaa_note.Text);
+        Assert.Equal("Applies at next start.", o.msaa_note.Text);
         Assert.Equal(profile, m.Store.GetString("user_data", null));
     }
 
