@@ -207,8 +207,10 @@ public sealed class MenuScreens
     private static void BuildQuestion(MenuScreens m, SceneObject root)
     {
         var screen = OverlayKit.ResultCard(root, "Question", 720, "", 10, out var card);
+        // Opaque and a shade lighter than the panels, so a question over the options reads on its own.
+        card.GetComponent<UIImage>().Color = Rgba.Hex("#2a3d78");
         var anim = OverlayClips.Animate(screen);
-        var text = OverlayKit.Label(card, "Text", "", 62, r => r.Stretch(50, 240, 50, 60));
+        var text = OverlayKit.Label(card, "Text", "", 54, r => r.Stretch(50, 240, 50, 60));
         var size = new Vector2(360, 150);
         m.YesButton = OverlayKit.Button(card, "YesButton", "YES", ButtonRed, size, r => r.Place(new Vector2(0.5f, 0f), size, new Vector2(-200, 60)));
         m.NoButton = OverlayKit.Button(card, "NoButton", "NO", OverlayKit.ButtonGreen, size, r => r.Place(new Vector2(0.5f, 0f), size, new Vector2(200, 60)));
