@@ -38,6 +38,8 @@ public sealed class GameScene
     public LevelCompleteUI LevelComplete;
     public LevelFailedUI LevelFailed;
     public Material PlatformMaterial;
+    public RaceHud Hud;
+    public SightLine Sight;
 
     public static GameScene Build(World world, GameSetup setup)
     {
@@ -69,6 +71,8 @@ public sealed class GameScene
             scene.Player = RunnerObjects.Player(world, runners, withSensors: setup.Autoplay);
             scene.BotRight = RunnerObjects.Bot(world, runners, "BotRight");
             scene.BotLeft = RunnerObjects.Bot(world, runners, "BotLeft");
+
+            RaceFeedback.Attach(world, scene, systems, levelsRoot.Transform);
 
             scene.Ui = GameplayUi.Build(world);
             scene.Input = BuildInput(world, scene.Ui);

@@ -132,9 +132,9 @@ internal sealed class SceneRenderer : IDisposable
         {
             switch (components[i])
             {
-                case MeshRenderer r when r.IsActiveAndEnabled && r.Mesh != null:
+                case MeshRenderer r when r.IsActiveAndEnabled && r.Mesh != null && r.Fade > 0.004f:
                     var entry = new DrawEntry { Renderer = r, World = world, Layer = obj.Layer };
-                    if (r.Material != null && r.Material.Color.A < 0.999f) _transparent.Add(entry);
+                    if (r.Fade < 0.999f || (r.Material != null && r.Material.Color.A < 0.999f)) _transparent.Add(entry);
                     else _opaque.Add(entry);
                     if (r.CastsBlobShadow) AddShadow(r, world, rig ?? t, rig != null ? rigWorld : world, obj.Layer);
                     break;
@@ -306,6 +306,7 @@ internal sealed class SceneRenderer : IDisposable
         if (!_meshes.TryGet(r.Mesh, out var gpu)) return;
         var m = r.Material;
         var color = m?.Color ?? DefaultSurface;
+        if (r.Fade < 0.999f) color = color.WithAlpha(color.A * r.Fade);
         var texture = _lit.WhiteTexture;
         var scale = Vector2.One;
         bool custom = r.Mesh.Shape == MeshShape.Custom;

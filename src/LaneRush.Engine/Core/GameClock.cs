@@ -8,6 +8,15 @@ public sealed class GameClock
     public float Time => (float)TimeExact;
     /// <summary>Length of the current frame in seconds.</summary>
     public float DeltaTime { get; private set; }
+    /// <summary>Length of the current frame before <see cref="TimeScale"/>: what a slowed moment itself counts down by.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+    /// <summary>Game time per host second: 1 normally, near 0 for a short hit-stop. Clamped to [0, 1].</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+    }
+    private float _timeScale = 1f;
     public float FixedDeltaTime { get; } = 0.02f;
     /// <summary>Game time of the fixed step being run (or last run).</summary>
     public double FixedTime { get; internal set; }
@@ -17,8 +26,9 @@ public sealed class GameClock
     /// <summary>Catch-up limit: a long frame runs at most this many fixed steps and drops the rest.</summary>
     public int MaxFixedStepsPerTick { get; set; } = 50;
 
-    internal void BeginFrame(float dt)
+    internal void BeginFrame(float unscaled, float dt)
     {
+        UnscaledDeltaTime = unscaled;
         DeltaTime = dt;
         TimeExact += dt;
         FrameCount++;

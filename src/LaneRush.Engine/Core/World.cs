@@ -135,7 +135,9 @@ public sealed class World
     public void Tick(float dt)
     {
         if (dt < 0 || float.IsNaN(dt)) dt = 0;
-        Clock.BeginFrame(dt);
+        float unscaled = dt;
+        dt *= Clock.TimeScale;
+        Clock.BeginFrame(unscaled, dt);
 
         Ui.DispatchQueuedEvents();
 
