@@ -11,7 +11,9 @@ public sealed class CoinPopFeed : Behaviour
     public const float Seconds = 0.8f;
     /// <summary>How far a "+1" rises, in canvas units.</summary>
     public const float Rise = 150f;
-    public const float HeadHeight = 1.9f;
+    public const float HeadHeight = 1.5f;
+    /// <summary>Sideways from the runner, in canvas units, so the "+1" never covers the "YOU" tag.</summary>
+    public const float Aside = 90f;
     public static readonly Rgba PopColor = Rgba.Hex("#ffd23a");
 
     public UILabel[] labels = Array.Empty<UILabel>();
@@ -75,7 +77,7 @@ public sealed class CoinPopFeed : Behaviour
             // Pops in over-size, settles, rises with a slowing drift, fades in its last part.
             float scale = u < 0.15f ? 0.6f + 0.6f * (u / 0.15f) : 1.2f - 0.2f * Math.Clamp((u - 0.15f) / 0.15f, 0f, 1f);
             float rise = Rise * ui.ScaleFactor * (1f - (1f - u) * (1f - u));
-            _rects[i].MoveToScreenPoint(head - new Vector2(0, rise));
+            _rects[i].MoveToScreenPoint(head + new Vector2(Aside * ui.ScaleFactor, -rise));
             label.Transform.LocalScale = new Vector3(scale, scale, 1);
             label.Color = PopColor.WithAlpha(u < 0.6f ? 1f : 1f - (u - 0.6f) / 0.4f);
         }

@@ -4,7 +4,7 @@ using LaneRush.Game;
 
 namespace LaneRush.Content;
 
-/// <summary>The coins the player's runner has picked up in this race, under the coin total, with a little
+/// <summary>The coins the player's runner has picked up in this race, where the coin total sits outside the race, with a little
 /// bounce on each new one. Shown while the race runs.</summary>
 public sealed class RaceCoinCount : Behaviour
 {
@@ -24,7 +24,7 @@ public sealed class RaceCoinCount : Behaviour
     {
         if (label == null || runner == null || panel == null) return;
         var game = GameplayController.instance;
-        bool show = game != null && (game.gameState == GameState.GO || game.gameState == GameState.COUNTDOWN);
+        bool show = game != null && game.gameState == GameState.GO; // the level label holds the top until then
         if (panel.ActiveSelf != show) panel.SetActive(show);
         if (!show) return;
         int coins = runner.coins_collected;

@@ -12,7 +12,7 @@ namespace LaneRush.Content;
 public sealed class RaceHud
 {
     public const int SortOrder = 12;
-    public const float StripWidth = 640f;
+    public const float StripWidth = 480f;
     public const int CoinPopCount = 6;
     private static Sprite _disc;
 
@@ -74,7 +74,7 @@ public sealed class RaceHud
             r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1f);
             r.Pivot = new Vector2(0.5f, 0.5f);
             r.SizeDelta = new Vector2(StripWidth, 18);
-            r.AnchoredPosition = new Vector2(0, -215);
+            r.AnchoredPosition = new Vector2(-10, -99);
         });
         OverlayKit.Image(panel, Rgba.Hex("#101a3a99"), 9f, catchesTouches: false);
         var fill = OverlayKit.Element(panel, "Track", r => r.Stretch(4, 4, 4, 4));
@@ -135,22 +135,22 @@ public sealed class RaceHud
         {
             r.AnchorMin = r.AnchorMax = new Vector2(1f, 1f);
             r.Pivot = new Vector2(1f, 1f);
-            r.SizeDelta = new Vector2(190, 84);
-            r.AnchoredPosition = new Vector2(-24, -166);
+            r.SizeDelta = new Vector2(230, 110);
+            r.AnchoredPosition = new Vector2(-24, -44);
         });
-        OverlayKit.Image(panel, Rgba.Hex("#101a3a99"), 42f, catchesTouches: false);
+        OverlayKit.Image(panel, Rgba.Hex("#101a3acc"), 55f, catchesTouches: false);
         var icon = OverlayKit.Element(panel, "Coin", r =>
         {
             r.AnchorMin = r.AnchorMax = new Vector2(0f, 0.5f);
-            r.SizeDelta = new Vector2(62, 62);
-            r.AnchoredPosition = new Vector2(46, 0);
+            r.SizeDelta = new Vector2(84, 84);
+            r.AnchoredPosition = new Vector2(60, 0);
         });
         icon.AddComponent<UIImage>(i => { i.Sprite = CoinCounterWidget.CoinSprite(); i.RaycastTarget = false; });
-        var label = OverlayKit.Label(panel, "Count", "0", 56, r =>
+        var label = OverlayKit.Label(panel, "Count", "0", 68, r =>
         {
             r.AnchorMin = Vector2.Zero;
             r.AnchorMax = Vector2.One;
-            r.OffsetMin = new Vector2(84, 0);
+            r.OffsetMin = new Vector2(110, 0);
             r.OffsetMax = new Vector2(-22, 0);
         }, TextAlign.Right);
         hud.RaceCoins = layer.AddComponent<RaceCoinCount>(c => { c.label = label; c.panel = panel; c.runner = player; });

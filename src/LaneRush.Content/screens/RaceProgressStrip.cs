@@ -43,7 +43,7 @@ public sealed class RaceProgressStrip : Behaviour
     {
         if (panel == null || runners.Length == 0) return;
         var game = GameplayController.instance;
-        bool show = game != null && (game.gameState == GameState.GO || game.gameState == GameState.COUNTDOWN);
+        bool show = game != null && game.gameState == GameState.GO; // the level label holds the top until then
         if (panel.ActiveSelf != show) panel.SetActive(show);
         if (badge_panel != null && badge_panel.ActiveSelf != show) badge_panel.SetActive(show);
         if (!show) return;
