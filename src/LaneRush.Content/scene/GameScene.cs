@@ -142,6 +142,8 @@ public sealed class GameScene
             v.tip_transform = ui.StickTip.GetComponent<RectTransform>();
         });
         var input = ui.InputRoot.AddComponent<PlayerInput>(p => p.virtual_stick = stick);
+        var hint = ui.GoPanel.GetComponent<FireHint>();
+        if (hint != null) hint.input = input;
         ui.FireArea.AddComponent<FireControl>(f =>
         {
             f.player_input = input;

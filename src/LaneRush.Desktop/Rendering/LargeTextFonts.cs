@@ -1,0 +1,73 @@
+using LaneRush.Engine;
+using Raylib_cs;
+
+namespace LaneRush.Desktop.Rendering;
+
+/// <summary>
+/// Big text (the countdown, "GO!") drawn from glyphs rendered at about its drawn size instead of the UI font's
+/// 96 px atlas blown up, so it stays crisp at any window size. Each big text gets its own small atlas of just
+/// its characters, in steps of half again in size (drawn at most a third smaller than rendered); a bounded
+/// cache, filled when a text first shows at a size, never per frame after that.
+/// </summary>
+internal sealed class LargeTextFonts : IDisposable
+{
+    /// <summary>Text drawn larger than this many pixels comes from its own atlas.</summary>
+    public const float Threshold = FontLoader.AtlasSize * 1.2f;
+    public const int MaxAtlasSize = 1024;
+    private const int Capacity = 24;
+
+    private readonly string _path;
+    private readonly Dictionary<(string Text, int Size), Font> _fonts = new();
+
+    public LargeTextFonts(string fontPath) => _path = fontPath;
+
+    /// <summary>The atlas size a text drawn at <paramref name="drawn"/> pixels is rendered at.</summary>
+    public static int AtlasFor(float drawn)
+    {
+        float size = FontLoader.AtlasSize;
+        while (size < drawn && size < MaxAtlasSize) size *= 1.5f;
+        return (int)MathF.Min(MathF.Ceiling(size), MaxAtlasSize);
+    }
+
+    /// <summary>A font holding the characters of <paramref name="text"/> at about <paramref name="drawn"/> px, or false
+    /// (small text, no font file, or a load that failed: the caller uses the UI font).</summary>
+    public unsafe bool TryGet(string text, float drawn, out Font font)
+    {
+        font = default;
+        if (_path == null || drawn <= Threshold || string.IsNullOrEmpty(text)) return false;
+        var key = (text, AtlasFor(drawn));
+        if (_fonts.TryGetValue(key, out font)) return Raylib.IsFontValid(font);
+        if (_fonts.Count >= Capacity) Clear();
+        var codepoints = Codepoints(text);
+        var utf8 = System.Text.Encoding.UTF8.GetBytes(_path + "\0");
+        fixed (byte* p = utf8)
+        fixed (int* cp = codepoints)
+            font = Raylib.LoadFontEx((sbyte*)p, key.Item2, cp, codepoints.Length);
+        if (Raylib.IsFontValid(font)) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        else DebugLog.Warning($"ui: could not render '{text}' at {key.Item2} px; drawing it from the small atlas");
+        _fonts[key] = font; // a failed load is remembered too, so it is not retried every frame
+        return Raylib.IsFontValid(font);
+    }
+
+    private static int[] Codepoints(string text)
+    {
+        var set = new SortedSet<int> { ' ', '?' };
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsSurrogate(text[i])) continue;
+            if (text[i] != '\n' && text[i] != '\r') set.Add(text[i]);
+        }
+        return set.ToArray();
+    }
+
+    private void Clear()
+    {
+        // Quads already batched may still sample these atlases.
+        Rlgl.DrawRenderBatchActive();
+        foreach (var f in _fonts.Values)
+            if (Raylib.IsFontValid(f)) Raylib.UnloadFont(f);
+        _fonts.Clear();
+    }
+
+    public void Dispose() => Clear();
+}
