@@ -339,6 +339,11 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawParticles(ParticleSystem system, Camera3D view)
     {
+        if (system.Look == ParticleLook.Confetti)
+        {
+            ConfettiDrawer.Draw(system, view, _lit.WhiteTexture);
+            return;
+        }
         var particles = system.Particles;
         for (int i = 0; i < particles.Length; i++)
         {

@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace LaneRush.Engine;
 
+/// <summary>How a particle is drawn: a soft round glow, or a crisp paper piece that spins and flips.</summary>
+public enum ParticleLook { Soft, Confetti }
+
 /// <summary>
 /// Simple billboard particles: bursts and a steady rate, each particle with a lifetime, a velocity
 /// (speed along a random direction in a cone around the object's up), gravity, a size and colour fading
@@ -47,6 +50,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Colours picked at random per particle; alpha fades to zero over its life.</summary>
     public Rgba[] Colors { get; set; } = { Rgba.White };
     public int MaxParticles { get; set; } = 256;
+    public ParticleLook Look { get; set; } = ParticleLook.Soft;
 
     public void Play()
     {
