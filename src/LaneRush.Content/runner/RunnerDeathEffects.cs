@@ -40,14 +40,14 @@ public sealed class RunnerDeathEffects : Behaviour
         fx.Transform.LocalPosition = new Vector3(0, 0.9f, 0);
         var sparks = fx.AddComponent<ParticleSystem>(p =>
         {
-            p.BurstCount = 26; p.Duration = 0.2f; p.ConeAngle = 180f; p.SpeedMin = 3f; p.SpeedMax = 8f;
-            p.LifetimeMin = 0.25f; p.LifetimeMax = 0.6f; p.Gravity = 12f; p.SizeStart = 0.13f; p.SizeEnd = 0.02f;
+            p.BurstCount = 36; p.Duration = 0.2f; p.ConeAngle = 180f; p.SpeedMin = 3f; p.SpeedMax = 8f;
+            p.LifetimeMin = 0.25f; p.LifetimeMax = 0.6f; p.Gravity = 12f; p.SizeStart = 0.24f; p.SizeEnd = 0.04f;
             p.Colors = new[] { Rgba.Hex("#fff3a0"), Rgba.Hex("#ffb020"), Rgba.Hex("#ff5a1f"), Rgba.White };
         });
         var debris = fx.AddComponent<ParticleSystem>(p =>
         {
             p.BurstCount = 12; p.Duration = 0.2f; p.ConeAngle = 70f; p.SpeedMin = 2.5f; p.SpeedMax = 5.5f;
-            p.LifetimeMin = 0.5f; p.LifetimeMax = 0.9f; p.Gravity = 14f; p.SizeStart = 0.2f; p.SizeEnd = 0.12f;
+            p.LifetimeMin = 0.5f; p.LifetimeMax = 0.9f; p.Gravity = 14f; p.SizeStart = 0.32f; p.SizeEnd = 0.18f;
             p.SpawnBox = new Vector3(0.4f, 0.6f, 0.4f);
             p.Colors = new[] { Rgba.Hex("#e8402a"), Rgba.Hex("#ffd21f"), Rgba.Hex("#3a3f52") };
         });

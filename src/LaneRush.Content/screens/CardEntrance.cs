@@ -6,7 +6,7 @@ namespace LaneRush.Content;
 
 /// <summary>
 /// A result card that lets the moment land first: when its screen opens the card waits below the screen while
-/// the winner dances, then slides up with a little overshoot and a whoosh into the lower part of the screen,
+/// the winner dances, then slides up from below with a little overshoot and a whoosh to rest above the winner,
 /// leaving the winner in view. The screen's dim layer stays light, so the confetti reads through it.
 /// The screen itself still opens when its state says (the card only enters late).
 /// </summary>
@@ -14,9 +14,10 @@ public sealed class CardEntrance : Behaviour
 {
     public const float Delay = 1f;
     public const float SlideSeconds = 0.45f;
-    /// <summary>Where the card rests, from the screen's centre in canvas units (low, clear of the winner).</summary>
-    public static readonly Vector2 Rest = new(0, -430);
-    public const float StartBelow = 1700f;
+    /// <summary>Where the card rests, from the screen's centre in canvas units: high, since the finish view puts the
+    /// winner in the lower part of the frame.</summary>
+    public static readonly Vector2 Rest = new(0, 250);
+    public const float StartBelow = 2100f;
     public const float ShadeAlpha = 0.22f;
 
     public RectTransform card;

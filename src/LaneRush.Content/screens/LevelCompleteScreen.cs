@@ -5,7 +5,7 @@ using LaneRush.Game;
 namespace LaneRush.Content;
 
 /// <summary>Builds the level-cleared screen: the race's coins, a big "collect three times" button that plays
-/// a rewarded video, and a plain take, on a card that enters late and low so the winner's dance is seen.</summary>
+/// a rewarded video, and a plain take, on a card that enters late and rests above the winner, so its dance is seen.</summary>
 public static class LevelCompleteScreen
 {
     public static LevelCompleteUI Build(World world, SceneObject canvasParent)

@@ -165,7 +165,7 @@ public class RaceFeedbackTests
     }
 
     [Fact]
-    public void The_result_card_waits_while_the_winner_dances_then_slides_in_low()
+    public void The_result_card_waits_while_the_winner_dances_then_slides_in_above_it()
     {
         var s = Race(TestCourse.Levels(2, middle: 6, right: 30, left: 30));
         s.Input.on_fire_button(true);
@@ -201,5 +201,51 @@ public class RaceFeedbackTests
         Assert.True(s.World.RunUntil(() => motion.Boosting, 10, Dt), "never on the conveyor");
         s.World.RunFrames(10);
         Assert.True(motion.trail.Count > 0, "no trail on the conveyor");
+    }
+}
+
+public class MatchmakingLiveTests
+{
+    private const float Dt = 1f / 60f;
+
+    [Fact]
+    public void The_lobby_names_the_course_pings_wander_and_the_title_says_found_once_both_are_in()
+    {
+        const string course = """
+            { "levels": [ { "name": "Low Roof", "pieces": [ { "kind": "start" }, { "kind": "straight" }, { "kind": "finish" } ] } ] }
+            """;
+        Singletons.Reset();
+        var world = new World(3);
+        var s = GameScene.Build(world, new GameSetup
+        {
+            Store = new MemoryPreferenceStore(),
+            BuildLevels = (w, root, m) => LevelLibrary.BuildLevels(w, root, m, course),
+        });
+        world.Tick(Dt);
+        s.Gameplay.on_button_play();
+        Assert.True(world.RunUntil(() => s.Gameplay.gameState == GameState.MATCHMAKING, 5, Dt));
+        world.Tick(Dt);
+        var live = s.Matchmaking.GetComponent<MatchmakingLive>();
+
+        Assert.Equal(MatchmakingLive.Searching, live.title.Text);
+        Assert.Equal("LEVEL 1", live.level_text.Text);
+        Assert.Equal("Low Roof", live.course_text.Text);
+        Assert.NotNull(live.course_look.Sprite);
+
+        var pings = new HashSet<string>();
+        while (!(s.Matchmaking.go_en_nameplate1.ActiveSelf && s.Matchmaking.go_en_nameplate2.ActiveSelf))
+        {
+            Assert.Equal(MatchmakingLive.Searching, live.title.Text);
+            Assert.True(world.Clock.Time < 30, "the opponents never came");
+            world.Tick(Dt);
+            pings.Add(live.ping1.Text);
+        }
+        world.Tick(Dt);
+        Assert.Equal(MatchmakingLive.Found, live.title.Text);
+        Assert.Equal(2, s.Audio.source_3.Played.Count(p => p == "opponent_found"));
+
+        world.RunUntil(() => { pings.Add(live.ping1.Text); return s.Gameplay.gameState != GameState.MATCHMAKING; }, 5, Dt);
+        Assert.True(pings.Count >= 2, "the ping never changed");
+        Assert.All(pings, p => Assert.InRange(int.Parse(p.Split(' ')[0]), MatchmakingLive.PingMin, MatchmakingLive.PingMax));
     }
 }
