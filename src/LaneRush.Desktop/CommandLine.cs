@@ -45,7 +45,10 @@ public static class CommandLine
         }
 
         if (parsed.Action is System.CommandLine.Help.HelpAction)
+        {
+            table.DescribeLevelRange(levelCount);
             return new Result(new LaunchOptions { Command = LaunchCommand.Help, HelpText = table.Help(parsed) }, null);
+        }
         if (parsed.UnmatchedTokens.Count > 0) return Fail(Unexpected(parsed.UnmatchedTokens[0], args, table.Flags));
         if (parsed.Errors.Count > 0) return Fail(Reason(parsed.Errors[0].Message));
         // Version is an action of its own option rather than of a command.
@@ -152,13 +155,20 @@ public static class CommandLine
 
         public readonly HashSet<string> Flags = new();
 
-        public Table(Func<string, int?> levelCount)
+        private static string LevelDescription(string range) => $"start on level N (levels {range}) instead of the stored one";
+
+        /// <summary>Reads the built-in levels for the help text only: every launch would otherwise pay for it.</summary>
+        public void DescribeLevelRange(Func<string, int?> levelCount)
         {
             int? builtIn = null;
             try { builtIn = levelCount?.Invoke(null); }
             catch (Exception e) when (e is IOException or InvalidDataException or FormatException) { }
-            string range = builtIn.HasValue ? $"1..{builtIn.Value}" : "from 1";
-            Level = Number("--level", "N", $"start on level N (levels {range}) instead of the stored one", 1, int.MaxValue);
+            if (builtIn.HasValue) Level.Description = LevelDescription($"1..{builtIn.Value}");
+        }
+
+        public Table(Func<string, int?> levelCount)
+        {
+            Level = Number("--level", "N", LevelDescription("from 1"), 1, int.MaxValue);
 
             foreach (var option in new Option[] { ProfileDir, Level, LevelsFile, Seed, Size, Fullscreen, Mute, Ads, Autoplay, Frames, Headless, Screenshot, Stats, Verbose, Msaa, SafeTop })
             {

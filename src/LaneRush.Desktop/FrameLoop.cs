@@ -42,11 +42,12 @@ public sealed class FrameLoop
     /// the content is broken. <paramref name="alwaysFixed"/> makes every frame a fixed step even without
     /// <c>--frames</c> (a host with no clock to pace by).
     /// </summary>
-    public static FrameLoop Create(LaunchOptions options, int screenWidth, int screenHeight, out string error, bool alwaysFixed = false)
+    public static FrameLoop Create(LaunchOptions options, int screenWidth, int screenHeight, out string error, bool alwaysFixed = false,
+        Action<float> progress = null)
     {
         var world = new World(options.Seed);
         world.Ui.SetScreenSize(screenWidth, screenHeight);
-        var build = SceneSetup.Build(world, options);
+        var build = SceneSetup.Build(world, options, progress);
         error = build.Error;
         return error != null ? null : new FrameLoop(options, world, build.Scene, options.Autoplay ? build.Autoplay : null, alwaysFixed);
     }

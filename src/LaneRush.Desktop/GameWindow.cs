@@ -14,38 +14,70 @@ public sealed class GameWindow : IDisposable
 
     public int Run(TextWriter stdout, TextWriter stderr)
     {
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, "Lane Rush");
-        if (!Raylib.IsWindowReady())
+        var startup = new StartupTimes();
+        bool? chosen = EdgeSmoothing.Chosen(_options.Msaa, EdgeSmoothing.ReadPreference(_options.ProfileDir));
+        bool msaa = chosen ?? !EdgeSmoothing.LikelySoftware(Environment.GetEnvironmentVariable, EdgeSmoothing.HasRenderNode);
+        if (!OpenWindow(msaa, stderr)) return Launcher.ExitFailure;
+        string rendererName = EdgeSmoothing.RendererName();
+        bool software = EdgeSmoothing.IsSoftware(rendererName);
+        bool wanted = chosen ?? !software;
+        if (wanted != msaa)
         {
-            stderr.WriteLine("lanerush: could not open a window (no OpenGL 3.3 display?)");
-            return Launcher.ExitFailure;
+            // The guess from the system was wrong: nothing is drawn yet, so open the window again.
+            CloseWindow();
+            msaa = wanted;
+            if (!OpenWindow(msaa, stderr)) return Launcher.ExitFailure;
         }
-        _windowOpen = true;
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide);
-        if (_options.Fullscreen)
-        {
-            int monitor = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-            Raylib.ToggleFullscreen();
-        }
+        DebugLog.Log($"graphics: GL renderer '{rendererName ?? "unknown"}' ({(software ? "software" : "hardware")}); " +
+                      $"edge smoothing (MSAA) {(msaa ? "on" : "off")}, {(chosen == null ? "automatic" : _options.Msaa != MsaaMode.Auto ? "--msaa" : "options setting")}");
 
+        var splash = new SplashScreen();
+        splash.Draw(0);
+        startup.SplashShown();
+        var font = FontLoader.Load(out bool defaultFont, out string fontPath);
+        splash.Font = font;
+
+        // The scene builds on a worker thread while this one keeps the splash moving; nothing else
+        // touches the world until the build is done.
         using var audio = DesktopAudio.Open(_options.Mute);
-        var loop = FrameLoop.Create(_options, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), out var error);
+        float progress = 0;
+        string error = null;
+        var building = Task.Run(() => FrameLoop.Create(_options, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), out error,
+            progress: p => Volatile.Write(ref progress, p)));
+        Raylib.SetTargetFPS(60);
+        var physicsWarm = Task.Run(PhysicsWarmUp.Run);
+        using var renderer = new SceneRenderer();
+        splash.Draw(Volatile.Read(ref progress), renderer.WarmUp);
+        bool closed = false;
+        while (!building.IsCompleted)
+        {
+            splash.Draw(Volatile.Read(ref progress));
+            closed |= Raylib.WindowShouldClose();
+        }
+        // Its world must be done stepping before the game's steps.
+        physicsWarm.GetAwaiter().GetResult();
+        var loop = building.GetAwaiter().GetResult();
         if (loop == null)
         {
+            Raylib.UnloadFont(font);
             stderr.WriteLine("lanerush: " + error);
             return Launcher.ExitFailure;
         }
         var world = loop.World;
+        world.Ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-        using var renderer = new SceneRenderer();
-        using var ui = new UiRenderer(renderer);
+        using var ui = new UiRenderer(renderer, font, defaultFont, fontPath);
         var input = new InputBridge();
+        if (closed)
+        {
+            loop.Report(stdout);
+            return Launcher.ExitOk;
+        }
 
+        var drawn = new RenderTally();
+        var raceFrames = new RaceFrameTimes();
+        var frameClock = System.Diagnostics.Stopwatch.StartNew();
+        double frameStart = 0;
         int paceFps = -1;
         bool shotTaken = false;
 
@@ -63,7 +95,18 @@ public sealed class GameWindow : IDisposable
 
             bool last = loop.Done;
             DrawFrame(world, renderer, ui, capture: last ? _options.Screenshot : null, stderr, ref shotTaken);
+            bool racing = LaneRush.Game.GameplayController.instance?.game_state == LaneRush.Game.GameState.GO;
+            if (racing) drawn.Add(renderer.Counts);
             loop.EndFrame();
+            double frameEnd = frameClock.Elapsed.TotalMilliseconds;
+            if (racing) raceFrames.Add(frameEnd - frameStart);
+            frameStart = frameEnd;
+            if (loop.Frames == 1)
+            {
+                startup.FirstFrameShown();
+                // The shop's icons are painted while the player looks at the first screen.
+                LaneRush.Content.SkinIcons.PaintInBackground();
+            }
         }
 
         // Closed by the user before the last frame: the picture is of the scene as it was left.
@@ -71,6 +114,12 @@ public sealed class GameWindow : IDisposable
             DrawFrame(world, renderer, ui, _options.Screenshot, stderr, ref shotTaken);
 
         loop.Report(stdout);
+        if (_options.Stats)
+        {
+            stdout.WriteLine(drawn.Summary());
+            stdout.WriteLine(raceFrames.Summary());
+            stdout.WriteLine(startup.Summary());
+        }
         return _options.Screenshot != null && !shotTaken ? Launcher.ExitFailure : Launcher.ExitOk;
     }
 
@@ -86,9 +135,34 @@ public sealed class GameWindow : IDisposable
         Raylib.EndDrawing();
     }
 
-    public void Dispose()
+    private bool OpenWindow(bool msaa, TextWriter stderr)
+    {
+        var flags = ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, "Lane Rush");
+        if (!Raylib.IsWindowReady())
+        {
+            stderr.WriteLine("lanerush: could not open a window (no OpenGL 3.3 display?)");
+            return false;
+        }
+        _windowOpen = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide);
+        if (_options.Fullscreen)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        return true;
+    }
+
+    private void CloseWindow()
     {
         if (_windowOpen) Raylib.CloseWindow();
         _windowOpen = false;
     }
+
+    public void Dispose() => CloseWindow();
 }

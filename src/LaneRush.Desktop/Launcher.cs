@@ -31,20 +31,16 @@ public static class Launcher
             case LaunchCommand.CheckLevels:
                 return LevelCheckCommand.Run(options, stdout, stderr);
             case LaunchCommand.Gallery:
-                stderr.WriteLine("lanerush: the gallery is not part of this build yet");
-                return ExitFailure;
+                return NoDisplay(stderr) ? ExitFailure : GalleryWindow.Run(options, stdout, stderr);
         }
 
-        if (!options.Headless)
+        if (options.LevelsFile != null && CustomLevels.Load(options.LevelsFile, out var levelsProblem) == null)
         {
-            var noDisplay = DisplayCheck.Problem(Environment.GetEnvironmentVariable)
-                            ?? DisplayCheck.Unreachable(Environment.GetEnvironmentVariable);
-            if (noDisplay != null)
-            {
-                stderr.WriteLine(noDisplay);
-                return ExitFailure;
-            }
+            stderr.WriteLine("lanerush: " + levelsProblem);
+            return ExitFailure;
         }
+
+        if (!options.Headless && NoDisplay(stderr)) return ExitFailure;
 
         string profileDir = options.ProfileDir ?? FilePreferenceStore.DefaultFolder();
         try
@@ -56,6 +52,8 @@ public static class Launcher
             stderr.WriteLine($"lanerush: cannot use profile folder '{profileDir}': {e.Message}");
             return ExitFailure;
         }
+        using var folderLock = ProfileFolderLock.TryTake(profileDir, out bool inUse);
+        if (inUse) return ProfileInUse.Report(profileDir, options, stderr);
         if (options.Headless)
             return WithLog(profileDir, args, options, stderr,
                 () => HeadlessHost.Run(options with { ProfileDir = profileDir }, stdout, stderr));
@@ -64,6 +62,15 @@ public static class Launcher
             using var window = new GameWindow(options with { ProfileDir = profileDir });
             return window.Run(stdout, stderr);
         });
+    }
+
+    /// <summary>A window needs a display that answers; without one raylib would crash, so say why in one line.</summary>
+    private static bool NoDisplay(TextWriter stderr)
+    {
+        var problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable)
+                      ?? DisplayCheck.Unreachable(Environment.GetEnvironmentVariable);
+        if (problem != null) stderr.WriteLine(problem);
+        return problem != null;
     }
 
     /// <summary>

@@ -15,7 +15,7 @@ public readonly record struct SceneBuild(string Error, GameScene Scene, IAutopla
 /// <summary>Builds the game scene into a fresh world from the command line's choices.</summary>
 public static class SceneSetup
 {
-    public static SceneBuild Build(World world, LaunchOptions options)
+    public static SceneBuild Build(World world, LaunchOptions options, Action<float> progress = null)
     {
         var setup = new GameSetup
         {
@@ -28,7 +28,14 @@ public static class SceneSetup
                 _ => AdFillMode.Ok,
             },
             Autoplay = options.Autoplay,
+            Progress = progress,
         };
+        if (options.LevelsFile != null)
+        {
+            string data = CustomLevels.Load(options.LevelsFile, out var problem);
+            if (data == null) return new SceneBuild(problem, null, null);
+            setup.BuildLevels = (w, root, material) => LevelLibrary.BuildLevels(w, root, material, data);
+        }
         GameScene scene;
         try
         {

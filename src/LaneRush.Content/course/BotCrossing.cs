@@ -43,21 +43,23 @@ public static class BotCrossing
     /// <summary>
     /// Places the stop and run zones for one lane and attaches a gate of type <typeparamref name="T"/>
     /// (configured by <paramref name="configure"/>) to <paramref name="host"/>. <paramref name="near"/> and
-    /// <paramref name="far"/> bound the stretch of the lane the hazard can reach. Throws
-    /// <see cref="LevelDataException"/> when there is no room to wait or never a moment to go.
+    /// <paramref name="far"/> bound the stretch of the lane the hazard can reach; <paramref name="shape"/> holds
+    /// every other value <paramref name="hits"/> depends on, so hazards alike share one table. Throws
+    /// <see cref="LevelDataException"/> when there is no room to wait. The gate's table is worked out on a
+    /// worker thread; <see cref="Settle"/> waits for it and names a hazard that never leaves a moment to go.
     /// </summary>
     public static T Build<T>(PieceKit kit, SceneObject host, string kind, int lane, float near, float far,
-        float period, HazardHits hits, Action<T> configure) where T : BotGate, new()
+        float period, HazardHits hits, float[] shape, Action<T> configure) where T : BotGate, new()
     {
         float latest = near - SensorFront - 0.15f;
         float earliest = latest - StopSpread;
         if (earliest < StartRoom)
             throw new LevelDataException($"the {kind} stands too near the start of its piece for a bot to wait before it; make the piece longer");
-        var open = OpenTable(earliest, latest, far, period, hits);
-        if (Array.IndexOf(open, true) < 0)
-            throw new LevelDataException($"the {kind} never leaves a runner waiting on lane {Lanes.Suffix[lane]} time to get past; lengthen its rests or slow it");
+        var crossing = new Crossing(earliest, latest, near, far, period, hits);
+        var table = CrossingTables.Get(kind, crossing, shape);
 
-        kit.BotZone(PieceKit.BotStop, lane, earliest + SensorFront + 0.25f, 0.5f);
+        var stop = kit.BotZone(PieceKit.BotStop, lane, earliest + SensorFront + 0.25f, 0.5f);
+        stop.AddComponent<BotWaitZone>(w => { w.hazard_period = period; w.place = $"{PieceLabel(kit.Root.Name)}, lane {Lanes.Suffix[lane]}"; });
         var go = kit.Zone(PieceKit.BotRun, new Vector3(Lanes.X[lane], SensorHeight, (earliest + latest) / 2 + RunnerObjects.SensorAheadDistance),
             new Vector3(Lanes.StripWidth, 1.8f, latest - earliest + 2 * SensorRadius + 0.2f));
         var zone = go.GetComponent<BoxCollider>();
@@ -66,18 +68,100 @@ public static class BotCrossing
         {
             g.zone = zone;
             g.period = period;
-            g.open = open;
+            g.Crossing = crossing;
+            g.Table = table;
+            g.Lane = lane;
+            g.Kind = kind;
             configure(g);
         });
     }
 
-    /// <summary>For each slice of the cycle, whether a runner setting out then from anywhere it may have stopped gets past.</summary>
-    public static bool[] OpenTable(float earliest, float latest, float far, float period, HazardHits hits)
+    /// <summary>"piece 7 (bars)" for a piece root named piece_07_bars.</summary>
+    private static string PieceLabel(string rootName)
     {
-        int n = Math.Max(1, (int)MathF.Ceiling(period / Slice));
+        var parts = rootName.Split('_', 3);
+        return parts.Length == 3 && int.TryParse(parts[1], out int n) ? $"piece {n} ({parts[2]})" : rootName;
+    }
+
+    /// <summary>
+    /// Waits for the tables of the gates under <paramref name="piece"/> and hands each its table; returns the
+    /// problem of the first hazard that never leaves a runner a moment to get past, or null.
+    /// </summary>
+    public static string Settle(SceneObject piece)
+    {
+        string problem = null;
+        foreach (var gate in piece.GetComponentsInChildren<BotGate>(true))
+        {
+            if (gate.Table == null) continue;
+            gate.open = gate.Table.Result;
+            if (problem == null && Array.IndexOf(gate.open, true) < 0)
+                problem = $"the {gate.Kind} never leaves a runner waiting on lane {Lanes.Suffix[gate.Lane]} time to get past; lengthen its rests or slow it";
+        }
+        return problem;
+    }
+
+    /// <summary>
+    /// One hazard's crossing problem: where a bot may stop (<see cref="Earliest"/> to <see cref="Latest"/>,
+    /// its body's place), the stretch <see cref="Near"/> to <see cref="Far"/> outside which the hazard never
+    /// reaches, its cycle and its test.
+    /// </summary>
+    public readonly record struct Crossing(float Earliest, float Latest, float Near, float Far, float Period, HazardHits Hits)
+    {
+        public int Slices => Math.Max(1, (int)MathF.Ceiling(Period / Slice));
+
+        /// <summary>The moment a slice of the cycle begins.</summary>
+        public float SliceStart(int slice) => slice * Period / Slices;
+    }
+
+    /// <summary>One step of a runner setting out: its time since it set out, the spans of its body and sensor
+    /// along the lane, and whether each overlaps the hazard's stretch (elsewhere nothing can meet it).</summary>
+    private readonly record struct Step(float Tau, float BodyLo, float BodyHi, bool Body, float SensorLo, float SensorHi, bool Sensor);
+
+    /// <summary>The ways of setting out, the same for every moment of the cycle.</summary>
+    internal static int Departures => StartSamples * Lags.Length;
+
+    /// <summary>Where the runner of one way of setting out (<paramref name="departure"/>) is <paramref name="tau"/> seconds
+    /// after it set out, and whether it is still short of leaving the hazard behind.</summary>
+    internal static bool Runner(in Crossing c, int departure, float tau, out float z)
+    {
+        int s = departure / Lags.Length;
+        float from = c.Earliest + (c.Latest - c.Earliest) * s / (StartSamples - 1);
+        z = from + Travel(tau - Lags[departure % Lags.Length]);
+        return z - BodyRadius <= c.Far + 0.1f;
+    }
+
+    /// <summary>Whether the body at <paramref name="z"/> meets the hazard at cycle time <paramref name="t"/>.</summary>
+    internal static bool BodyHit(in Crossing c, float t, float z) => c.Hits(t, z - BodyRadius, z + BodyRadius, 0, BodyTop);
+
+    /// <summary>Whether the sensor of a body at <paramref name="z"/> meets the hazard at cycle time <paramref name="t"/>.</summary>
+    internal static bool SensorHit(in Crossing c, float t, float z) =>
+        c.Hits(t, z + SensorBack, z + SensorFront, SensorHeight - SensorRadius, SensorHeight + SensorRadius);
+
+    /// <summary>The step of the model's clock.</summary>
+    internal const float StepTime = Slice;
+
+    /// <summary>
+    /// For each slice of the cycle, whether a runner setting out then from anywhere it may have stopped gets past.
+    /// The runners' paths do not depend on the moment they set out, so they are laid out once; only the steps
+    /// where body or sensor overlaps the hazard's stretch are tested, and the slices are tested in parallel.
+    /// </summary>
+    public static bool[] OpenTable(in Crossing c)
+    {
+        var steps = Steps(c);
+        int n = c.Slices;
         var clear = new bool[n];
-        for (int i = 0; i < n; i++) clear[i] = Clear(i * period / n, earliest, latest, far, period, hits);
-        // Keep a margin on both sides of every clear stretch against the model's small drift.
+        var crossing = c;
+        if (n * steps.Length < 4096)
+            for (int i = 0; i < n; i++) clear[i] = Clear(crossing, steps, crossing.SliceStart(i));
+        else
+            Parallel.For(0, n, i => clear[i] = Clear(crossing, steps, crossing.SliceStart(i)));
+        return Erode(clear);
+    }
+
+    /// <summary>Keeps a margin on both sides of every clear stretch against the model's small drift.</summary>
+    public static bool[] Erode(bool[] clear)
+    {
+        int n = clear.Length;
         var open = new bool[n];
         for (int i = 0; i < n; i++)
         {
@@ -88,22 +172,33 @@ public static class BotCrossing
         return open;
     }
 
-    private static bool Clear(float start, float earliest, float latest, float far, float period, HazardHits hits)
+    private static Step[] Steps(in Crossing c)
     {
-        for (int s = 0; s < StartSamples; s++)
+        var steps = new List<Step>();
+        for (int d = 0; d < Departures; d++)
         {
-            float from = earliest + (latest - earliest) * s / (StartSamples - 1);
-            foreach (float lag in Lags)
+            for (float tau = 0; Runner(c, d, tau, out float z); tau += Slice)
             {
-                for (float tau = 0; ; tau += Slice)
-                {
-                    float z = from + Travel(tau - lag);
-                    if (z - BodyRadius > far + 0.1f) break;
-                    float t = (start + tau) % period;
-                    if (hits(t, z - BodyRadius, z + BodyRadius, 0, BodyTop)) return false;
-                    if (hits(t, z + SensorBack, z + SensorFront, SensorHeight - SensorRadius, SensorHeight + SensorRadius)) return false;
-                }
+                float bodyLo = z - BodyRadius, bodyHi = z + BodyRadius;
+                float sensorLo = z + SensorBack, sensorHi = z + SensorFront;
+                bool body = bodyHi >= c.Near && bodyLo <= c.Far;
+                bool sensor = sensorHi >= c.Near && sensorLo <= c.Far;
+                if (body || sensor) steps.Add(new Step(tau, bodyLo, bodyHi, body, sensorLo, sensorHi, sensor));
             }
+        }
+        return steps.ToArray();
+    }
+
+    private static bool Clear(in Crossing c, Step[] steps, float start)
+    {
+        var hits = c.Hits;
+        float period = c.Period;
+        for (int k = 0; k < steps.Length; k++)
+        {
+            ref readonly var s = ref steps[k];
+            float t = (start + s.Tau) % period;
+            if (s.Body && hits(t, s.BodyLo, s.BodyHi, 0, BodyTop)) return false;
+            if (s.Sensor && hits(t, s.SensorLo, s.SensorHi, SensorHeight - SensorRadius, SensorHeight + SensorRadius)) return false;
         }
         return true;
     }

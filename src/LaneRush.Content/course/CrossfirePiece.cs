@@ -109,6 +109,7 @@ public sealed class CrossfirePiece : LanePiece
                 }
                 return false;
             },
+            new[] { x, period, speed, reach, muzzle }.Concat(guns.SelectMany(g => new[] { g.z, g.offset })).ToArray(),
             g => g.animator = first.animator);
         return Array.Empty<TrackPoint>();
     }

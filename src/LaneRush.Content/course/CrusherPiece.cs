@@ -47,6 +47,7 @@ public sealed class CrusherPiece : LanePiece
                 float y = HeightAt(t, trip, wait);
                 return y - HalfSize < y1 && y + HalfSize > y0;
             },
+            new[] { z, trip, wait },
             g => g.shuttle = shuttle);
         return Array.Empty<TrackPoint>();
     }

@@ -59,6 +59,7 @@ public sealed class FerryPiece : LanePiece
         // that close to its near dock by then. The sensor has nothing to meet here.
         BotCrossing.Build<ShuttleGate>(kit, carrier, Kind, lane, Near, Near, 2 * (trip + wait),
             (t, z0, z1, y0, y1) => y0 <= 0 && z0 <= Near && z1 >= Near && OffDock(t, trip, wait, travel) > JumpSlack - BoardMargin,
+            new[] { trip, wait, travel },
             g => g.shuttle = shuttle);
         // Aboard, the bot stops once it has passed the boarding point (its sensor reaches ahead of it), and goes
         // again when its sensor meets the run zone beyond the far edge, which happens only as the platform docks.

@@ -56,6 +56,7 @@ public sealed class HammerPiece : LanePiece
                 return PlaneOverlap.TurnedMeetsUpright(HeadDrop * MathF.Sin(angle), PivotHeight - HeadDrop * MathF.Cos(angle),
                     HeadHalf, HeadHalf, angle, -BotCrossing.HalfWidth, BotCrossing.HalfWidth, y0, y1);
             },
+            new[] { period, radians, z },
             g => g.animator = animator);
         return Array.Empty<TrackPoint>();
     }

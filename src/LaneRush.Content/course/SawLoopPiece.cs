@@ -56,6 +56,7 @@ public sealed class SawLoopPiece : LanePiece
                 if (y1 < SawHeight - SawHalf || y0 > SawHeight + SawHalf) return false;
                 return MathF.Abs(sx) < BotCrossing.HalfWidth + SawHalfThickness;
             },
+            new[] { speed, lap, across, along, z, h },
             g => g.mover = mover);
         return Array.Empty<TrackPoint>();
     }

@@ -97,6 +97,7 @@ public sealed class SpinnerPiece : LanePiece
         kit.PaintReach(Kind, lane, z - Reach, z + Reach, period);
         BotCrossing.Build<RotorGate>(kit, wheel, Kind, lane, z - Reach, z + Reach, period,
             (t, z0, z1, y0, y1) => Hits(style, AngleAt(t, move, wait, steps), z, reach, z0, z1, y0, y1),
+            new[] { (float)style, move, wait, steps, z, reach },
             g => g.rotor = rotor);
         return Array.Empty<TrackPoint>();
     }

@@ -20,7 +20,8 @@ public static class LevelLibrary
         return BuildLevels(world, levels_root, platform_material, LevelFile.ReadShipped());
     }
 
-    public static Texture2D[] BuildLevels(World world, Transform levels_root, Material platform_material, string levelData)
+    public static Texture2D[] BuildLevels(World world, Transform levels_root, Material platform_material, string levelData,
+        Action<float> progress = null)
     {
         LastIssues.Clear();
         var textures = PlatformTextures.Create();
@@ -33,13 +34,43 @@ public static class LevelLibrary
             Report(e.Message);
             return textures;
         }
+        // Every level is built before any is checked, so the bots' tables of all of them are worked out together.
+        var pending = new List<PendingLevel>(levelList.Count);
+        // Building takes about two thirds of the time, waiting for the tables and checking the rest.
         for (int i = 0; i < levelList.Count; i++)
         {
-            var issues = new List<string>();
-            BuildLevel(world, levels_root, palette, levelList[i], i + 1, issues);
-            foreach (var line in issues) Report(line);
+            pending.Add(BeginLevel(world, levels_root, palette, levelList[i], i + 1));
+            progress?.Invoke(0.65f * (i + 1) / levelList.Count);
+        }
+        for (int i = 0; i < pending.Count; i++)
+        {
+            FinishLevel(world, pending[i]);
+            foreach (var line in pending[i].Issues) Report(line);
+            progress?.Invoke(0.65f + 0.35f * (i + 1) / pending.Count);
         }
         return textures;
+    }
+
+    /// <summary>
+    /// Every problem of a levels file, one line each naming the level, the piece and the rule: it is read
+    /// and each level built and checked in a scratch world. Empty for a sound file with at least one level.
+    /// </summary>
+    public static List<string> Problems(string levelData)
+    {
+        var problems = new List<string>();
+        List<LevelPlan> plans;
+        try { plans = LevelFile.Parse(levelData); }
+        catch (LevelDataException e)
+        {
+            problems.Add(e.Message);
+            return problems;
+        }
+        if (plans.Count == 0) problems.Add("level data has no levels");
+        var world = new World(1);
+        var root = world.CreateObject("Levels").Transform;
+        var palette = new CoursePalette(null);
+        for (int i = 0; i < plans.Count; i++) BuildLevel(world, root, palette, plans[i], i + 1, problems);
+        return problems;
     }
 
     private static void Report(string line)
@@ -53,20 +84,43 @@ public static class LevelLibrary
     /// <summary>Builds and checks one level; a level with problems is destroyed and null returned.</summary>
     public static SceneObject BuildLevel(World world, Transform parent, CoursePalette palette, LevelPlan settings, int number, List<string> issues)
     {
+        var pending = BeginLevel(world, parent, palette, settings, number);
+        var level = FinishLevel(world, pending);
+        issues.AddRange(pending.Issues);
+        return level;
+    }
+
+    /// <summary>A level built but not yet checked: its pieces (number, kind, root) and the problems found so far.</summary>
+    private sealed record PendingLevel(SceneObject Level, string Label, List<(int Number, string Kind, SceneObject Root)> Pieces, List<string> Issues);
+
+    private static PendingLevel BeginLevel(World world, Transform parent, CoursePalette palette, LevelPlan settings, int number)
+    {
         string label = Label(settings, number);
+        var pieces = new List<(int, string, SceneObject)>();
+        var issues = new List<string>();
         SceneObject level;
         using (world.BeginBuild())
         {
             level = world.CreateObject($"Level_{number:00}", parent);
             level.AddComponent<LevelBuilder>();
+            settings.Bots.ApplyTo(level.AddComponent<BotSkill>());
             level.AddComponent<CourseInfo>(c => c.course_name = settings.Name ?? "");
             for (int lane = 0; lane < Lanes.Count; lane++) level.AddComponent<Track>();
             for (int i = 0; i < settings.Pieces.Count; i++)
             {
-                try { PieceCatalogue.Build(world, level.Transform, palette, settings.Pieces[i], i + 1); }
+                try { pieces.Add((i + 1, settings.Pieces[i].Kind, PieceCatalogue.Build(world, level.Transform, palette, settings.Pieces[i], i + 1))); }
                 catch (LevelDataException e) { issues.Add($"{label}, piece {i + 1} ({settings.Pieces[i].Kind}): {e.Message}"); }
             }
         }
+        return new PendingLevel(level, label, pieces, issues);
+    }
+
+    /// <summary>Waits for the level's bot tables and checks it; a level with problems is destroyed and null returned.</summary>
+    private static SceneObject FinishLevel(World world, PendingLevel pending)
+    {
+        var (level, label, pieces, issues) = pending;
+        foreach (var (number, kind, root) in pieces)
+            if (BotCrossing.Settle(root) is string problem) issues.Add($"{label}, piece {number} ({kind}): {problem}");
         if (issues.Count == 0) issues.AddRange(LevelValidator.Check(level, label));
         if (issues.Count == 0) return level;
         // Out of the level list at once: destruction waits for the end of the tick, and the gameplay

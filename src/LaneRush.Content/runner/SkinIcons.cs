@@ -5,14 +5,16 @@ namespace LaneRush.Content;
 /// <summary>
 /// Shop icons of the skins: a 128 × 128 portrait of the figure's head and shoulders in the skin's
 /// colours with what it wears, on a soft background in a tint of its body colour, framed in the colour
-/// of its price tier. Drawn once per process and shared by every rig (nothing changes them).
+/// of its price tier. Drawn once per process on first use and shared by every rig (nothing changes them);
+/// <see cref="PaintInBackground"/> paints the rest on worker threads so the shop finds them ready.
 /// </summary>
 public static class SkinIcons
 {
     public const int Size = 128;
 
-    private static readonly Sprite[] Cache = new Sprite[SkinCatalog.Count];
-    private static readonly object Gate = new();
+    private static readonly Lazy<Sprite>[] Cache = Enumerable.Range(0, SkinCatalog.Count)
+        .Select(i => new Lazy<Sprite>(() => Draw(SkinCatalog.All[i]), LazyThreadSafetyMode.ExecutionAndPublication)).ToArray();
+    private static int _backgroundStarted;
 
     /// <summary>Frame colours of the four price tiers.</summary>
     private static readonly Rgba[] TierFrames =
@@ -28,10 +30,14 @@ public static class SkinIcons
             DebugLog.Warning($"no skin icon for index {index}; using skin 0");
             index = 0;
         }
-        lock (Gate)
-        {
-            return Cache[index] ??= Draw(SkinCatalog.All[index]);
-        }
+        return Cache[index].Value;
+    }
+
+    /// <summary>Starts painting every icon not yet painted on worker threads (once per process).</summary>
+    public static void PaintInBackground()
+    {
+        if (Interlocked.Exchange(ref _backgroundStarted, 1) != 0) return;
+        Task.Run(() => Parallel.For(0, Cache.Length, i => _ = Cache[i].Value));
     }
 
     private static Sprite Draw(SkinEntry skin)

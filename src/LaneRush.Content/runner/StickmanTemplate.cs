@@ -112,7 +112,8 @@ public static class StickmanTemplate
         o.AddComponent<Skin>(s =>
         {
             s.index = skin.Index;
-            s.sprite = SkinIcons.Get(skin.Index);
+            int index = skin.Index;
+            s.sprite_source = () => SkinIcons.Get(index);
         });
         o.AddComponent<StickmanLook>(l =>
         {

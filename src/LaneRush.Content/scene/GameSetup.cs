@@ -16,4 +16,6 @@ public sealed class GameSetup
     public AdFillMode Ads = AdFillMode.Ok;
     /// <summary>The player's runner carries the bots' sensors, so a driver can hold the throttle like a careful player.</summary>
     public bool Autoplay;
+    /// <summary>Told how far the build has come, 0 to 1 (from the building thread), for a splash screen.</summary>
+    public Action<float> Progress;
 }

@@ -71,52 +71,126 @@ void main()
     finalColor = vec4(rgb, base.a);
 }";
 
-    private readonly int _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogRange, _texScale, _surface;
+    // The same surface for many copies of one mesh in one draw: each copy's model matrix comes per instance.
+    private const string InstancedVertexSource = @"#version 330
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec3 vertexNormal;
+in vec4 vertexColor;
+in mat4 instanceTransform;
+uniform mat4 mvp;
+out vec3 fragWorld;
+out vec3 fragNormal;
+out vec2 fragUv;
+out vec4 fragColor;
+void main()
+{
+    vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+    fragWorld = world.xyz;
+    fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+    fragUv = vertexTexCoord;
+    fragColor = vertexColor;
+    gl_Position = mvp * world;
+}";
+
+    /// <summary>One compiled program with its uniform places and the values last sent to it.</summary>
+    public sealed class Program
+    {
+        public readonly Shader Shader;
+        public Material Material;
+        private readonly int _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogRange, _texScale, _surface;
+        private Vector3 _sentLight, _sentLightColor, _sentAmbient, _sentView, _sentFog;
+        private Vector2 _sentFogRange, _sentScale;
+        private Vector4 _sentSurface;
+        private bool _sentAny;
+
+        public Program(Shader shader, Material material)
+        {
+            Shader = shader;
+            Material = material;
+            Material.Shader = shader;
+            _lightDir = Raylib.GetShaderLocation(shader, "lightDir");
+            _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
+            _ambient = Raylib.GetShaderLocation(shader, "ambientColor");
+            _viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+            _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+            _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+            _texScale = Raylib.GetShaderLocation(shader, "texScale");
+            _surface = Raylib.GetShaderLocation(shader, "surface");
+        }
+
+        /// <summary>Uniform writes this frame; values equal to the last ones sent are not sent again.</summary>
+        public int UniformWrites;
+
+        public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, Vector3 fogColor, Vector2 fogRange)
+        {
+            Send(_lightDir, ref _sentLight, lightDirection);
+            Send(_lightColor, ref _sentLightColor, lightColor);
+            Send(_ambient, ref _sentAmbient, ambient);
+            Send(_viewPos, ref _sentView, viewPos);
+            Send(_fogColor, ref _sentFog, fogColor);
+            if (!_sentAny || _sentFogRange != fogRange) { Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2); _sentFogRange = fogRange; UniformWrites++; }
+            _sentAny = true;
+        }
+
+        public unsafe void SetSurface(Color color, Texture2D texture, Vector2 textureScale, Vector4 surface)
+        {
+            Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+            Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+            if (!_sentAny || _sentScale != textureScale) { Raylib.SetShaderValue(Shader, _texScale, textureScale, ShaderUniformDataType.Vec2); _sentScale = textureScale; UniformWrites++; }
+            if (!_sentAny || _sentSurface != surface) { Raylib.SetShaderValue(Shader, _surface, surface, ShaderUniformDataType.Vec4); _sentSurface = surface; UniformWrites++; }
+        }
+
+        private void Send(int location, ref Vector3 sent, Vector3 value)
+        {
+            if (_sentAny && sent == value) return;
+            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+            sent = value;
+            UniformWrites++;
+        }
+    }
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
-        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
-        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        _texScale = Raylib.GetShaderLocation(Shader, "texScale");
-        _surface = Raylib.GetShaderLocation(Shader, "surface");
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
-        unsafe { WhiteTexture = Material.Maps[(int)MaterialMapIndex.Albedo].Texture; }
+        var material = Raylib.LoadMaterialDefault();
+        unsafe { WhiteTexture = material.Maps[(int)MaterialMapIndex.Albedo].Texture; }
+        Single = new Program(Raylib.LoadShaderFromMemory(VertexSource, FragmentSource), material);
+        var instanced = Raylib.LoadShaderFromMemory(InstancedVertexSource, FragmentSource);
+        unsafe { instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform"); }
+        Instanced = new Program(instanced, Raylib.LoadMaterialDefault());
     }
 
     /// <summary>The default 1x1 white texture: what untextured materials sample.</summary>
     public Texture2D WhiteTexture { get; }
 
-    public Shader Shader { get; }
-    public Material Material;
+    /// <summary>One mesh per draw, its model matrix a uniform.</summary>
+    public Program Single { get; }
+    /// <summary>Many copies of one mesh per draw, each with its own model matrix.</summary>
+    public Program Instanced { get; }
 
     public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, Vector3 fogColor, float fogNear, float fogFar)
     {
-        Raylib.SetShaderValue(Shader, _lightDir, Vector3.Normalize(lightDirection), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(fogNear, fogFar), ShaderUniformDataType.Vec2);
+        var light = Vector3.Normalize(lightDirection);
+        Single.SetScene(light, lightColor, ambient, viewPos, fogColor, new Vector2(fogNear, fogFar));
+        Instanced.SetScene(light, lightColor, ambient, viewPos, fogColor, new Vector2(fogNear, fogFar));
     }
 
-    public unsafe void SetSurface(Color color, Texture2D texture, Vector2 textureScale, bool unlit, float emission, bool worldTiling, bool twoSided)
-    {
-        Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        Raylib.SetShaderValue(Shader, _texScale, textureScale, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, _surface, new Vector4(unlit ? 1 : 0, emission, worldTiling ? 1 : 0, twoSided ? 1 : 0), ShaderUniformDataType.Vec4);
-    }
+    public static Vector4 Surface(bool unlit, float emission, bool worldTiling, bool twoSided) =>
+        new(unlit ? 1 : 0, emission, worldTiling ? 1 : 0, twoSided ? 1 : 0);
+
+    public void SetSurface(Color color, Texture2D texture, Vector2 textureScale, bool unlit, float emission, bool worldTiling, bool twoSided) =>
+        Single.SetSurface(color, texture, textureScale, Surface(unlit, emission, worldTiling, twoSided));
+
+    /// <summary>The single-draw material, for <c>DrawMesh</c>.</summary>
+    public Material Material => Single.Material;
 
     public unsafe void Dispose()
     {
-        // The material unloads its map textures and its shader; cached textures are not its to unload.
-        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = WhiteTexture;
-        Raylib.UnloadMaterial(Material);
+        // A material unloads its map textures and its shader; cached textures are not its to unload.
+        foreach (var program in new[] { Single, Instanced })
+        {
+            program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = WhiteTexture;
+            Raylib.UnloadMaterial(program.Material);
+        }
     }
 }

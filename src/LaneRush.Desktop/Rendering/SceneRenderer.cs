@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using LaneRush.Engine;
 using Raylib_cs;
 using EngineCamera = LaneRush.Engine.Camera;
@@ -21,6 +22,8 @@ internal sealed class SceneRenderer : IDisposable
         public Matrix4x4 World; // row-vector, engine convention
         public int Layer;
         public float Distance;
+        /// <summary>How opaque it is drawn, 0 to 1: its material's alpha times <see cref="Opacity"/>'s fade.</summary>
+        public float Alpha;
     }
 
     /// <summary>One disc per animated rig (or per lone caster): its limbs' shadows merge into one at the feet.</summary>
@@ -36,6 +39,18 @@ internal sealed class SceneRenderer : IDisposable
     private sealed class DistanceDescending : IComparer<DrawEntry>
     {
         public int Compare(DrawEntry a, DrawEntry b) => b.Distance.CompareTo(a.Distance);
+    }
+
+    /// <summary>Opaque entries side by side when they share a mesh and a material, so each run is one draw.</summary>
+    private sealed class ByMeshAndMaterial : IComparer<DrawEntry>
+    {
+        public int Compare(DrawEntry a, DrawEntry b)
+        {
+            int c = RuntimeHelpers.GetHashCode(a.Renderer.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Renderer.Mesh));
+            if (c != 0) return c;
+            c = RuntimeHelpers.GetHashCode(a.Renderer.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Renderer.Material));
+            return c != 0 ? c : a.Layer.CompareTo(b.Layer);
+        }
     }
 
     private static readonly Rgba DefaultSurface = new(0.8f, 0.8f, 0.82f);
@@ -64,6 +79,11 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<ParticleSystem> _particles = new();
     private readonly Dictionary<RenderTarget, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly DistanceDescending _backToFront = new();
+    private readonly ByMeshAndMaterial _byMeshAndMaterial = new();
+    /// <summary>Model matrices of one instanced run (column-major for GL); grows to the longest run, then stays.</summary>
+    private Matrix4x4[] _instances = new Matrix4x4[64];
+    /// <summary>Below this many copies a run is drawn one by one: an instanced draw has its own fixed cost.</summary>
+    private const int MinInstances = 2;
 
     public SceneRenderer()
     {
@@ -78,6 +98,11 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Number of meshes drawn to the screen last frame.</summary>
     public int DrawCount { get; private set; }
+
+    /// <summary>Draw calls, meshes and triangles of the last frame's view to the screen.</summary>
+    public RenderCounts Counts => _counts;
+    private RenderCounts _counts;
+    private bool _counting;
 
     public GpuTextures Textures => _textures;
 
@@ -95,6 +120,8 @@ internal sealed class SceneRenderer : IDisposable
             var root = roots[i];
             if (root.Transform.Parent == null) Walk(root.Transform, Matrix4x4.Identity, false, null, Matrix4x4.Identity);
         }
+
+        _opaque.Sort(_byMeshAndMaterial);
 
         MainCamera = null;
         for (int i = 0; i < _cameras.Count; i++)
@@ -133,8 +160,8 @@ internal sealed class SceneRenderer : IDisposable
             switch (components[i])
             {
                 case MeshRenderer r when r.IsActiveAndEnabled && r.Mesh != null && r.Fade > 0.004f:
-                    var entry = new DrawEntry { Renderer = r, World = world, Layer = obj.Layer };
-                    if (r.Fade < 0.999f || (r.Material != null && r.Material.Color.A < 0.999f)) _transparent.Add(entry);
+                    var entry = new DrawEntry { Renderer = r, World = world, Layer = obj.Layer, Alpha = Opacity(r) };
+                    if (entry.Alpha < 0.999f) _transparent.Add(entry);
                     else _opaque.Add(entry);
                     if (r.CastsBlobShadow) AddShadow(r, world, rig ?? t, rig != null ? rigWorld : world, obj.Layer);
                     break;
@@ -150,6 +177,13 @@ internal sealed class SceneRenderer : IDisposable
         var children = t.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i], world, true, rig, rigWorld);
     }
+
+    /// <summary>
+    /// How opaque a renderer is drawn this frame. Below 1 it is drawn with the see-through pass, back to front,
+    /// at that alpha; anything that fades a mesh (geometry in front of the player, dissolving runners) does
+    /// it here and the rest of the renderer follows.
+    /// </summary>
+    private static float Opacity(MeshRenderer r) => (r.Material?.Color.A ?? 1f) * Math.Clamp(r.Fade, 0f, 1f);
 
     private void AddShadow(MeshRenderer r, Matrix4x4 world, Transform owner, Matrix4x4 ownerWorld, int layer)
     {
@@ -230,6 +264,7 @@ internal sealed class SceneRenderer : IDisposable
     public void RenderScreen(int width, int height)
     {
         DrawCount = 0;
+        _counts = default;
         if (MainCamera == null)
         {
             DrawSky(width, height, 0f, 60f);
@@ -240,6 +275,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawView(EngineCamera cam, int width, int height, bool countDraws)
     {
+        _counting = countDraws;
         var pose = cam.Transform;
         Vector3 eye = pose.Position, forward = pose.Forward, up = pose.Up;
         float fov = Math.Clamp(cam.FieldOfView, 1f, 170f);
@@ -248,7 +284,7 @@ internal sealed class SceneRenderer : IDisposable
 
         if (cam.DrawSky)
         {
-            DrawSky(width, height, forward.Y, fov);
+            Raylib.ClearBackground(ToColor(SkyHorizon));
         }
         else
         {
@@ -257,20 +293,23 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var view = new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective);
-        float near = Math.Max(0.01f, cam.Near);
-        Rlgl.SetClipPlanes(near, Math.Max(near + 0.01f, cam.Far));
+        float near = Math.Max(0.01f, cam.Near), far = Math.Max(near + 0.01f, cam.Far);
+        Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
 
         var fog = cam.DrawSky ? SkyHorizon : Vector3.Zero;
         float fogFar = cam.DrawSky ? Math.Min(FogFar, cam.Far) : 1e6f;
         _lit.SetScene(SunDirection, SunColor, Ambient, eye, fog, Math.Min(FogNear, fogFar * 0.5f), fogFar);
 
-        if (cam.DrawSky) DrawSea(eye);
-
         int mask = cam.CullingMask;
-        int drawn = 0;
-        for (int i = 0; i < _opaque.Count; i++)
-            if (InMask(mask, _opaque[i].Layer)) { DrawEntryMesh(_opaque[i]); drawn++; }
+        int drawn = DrawOpaque(mask);
+
+        // Sea and sky after the course, depth-tested: what the course hides costs nothing.
+        if (cam.DrawSky)
+        {
+            DrawSea(eye);
+            DrawSkyDome(eye, forward, up, fov, (float)width / Math.Max(1, height), far, height);
+        }
 
         if (_shadows.Count > 0)
         {
@@ -296,6 +335,89 @@ internal sealed class SceneRenderer : IDisposable
 
         Raylib.EndMode3D();
         if (countDraws) DrawCount = drawn;
+        _counting = false;
+    }
+
+    /// <summary>The opaque entries (sorted by mesh and material), each run of one mesh and material in one instanced draw.</summary>
+    private int DrawOpaque(int mask)
+    {
+        int drawn = 0;
+        for (int i = 0; i < _opaque.Count;)
+        {
+            var first = _opaque[i];
+            int end = i + 1;
+            while (end < _opaque.Count && _opaque[end].Renderer.Mesh == first.Renderer.Mesh
+                   && _opaque[end].Renderer.Material == first.Renderer.Material) end++;
+            int visible = 0;
+            for (int k = i; k < end; k++) if (InMask(mask, _opaque[k].Layer)) visible++;
+            if (visible >= MinInstances && first.Renderer.Mesh.Shape != MeshShape.Custom) DrawRun(i, end, mask, visible);
+            else
+                for (int k = i; k < end; k++)
+                    if (InMask(mask, _opaque[k].Layer)) DrawEntryMesh(_opaque[k]);
+            drawn += visible;
+            i = end;
+        }
+        return drawn;
+    }
+
+    private unsafe void DrawRun(int from, int to, int mask, int count)
+    {
+        var first = _opaque[from].Renderer;
+        if (!_meshes.TryGet(first.Mesh, out var gpu)) return;
+        if (_instances.Length < count) _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
+        var offset = GpuMeshes.PrimitiveOffset(first.Mesh.Shape);
+        int n = 0;
+        for (int k = from; k < to; k++)
+            if (InMask(mask, _opaque[k].Layer)) _instances[n++] = Matrix4x4.Transpose(offset * _opaque[k].World);
+        SetSurface(_lit.Instanced, first, 1f);
+        fixed (Matrix4x4* m = _instances) Raylib.DrawMeshInstanced(gpu, _lit.Instanced.Material, m, n);
+        Count(1, n, gpu.TriangleCount * n);
+    }
+
+    private void Count(int draws, int meshes, int triangles)
+    {
+        if (!_counting) return;
+        _counts.Draws += draws;
+        _counts.Meshes += meshes;
+        _counts.Triangles += triangles;
+    }
+
+    private readonly LaneRush.Engine.Texture2D _warmTexture = new("warm_up", 4, 4);
+
+    /// <summary>
+    /// Draws each kind of thing a view draws once, out of sight under whatever is drawn next in the frame:
+    /// a software GL compiles its shader variants on first use, and that belongs under the splash, not in
+    /// the first game frame.
+    /// </summary>
+    public unsafe void WarmUp()
+    {
+        var eye = new Vector3(0, 2, -6);
+        var view = new Camera3D(eye, Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(0.1f, 300f);
+        Raylib.BeginMode3D(view);
+        _lit.SetScene(SunDirection, SunColor, Ambient, eye, SkyHorizon, FogNear, FogFar);
+        var tiled = _textures.Get(_warmTexture, tiled: true);
+        if (_meshes.TryGet(LaneRush.Engine.Mesh.Box, out var gpu))
+            for (int textured = 0; textured < 2; textured++)
+            {
+                var texture = textured == 1 ? tiled : _lit.WhiteTexture;
+                var surface = LitShader.Surface(false, 0, textured == 1, false);
+                _lit.Single.SetSurface(Color.White, texture, Vector2.One, surface);
+                Raylib.DrawMesh(gpu, _lit.Material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, 0, 2)));
+                _lit.Instanced.SetSurface(Color.White, texture, Vector2.One, surface);
+                _instances[0] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(-1, 0, 2));
+                _instances[1] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(1, 0, 2));
+                fixed (Matrix4x4* m = _instances) Raylib.DrawMeshInstanced(gpu, _lit.Instanced.Material, m, 2);
+            }
+        DrawSea(eye);
+        DrawSkyDome(eye, -Vector3.Normalize(eye), Vector3.UnitY, 60f, 1f, 300f, Math.Max(1, Raylib.GetScreenHeight()));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawShadow(new ShadowGroup { Centre = Vector3.Zero, Feet = 0, Radius = 0.5f });
+        Raylib.DrawBillboard(view, _particleTexture, new Vector3(0, 1, 0), 1f, new Color(255, 255, 255, 128));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
     }
 
     private static bool InMask(int mask, int layer) => layer >= 0 && layer < 32 && (mask & (1 << layer)) != 0;
@@ -304,9 +426,20 @@ internal sealed class SceneRenderer : IDisposable
     {
         var r = e.Renderer;
         if (!_meshes.TryGet(r.Mesh, out var gpu)) return;
+        bool custom = r.Mesh.Shape == MeshShape.Custom;
+        SetSurface(_lit.Single, r, e.Alpha);
+        if (custom) Rlgl.DisableBackfaceCulling();
+        var world = GpuMeshes.PrimitiveOffset(r.Mesh.Shape) * e.World;
+        Raylib.DrawMesh(gpu, _lit.Material, Matrix4x4.Transpose(world));
+        if (custom) Rlgl.EnableBackfaceCulling();
+        Count(1, 1, gpu.TriangleCount);
+    }
+
+    /// <summary>The renderer's material on <paramref name="program"/>, drawn at <paramref name="alpha"/>.</summary>
+    private void SetSurface(LitShader.Program program, MeshRenderer r, float alpha)
+    {
         var m = r.Material;
         var color = m?.Color ?? DefaultSurface;
-        if (r.Fade < 0.999f) color = color.WithAlpha(color.A * r.Fade);
         var texture = _lit.WhiteTexture;
         var scale = Vector2.One;
         bool custom = r.Mesh.Shape == MeshShape.Custom;
@@ -315,11 +448,8 @@ internal sealed class SceneRenderer : IDisposable
             texture = _textures.Get(m.MainTexture, tiled: true);
             scale = m.TextureScale;
         }
-        _lit.SetSurface(ToColor(color), texture, scale, m?.Unlit ?? false, m?.Emission ?? 0f, worldTiling: !custom, twoSided: custom);
-        if (custom) Rlgl.DisableBackfaceCulling();
-        var world = GpuMeshes.PrimitiveOffset(r.Mesh.Shape) * e.World;
-        Raylib.DrawMesh(gpu, _lit.Material, Matrix4x4.Transpose(world));
-        if (custom) Rlgl.EnableBackfaceCulling();
+        program.SetSurface(ToColor(color.WithAlpha(alpha)), texture, scale,
+            LitShader.Surface(m?.Unlit ?? false, m?.Emission ?? 0f, worldTiling: !custom, twoSided: custom));
     }
 
     private void DrawShadow(in ShadowGroup g)
@@ -327,6 +457,7 @@ internal sealed class SceneRenderer : IDisposable
         var world = Matrix4x4.CreateScale(g.Radius * 2, 1, g.Radius * 2) * Matrix4x4.CreateTranslation(g.Centre.X, g.Feet + BlobShadow.Lift, g.Centre.Z);
         _lit.SetSurface(new Color(0, 0, 0, 90), _lit.WhiteTexture, Vector2.One, unlit: true, 0f, worldTiling: false, twoSided: false);
         Raylib.DrawMesh(_meshes.Disc, _lit.Material, Matrix4x4.Transpose(world));
+        Count(1, 0, _meshes.Disc.TriangleCount);
     }
 
     private void DrawSea(Vector3 eye)
@@ -335,6 +466,7 @@ internal sealed class SceneRenderer : IDisposable
         var sea = new Color((byte)(SeaColor.X * 255), (byte)(SeaColor.Y * 255), (byte)(SeaColor.Z * 255), (byte)255);
         _lit.SetSurface(sea, _lit.WhiteTexture, Vector2.One, unlit: false, 0.15f, worldTiling: false, twoSided: false);
         Raylib.DrawMesh(_meshes.Plane, _lit.Material, Matrix4x4.Transpose(world));
+        Count(1, 0, _meshes.Plane.TriangleCount);
     }
 
     private void DrawParticles(ParticleSystem system, Camera3D view)
@@ -353,6 +485,56 @@ internal sealed class SceneRenderer : IDisposable
             if (a <= 0.004f || p.Size <= 0) continue;
             Raylib.DrawBillboard(view, _particleTexture, p.Position, p.Size * 2f, ToColor(c.WithAlpha(a)));
         }
+    }
+
+    /// <summary>
+    /// The sky as a gradient on a quad just inside the far plane, drawn after the course with depth testing
+    /// so only the pixels nothing else covers are shaded: the same rows of colour as <see cref="DrawSky"/>.
+    /// </summary>
+    private void DrawSkyDome(Vector3 eye, Vector3 forward, Vector3 up, float fovDegrees, float aspect, float far, int height)
+    {
+        var f = Vector3.Normalize(forward);
+        var right = Vector3.Normalize(Vector3.Cross(f, up));
+        var u = Vector3.Cross(right, f);
+        float d = far * 0.98f;
+        float halfH = d * MathF.Tan(fovDegrees * MathF.PI / 360f), halfW = halfH * aspect;
+        var centre = eye + f * d;
+        float horizon = SkyMath.HorizonScreenY(f.Y, fovDegrees, height);
+        float hy = Math.Clamp(horizon, -height * 4f, height * 4f);
+        // Screen rows from the top: solid deep blue, the gradient over one screen height, pale below.
+        float top = MathF.Min(0, hy - height) - height, bottom = MathF.Max(height, hy) + height;
+        var deep = ToColor(SkyTop);
+        var pale = ToColor(SkyHorizon);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        SkyBand(centre, right, u, halfW, halfH, height, top, hy - height, deep, deep);
+        SkyBand(centre, right, u, halfW, halfH, height, hy - height, hy, deep, pale);
+        SkyBand(centre, right, u, halfW, halfH, height, hy, bottom, pale, pale);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Count(1, 0, 6);
+    }
+
+    private static void SkyBand(Vector3 centre, Vector3 right, Vector3 up, float halfW, float halfH, int height,
+        float fromRow, float toRow, Color fromColor, Color toColor)
+    {
+        if (toRow <= fromRow) return;
+        var a = centre + up * (halfH * (1 - 2 * fromRow / height));
+        var b = centre + up * (halfH * (1 - 2 * toRow / height));
+        var side = right * halfW;
+        // Counter-clockwise seen from the eye.
+        Vertex(a - side, fromColor);
+        Vertex(b - side, toColor);
+        Vertex(b + side, toColor);
+        Vertex(a + side, fromColor);
+    }
+
+    private static void Vertex(Vector3 p, Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     /// <summary>Sky: deep blue overhead fading to pale at the horizon, whose height on screen follows the camera's pitch.</summary>

@@ -22,10 +22,17 @@ internal sealed class UiRenderer : IDisposable
     private readonly Func<string, float, float> _measurer;
     private readonly Vector2[] _fan = new Vector2[RoundedOutline.PointCount(CornerSegments)];
 
-    public UiRenderer(SceneRenderer scene)
+    public UiRenderer(SceneRenderer scene) : this(scene, FontLoader.Load(out bool isDefault, out string path), isDefault, path)
+    {
+    }
+
+    /// <summary>With a font already loaded (the splash's); the renderer unloads it when done. Big text is rendered
+    /// afresh from <paramref name="fontPath"/> (none: it is drawn from the font's own atlas).</summary>
+    public UiRenderer(SceneRenderer scene, Font font, bool isDefaultFont, string fontPath = null)
     {
         _scene = scene;
-        _font = FontLoader.Load(out _defaultFont, out var fontPath);
+        _font = font;
+        _defaultFont = isDefaultFont;
         _large = new LargeTextFonts(fontPath);
         _texts = new TextCache(MeasureAtUnitSize);
         _measurer = _texts.Measure;

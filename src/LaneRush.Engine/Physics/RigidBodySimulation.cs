@@ -139,16 +139,19 @@ internal sealed class RigidBodySimulation
 
     public void Step(float dt)
     {
-        if (_bodies.Count == 0 || dt <= 0) return;
+        if (dt <= 0) return;
         if (_engine == null)
         {
-            if (!AnyBodyHasShape()) return;
+            // Built as soon as there is solid ground, not at the first body: a level's static colliders
+            // go in while it loads, not in the frame of the first ragdoll.
+            if (_solids.Count == 0 && !AnyBodyHasShape()) return;
             _engine = new Jitter2.World { Gravity = J(Gravity), SubstepCount = 2 };
             _engine.BroadPhaseFilter = new CollisionGroupFilter();
         }
 
-        OrderByDepth();
         SyncStatics(dt);
+        if (_bodies.Count == 0) return;
+        OrderByDepth();
         SyncBodies(dt);
         SyncJoints();
         _engine.Step(dt, multiThread: false);

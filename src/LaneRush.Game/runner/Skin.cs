@@ -4,5 +4,14 @@ namespace LaneRush.Game;
 public class Skin : LaneRush.Engine.Behaviour
 {
     public int index;
-    public LaneRush.Engine.Sprite sprite;
+    private LaneRush.Engine.Sprite _sprite;
+
+    /// <summary>Where the icon comes from when it is first asked for: icons are painted on demand, not with every rig.</summary>
+    public Func<LaneRush.Engine.Sprite> sprite_source;
+
+    public LaneRush.Engine.Sprite sprite
+    {
+        get => _sprite ??= sprite_source?.Invoke();
+        set => _sprite = value;
+    }
 }

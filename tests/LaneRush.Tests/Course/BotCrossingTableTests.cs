@@ -1,0 +1,60 @@
+using LaneRush.Content;
+using LaneRush.Engine;
+
+namespace LaneRush.Tests.Course;
+
+public class BotCrossingTableTests
+{
+    /// <summary>The table by its definition: every way of setting out, every step of the model's clock, every test.</summary>
+    private static bool[] ByScan(in BotCrossing.Crossing c)
+    {
+        int n = c.Slices;
+        var clear = new bool[n];
+        for (int i = 0; i < n; i++)
+        {
+            float start = c.SliceStart(i);
+            bool ok = true;
+            for (int d = 0; d < BotCrossing.Departures && ok; d++)
+                for (float tau = 0; ok && BotCrossing.Runner(c, d, tau, out float z); tau += BotCrossing.StepTime)
+                {
+                    float t = (start + tau) % c.Period;
+                    ok = !BotCrossing.BodyHit(c, t, z) && !BotCrossing.SensorHit(c, t, z);
+                }
+            clear[i] = ok;
+        }
+        return BotCrossing.Erode(clear);
+    }
+
+    [Fact]
+    public void Every_shipped_hazard_gets_the_same_table_as_a_full_scan_of_its_cycle()
+    {
+        var world = new World(3);
+        var root = world.CreateObject("levels");
+        LevelLibrary.BuildLevels(world, root.Transform, null);
+        Assert.Empty(LevelLibrary.LastIssues);
+        var gates = root.GetComponentsInChildren<BotGate>(true);
+        Assert.NotEmpty(gates);
+        Parallel.ForEach(gates, gate =>
+        {
+            var expected = ByScan(gate.Crossing);
+            Assert.True(expected.SequenceEqual(gate.open), $"{gate.SceneObject.Name} ({gate.GetType().Name}) differs from the scan");
+        });
+    }
+
+    [Theory]
+    // A hazard that blocks the whole stretch for a third of its cycle.
+    [InlineData(6f, 3f, 5f, 0f, 2f)]
+    // One that blocks only a short moment of a long cycle.
+    [InlineData(5f, 3f, 5f, 2.0f, 2.2f)]
+    // A stretch that is only a point: a boarding hop.
+    [InlineData(4f, 3f, 3f, 0.5f, 1.5f)]
+    public void Made_up_hazards_get_the_same_table_as_a_full_scan(float period, float near, float far, float blockedFrom, float blockedTo)
+    {
+        var c = new BotCrossing.Crossing(0.3f, 1.8f, near, far, period,
+            (t, z0, z1, y0, y1) => z1 >= near && z0 <= far && t >= blockedFrom && t < blockedTo);
+        var table = BotCrossing.OpenTable(c);
+        Assert.Equal(ByScan(c), table);
+        Assert.Contains(true, table);
+        Assert.Contains(false, table);
+    }
+}
