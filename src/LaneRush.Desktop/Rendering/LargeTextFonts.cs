@@ -13,7 +13,7 @@ internal sealed class LargeTextFonts : IDisposable
 {
     /// <summary>Text drawn larger than this many pixels comes from its own atlas.</summary>
     public const float Threshold = FontLoader.AtlasSize * 1.2f;
-    public const int MaxAtlasSize = 1024;
+    public const int MaxRenderSize = 1024;
     private const int Capacity = 24;
 
     private readonly string _path;
@@ -25,38 +25,68 @@ internal sealed class LargeTextFonts : IDisposable
     public static int AtlasFor(float drawn)
     {
         float size = FontLoader.AtlasSize;
-        while (size < drawn && size < MaxAtlasSize) size *= 1.5f;
-        return (int)MathF.Min(MathF.Ceiling(size), MaxAtlasSize);
+        while (size < drawn && size < MaxRenderSize) size *= 1.5f;
+        return (int)MathF.Min(MathF.Ceiling(size), MaxRenderSize);
     }
 
     /// <summary>A font holding the characters of <paramref name="text"/> at about <paramref name="drawn"/> px, or false
     /// (small text, no font file, or a load that failed: the caller uses the UI font).</summary>
-    public unsafe bool TryGet(string text, float drawn, out Font font)
+    public bool TryGet(string text, float drawn, out Font font)
     {
         font = default;
         if (_path == null || drawn <= Threshold || string.IsNullOrEmpty(text)) return false;
         var key = (text, AtlasFor(drawn));
         if (_fonts.TryGetValue(key, out font)) return Raylib.IsFontValid(font);
         if (_fonts.Count >= Capacity) Clear();
-        var codepoints = Codepoints(text);
-        var utf8 = System.Text.Encoding.UTF8.GetBytes(_path + "\0");
-        fixed (byte* p = utf8)
-        fixed (int* cp = codepoints)
-            font = Raylib.LoadFontEx((sbyte*)p, key.Item2, cp, codepoints.Length);
+        // Raylib sizes the atlas from the glyphs' area and may fail to fit the last of a few big glyphs;
+        // a second try with filler glyphs gets a larger atlas.
+        font = Load(Codepoints(text, filler: false), key.Item2);
+        if (Raylib.IsFontValid(font) && !HoldsAll(font, text))
+        {
+            Raylib.UnloadFont(font);
+            font = Load(Codepoints(text, filler: true), key.Item2);
+        }
+        if (Raylib.IsFontValid(font) && !HoldsAll(font, text))
+        {
+            Raylib.UnloadFont(font);
+            font = default;
+        }
         if (Raylib.IsFontValid(font)) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         else DebugLog.Warning($"ui: could not render '{text}' at {key.Item2} px; drawing it from the small atlas");
         _fonts[key] = font; // a failed load is remembered too, so it is not retried every frame
         return Raylib.IsFontValid(font);
     }
 
-    private static int[] Codepoints(string text)
+    private unsafe Font Load(int[] codepoints, int size)
     {
-        var set = new SortedSet<int> { ' ', '?' };
+        var utf8 = System.Text.Encoding.UTF8.GetBytes(_path + "\0");
+        fixed (byte* p = utf8)
+        fixed (int* cp = codepoints)
+            return Raylib.LoadFontEx((sbyte*)p, size, cp, codepoints.Length);
+    }
+
+    /// <summary>Whether every visible character of <paramref name="text"/> made it into the atlas.</summary>
+    private static unsafe bool HoldsAll(Font font, string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (char.IsWhiteSpace(c) || char.IsSurrogate(c)) continue;
+            int index = Raylib.GetGlyphIndex(font, c);
+            if (index < 0 || index >= font.GlyphCount || font.Glyphs[index].Value != c || font.Recs[index].Width <= 0) return false;
+        }
+        return true;
+    }
+
+    private static int[] Codepoints(string text, bool filler)
+    {
+        var set = new SortedSet<int>();
         for (int i = 0; i < text.Length; i++)
         {
             if (char.IsSurrogate(text[i])) continue;
             if (text[i] != '\n' && text[i] != '\r') set.Add(text[i]);
         }
+        if (filler) foreach (char c in "MW@#%&") set.Add(c);
         return set.ToArray();
     }
 
