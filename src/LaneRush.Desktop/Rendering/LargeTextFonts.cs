@@ -13,7 +13,7 @@ internal sealed class LargeTextFonts : IDisposable
 {
     /// <summary>Text drawn larger than this many pixels comes from its own atlas.</summary>
     public const float Threshold = FontLoader.AtlasSize * 1.2f;
-    public const int MaxRenderSize = 1024;
+    public const int MaxRenderSize = 729;
     private const int Capacity = 24;
 
     private readonly string _path;
@@ -26,7 +26,7 @@ internal sealed class LargeTextFonts : IDisposable
     {
         float size = FontLoader.AtlasSize;
         while (size < drawn && size < MaxRenderSize) size *= 1.5f;
-        return (int)MathF.Min(MathF.Ceiling(size), MaxRenderSize);
+        return (int)MathF.Min(MathF.Round(size), MaxRenderSize);
     }
 
     /// <summary>A font holding the characters of <paramref name="text"/> at about <paramref name="drawn"/> px, or false
@@ -38,14 +38,9 @@ internal sealed class LargeTextFonts : IDisposable
         var key = (text, AtlasFor(drawn));
         if (_fonts.TryGetValue(key, out font)) return Raylib.IsFontValid(font);
         if (_fonts.Count >= Capacity) Clear();
-        // Raylib sizes the atlas from the glyphs' area and may fail to fit the last of a few big glyphs;
-        // a second try with filler glyphs gets a larger atlas.
-        font = Load(Codepoints(text, filler: false), key.Item2);
-        if (Raylib.IsFontValid(font) && !HoldsAll(font, text))
-        {
-            Raylib.UnloadFont(font);
-            font = Load(Codepoints(text, filler: true), key.Item2);
-        }
+        // Raylib sizes the atlas from the glyphs' area: a lone big glyph has corrupted its heap, and a glyph it
+        // cannot place is left unset, so the text never comes alone and the result is checked.
+        font = Load(Codepoints(text), key.Item2);
         if (Raylib.IsFontValid(font) && !HoldsAll(font, text))
         {
             Raylib.UnloadFont(font);
@@ -73,21 +68,29 @@ internal sealed class LargeTextFonts : IDisposable
             char c = text[i];
             if (char.IsWhiteSpace(c) || char.IsSurrogate(c)) continue;
             int index = Raylib.GetGlyphIndex(font, c);
-            if (index < 0 || index >= font.GlyphCount || font.Glyphs[index].Value != c || font.Recs[index].Width <= 0) return false;
+            if (index < 0 || index >= font.GlyphCount || font.Glyphs[index].Value != c) return false;
+            // A glyph raylib could not place keeps an unset rectangle: it must lie inside the atlas.
+            var rec = font.Recs[index];
+            if (!(rec.Width > 0 && rec.Height > 0 && rec.X >= 0 && rec.Y >= 0
+                  && rec.X + rec.Width <= font.Texture.Width && rec.Y + rec.Height <= font.Texture.Height)) return false;
         }
         return true;
     }
 
-    private static int[] Codepoints(string text, bool filler)
+    /// <summary>The text's characters first, so they are packed before anything else, then a space and a broad
+    /// filler: never a lone glyph, and a little spare room in the atlas.</summary>
+    private static int[] Codepoints(string text)
     {
-        var set = new SortedSet<int>();
+        var list = new List<int>();
         for (int i = 0; i < text.Length; i++)
         {
-            if (char.IsSurrogate(text[i])) continue;
-            if (text[i] != '\n' && text[i] != '\r') set.Add(text[i]);
+            char c = text[i];
+            if (char.IsSurrogate(c) || c == '\n' || c == '\r' || list.Contains(c)) continue;
+            list.Add(c);
         }
-        if (filler) foreach (char c in "MW@#%&") set.Add(c);
-        return set.ToArray();
+        if (!list.Contains(' ')) list.Add(' ');
+        if (!list.Contains('W')) list.Add('W');
+        return list.ToArray();
     }
 
     private void Clear()
