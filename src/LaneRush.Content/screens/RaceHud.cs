@@ -95,10 +95,13 @@ public sealed class RaceHud
         {
             bool mine = i == 0;
             float size = mine ? 66 : 50;
+            // The bots ride a little above and below the line, so a runner level with another still shows.
+            float lift = i == 1 ? 20f : i == 2 ? -20f : 0f;
             var head = OverlayKit.Element(panel, mine ? "PlayerHead" : "BotHead" + i, r =>
             {
                 r.AnchorMin = r.AnchorMax = new Vector2(0f, 0.5f);
                 r.SizeDelta = new Vector2(size, size);
+                r.AnchoredPosition = new Vector2(0, lift);
             });
             var ring = OverlayKit.Element(head, "Ring", r => r.Stretch(-6, -6, -6, -6));
             ring.AddComponent<UIImage>(img => { img.Sprite = Disc(); img.Color = mine ? PlayerMarker.PlayerColor : Rgba.Hex("#101a3a"); img.RaycastTarget = false; });
