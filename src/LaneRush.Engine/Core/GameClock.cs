@@ -6,11 +6,16 @@ public sealed class GameClock
     /// <summary>Seconds of game time since the world started (double so long sessions keep precision).</summary>
     public double TimeExact { get; private set; }
     public float Time => (float)TimeExact;
-    /// <summary>Length of the current frame in seconds.</summary>
+    /// <summary>Length of the current frame in seconds of game time (0 while paused).</summary>
     public float DeltaTime { get; private set; }
-    /// <summary>Length of the current frame before <see cref="TimeScale"/>: what a slowed moment itself counts down by.</summary>
+    /// <summary>Length of the current frame in real seconds, paused or slowed or not: what the UI that answers
+    /// during a pause animates by, and what a slowed moment itself counts down by.</summary>
     public float UnscaledDeltaTime { get; private set; }
-    /// <summary>Game time per host second: 1 normally, near 0 for a short hit-stop. Clamped to [0, 1].</summary>
+    /// <summary>While paused, game time stands still: no fixed step, scheduled call, per-frame work or animation
+    /// advances, except for behaviours marked <see cref="Behaviour.RunsWhilePaused"/>. A change takes effect
+    /// from the next tick.</summary>
+    public bool Paused { get; set; }
+    /// <summary>Game time per real second: 1 normally, near 0 for a short hit-stop. Clamped to [0, 1].</summary>
     public float TimeScale
     {
         get => _timeScale;
@@ -26,11 +31,11 @@ public sealed class GameClock
     /// <summary>Catch-up limit: a long frame runs at most this many fixed steps and drops the rest.</summary>
     public int MaxFixedStepsPerTick { get; set; } = 50;
 
-    internal void BeginFrame(float unscaled, float dt)
+    internal void BeginFrame(float dt, bool paused)
     {
-        UnscaledDeltaTime = unscaled;
-        DeltaTime = dt;
-        TimeExact += dt;
+        UnscaledDeltaTime = dt;
+        DeltaTime = paused ? 0f : dt * _timeScale;
+        TimeExact += DeltaTime;
         FrameCount++;
     }
 }
