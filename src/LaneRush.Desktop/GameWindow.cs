@@ -36,7 +36,7 @@ public sealed class GameWindow : IDisposable
         var splash = new SplashScreen();
         splash.Draw(0);
         startup.SplashShown();
-        var font = FontLoader.Load(out bool defaultFont);
+        var font = FontLoader.Load(out bool defaultFont, out string fontPath);
         splash.Font = font;
 
         // The scene builds on a worker thread while this one keeps the splash moving; nothing else
@@ -71,7 +71,7 @@ public sealed class GameWindow : IDisposable
         var window = new WindowControl(_options, DataManager.store);
         window.RestorePlacement();
 
-        using var ui = new UiRenderer(renderer, font, defaultFont);
+        using var ui = new UiRenderer(renderer, font, defaultFont, fontPath);
         using var quickClicks = QuickClickWatcher.Open();
         var input = new InputBridge(_options.SafeTop, quickClicks);
         if (closed)

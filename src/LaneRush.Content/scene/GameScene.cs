@@ -46,6 +46,8 @@ public sealed class GameScene
     public LevelFailedUI LevelFailed;
     public SaveTroubleNotice SaveNotice;
     public Material PlatformMaterial;
+    public RaceHud Hud;
+    public SightLine Sight;
 
     public static GameScene Build(World world, GameSetup setup)
     {
@@ -81,6 +83,8 @@ public sealed class GameScene
             scene.Player = RunnerObjects.Player(world, runners, withSensors: setup.Autoplay);
             scene.BotRight = RunnerObjects.Bot(world, runners, "BotRight");
             scene.BotLeft = RunnerObjects.Bot(world, runners, "BotLeft");
+
+            RaceFeedback.Attach(world, scene, systems, levelsRoot.Transform);
 
             scene.Ui = GameplayUi.Build(world);
             scene.Input = BuildInput(world, scene.Ui);
@@ -170,6 +174,8 @@ public sealed class GameScene
             v.tip_transform = ui.StickTip.GetComponent<RectTransform>();
         });
         var input = ui.InputRoot.AddComponent<PlayerInput>(p => p.virtual_stick = stick);
+        var hint = ui.GoPanel.GetComponent<FireHint>();
+        if (hint != null) hint.input = input;
         ui.FireArea.AddComponent<FireControl>(f =>
         {
             f.player_input = input;

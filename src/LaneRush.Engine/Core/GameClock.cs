@@ -8,13 +8,20 @@ public sealed class GameClock
     public float Time => (float)TimeExact;
     /// <summary>Length of the current frame in seconds of game time (0 while paused).</summary>
     public float DeltaTime { get; private set; }
-    /// <summary>Length of the current frame in real seconds, paused or not: what the UI that answers during
-    /// a pause animates by.</summary>
+    /// <summary>Length of the current frame in real seconds, paused or slowed or not: what the UI that answers
+    /// during a pause animates by, and what a slowed moment itself counts down by.</summary>
     public float UnscaledDeltaTime { get; private set; }
     /// <summary>While paused, game time stands still: no fixed step, scheduled call, per-frame work or animation
     /// advances, except for behaviours marked <see cref="Behaviour.RunsWhilePaused"/>. A change takes effect
     /// from the next tick.</summary>
     public bool Paused { get; set; }
+    /// <summary>Game time per real second: 1 normally, near 0 for a short hit-stop. Clamped to [0, 1].</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+    }
+    private float _timeScale = 1f;
     public float FixedDeltaTime { get; } = 0.02f;
     /// <summary>Game time of the fixed step being run (or last run).</summary>
     public double FixedTime { get; internal set; }
@@ -27,7 +34,7 @@ public sealed class GameClock
     internal void BeginFrame(float dt, bool paused)
     {
         UnscaledDeltaTime = dt;
-        DeltaTime = paused ? 0f : dt;
+        DeltaTime = paused ? 0f : dt * _timeScale;
         TimeExact += DeltaTime;
         FrameCount++;
     }

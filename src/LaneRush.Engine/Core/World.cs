@@ -153,6 +153,7 @@ public sealed class World
             return;
         }
         _pausedFixedAccumulator = 0;
+        dt = Clock.DeltaTime; // a hit-stop's time scale applies from here on
 
         _fixedAccumulator += dt;
         float step = Clock.FixedDeltaTime;
