@@ -21,9 +21,14 @@ public static class LevelCheck
     public const float BeatableMargin = 1f;
     public const int HoldOnlyLosesFrom = 3;
 
+    /// <summary>Seeds each level's trials are raced with, each seed <see cref="RacesPerSeed"/> races.</summary>
+    public const int TrialSeeds = 20;
+    public const int RacesPerSeed = 2;
+
     public static int Run(TextWriter output) => Run(output, LevelFile.ReadShipped());
 
-    public static int Run(TextWriter output, string levelData, float timeCap = DefaultTimeCap)
+    public static int Run(TextWriter output, string levelData, float timeCap = DefaultTimeCap, int seeds = TrialSeeds,
+        Action<SceneObject> tamper = null)
     {
         List<LevelPlan> levels;
         try { levels = LevelFile.Parse(levelData); }
@@ -33,15 +38,41 @@ public static class LevelCheck
             output.WriteLine("0 levels, 0 passed, 1 failed");
             return 1;
         }
+        var trials = RunTrials(levels, seeds, timeCap, tamper);
         int passed = 0;
         for (int i = 0; i < levels.Count; i++)
-            if (CheckLevel(output, levels[i], i + 1, timeCap)) passed++;
+            if (CheckLevel(output, levels[i], i + 1, timeCap, trials[i])) passed++;
         int failed = levels.Count - passed;
         output.WriteLine($"{levels.Count} levels, {passed} passed, {failed} failed");
         return failed == 0 ? 0 : 1;
     }
 
-    private static bool CheckLevel(TextWriter output, LevelPlan level, int number, float timeCap)
+    /// <summary>Every level's seeded trials, each level and seed in a world of its own, on all cores.</summary>
+    private static List<TrialRace>[] RunTrials(List<LevelPlan> levels, int seeds, float timeCap, Action<SceneObject> tamper)
+    {
+        var bySeed = new List<TrialRace>[levels.Count, seeds];
+        var gameplay = GameplayController.instance;
+        GameplayController.instance = null; // the races run without a game, and must not report into one
+        try
+        {
+            Parallel.For(0, levels.Count * seeds, k =>
+            {
+                int level = k / seeds, seed = k % seeds;
+                bySeed[level, seed] = LevelTrials.Run(levels[level], level + 1, seed + 1, RacesPerSeed, timeCap, new List<string>(), tamper)
+                    ?? new List<TrialRace>();
+            });
+        }
+        finally { GameplayController.instance = gameplay; }
+        var result = new List<TrialRace>[levels.Count];
+        for (int i = 0; i < levels.Count; i++)
+        {
+            result[i] = new List<TrialRace>();
+            for (int s = 0; s < seeds; s++) result[i].AddRange(bySeed[i, s]);
+        }
+        return result;
+    }
+
+    private static bool CheckLevel(TextWriter output, LevelPlan level, int number, float timeCap, List<TrialRace> trials)
     {
         var inv = CultureInfo.InvariantCulture;
         output.WriteLine($"{LevelLibrary.Label(level, number)}: {level.Pieces.Count} pieces: {string.Join(" ", level.Pieces.Select(p => p.Kind))}");
@@ -61,11 +92,23 @@ public static class LevelCheck
             }
             problems.AddRange(Judge(results, number, timeCap));
             problems.AddRange(SafeLineCheck.Run(level, number, Seed));
+            problems.AddRange(Stalls(trials));
         }
         foreach (var line in problems) output.WriteLine("  problem: " + line);
         bool ok = problems.Count == 0;
         output.WriteLine(ok ? "  pass" : "  FAIL");
         return ok;
+    }
+
+    /// <summary>A bot that stands at a stop zone for longer than two cycles of its hazard has missed its go signal.</summary>
+    private static IEnumerable<string> Stalls(List<TrialRace> trials)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        foreach (var race in trials)
+            foreach (var s in race.Stalls)
+                yield return string.Format(inv,
+                    "stall: {0} stood still at the stop zone of {1} for more than {2:0.0} s, {3:0} cycles of its hazard ({4:0.00} s), {5:0.0} s into race {6} of seed {7}",
+                    s.Runner, s.Place, BotController.WatchdogCycles * s.Period, BotController.WatchdogCycles, s.Period, s.At, race.Race, race.Seed);
     }
 
     /// <summary>The rules a raced level must meet; one line per broken rule.</summary>

@@ -31,8 +31,13 @@ public static class Launcher
             case LaunchCommand.CheckLevels:
                 return LevelCheckCommand.Run(options, stdout, stderr);
             case LaunchCommand.Gallery:
-                stderr.WriteLine("lanerush: the gallery is not part of this build yet");
-                return ExitFailure;
+                return GalleryWindow.Run(options, stdout, stderr);
+        }
+
+        if (options.LevelsFile != null && CustomLevels.Load(options.LevelsFile, out var levelsProblem) == null)
+        {
+            stderr.WriteLine("lanerush: " + levelsProblem);
+            return ExitFailure;
         }
 
         if (!options.Headless)
@@ -56,6 +61,8 @@ public static class Launcher
             stderr.WriteLine($"lanerush: cannot use profile folder '{profileDir}': {e.Message}");
             return ExitFailure;
         }
+        using var folderLock = ProfileFolderLock.TryTake(profileDir, out bool inUse);
+        if (inUse) return ProfileInUse.Report(profileDir, options, stderr);
         if (options.Headless)
             return WithLog(profileDir, args, options, stderr,
                 () => HeadlessHost.Run(options with { ProfileDir = profileDir }, stdout, stderr));

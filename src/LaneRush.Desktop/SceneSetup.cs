@@ -30,6 +30,12 @@ public static class SceneSetup
             Autoplay = options.Autoplay,
             Progress = progress,
         };
+        if (options.LevelsFile != null)
+        {
+            string data = CustomLevels.Load(options.LevelsFile, out var problem);
+            if (data == null) return new SceneBuild(problem, null, null);
+            setup.BuildLevels = (w, root, material) => LevelLibrary.BuildLevels(w, root, material, data);
+        }
         GameScene scene;
         try
         {

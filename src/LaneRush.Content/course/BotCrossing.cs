@@ -58,7 +58,8 @@ public static class BotCrossing
         var crossing = new Crossing(earliest, latest, near, far, period, hits);
         var table = CrossingTables.Get(kind, crossing, shape);
 
-        kit.BotZone(PieceKit.BotStop, lane, earliest + SensorFront + 0.25f, 0.5f);
+        var stop = kit.BotZone(PieceKit.BotStop, lane, earliest + SensorFront + 0.25f, 0.5f);
+        stop.AddComponent<BotWaitZone>(w => { w.hazard_period = period; w.place = $"{PieceLabel(kit.Root.Name)}, lane {Lanes.Suffix[lane]}"; });
         var go = kit.Zone(PieceKit.BotRun, new Vector3(Lanes.X[lane], SensorHeight, (earliest + latest) / 2 + RunnerObjects.SensorAheadDistance),
             new Vector3(Lanes.StripWidth, 1.8f, latest - earliest + 2 * SensorRadius + 0.2f));
         var zone = go.GetComponent<BoxCollider>();
@@ -73,6 +74,13 @@ public static class BotCrossing
             g.Kind = kind;
             configure(g);
         });
+    }
+
+    /// <summary>"piece 7 (bars)" for a piece root named piece_07_bars.</summary>
+    private static string PieceLabel(string rootName)
+    {
+        var parts = rootName.Split('_', 3);
+        return parts.Length == 3 && int.TryParse(parts[1], out int n) ? $"piece {n} ({parts[2]})" : rootName;
     }
 
     /// <summary>

@@ -9,6 +9,9 @@ namespace LaneRush.Content;
 /// Subclasses read where in its cycle the hazard is from the hazard's own state.
 /// While open the zone blinks off briefly now and then: a bot whose stop came due just after it met
 /// the zone stands inside it, and only a fresh contact tells it to go.
+/// The zone is switched on frames but its contacts are read only at physics steps, and some frames
+/// run no step: each state is kept until a step has seen it, or an open moment one frame long can
+/// fall between steps in every cycle and the bots wait for ever.
 /// </summary>
 public abstract class BotGate : Behaviour
 {
@@ -30,6 +33,8 @@ public abstract class BotGate : Behaviour
     /// <summary>Seconds between blinks while open.</summary>
     public float blink_every = 0.15f;
     private float _openFor;
+    /// <summary>The physics clock when the zone last changed; the next change waits for a later step.</summary>
+    private double _changedAtStep = double.NegativeInfinity;
 
     protected override void OnUpdate()
     {
@@ -49,6 +54,8 @@ public abstract class BotGate : Behaviour
             else if (_openFor >= blink_every) on = false;
         }
         else _openFor = 0;
-        if (zone.Enabled != on) zone.Enabled = on;
+        if (zone.Enabled == on || World.Clock.FixedTime <= _changedAtStep) return;
+        zone.Enabled = on;
+        _changedAtStep = World.Clock.FixedTime;
     }
 }

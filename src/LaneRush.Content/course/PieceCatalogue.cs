@@ -6,18 +6,20 @@ namespace LaneRush.Content;
 /// <summary>Every kind of course piece by its name in the level data, and the one way a piece is built.</summary>
 public static class PieceCatalogue
 {
-    private static readonly Dictionary<string, CoursePiece> Kinds = new(StringComparer.Ordinal);
+    // Factories, not shared instances: a builder keeps one build's settings in its fields, and levels
+    // are built on several threads at once by the level check.
+    private static readonly Dictionary<string, Func<CoursePiece>> Kinds = new(StringComparer.Ordinal);
 
     static PieceCatalogue()
     {
-        foreach (var p in new CoursePiece[]
+        foreach (var make in new Func<CoursePiece>[]
         {
-            new StartPiece(), new FinishPiece(), new StraightPiece(), new BoostPiece(), new HumpPiece(),
-            new SpinnerPiece(SpinnerPiece.Style.Blade), new SpinnerPiece(SpinnerPiece.Style.Bars), new SpinnerPiece(SpinnerPiece.Style.Turner),
-            new CrusherPiece(), new SawLoopPiece(), new HammerPiece(), new CrossfirePiece(),
-            new GapPiece(), new FerryPiece(), new TunnelPiece(), new RopePiece(), new WallPiece(), new SlidePiece(),
+            () => new StartPiece(), () => new FinishPiece(), () => new StraightPiece(), () => new BoostPiece(), () => new HumpPiece(),
+            () => new SpinnerPiece(SpinnerPiece.Style.Blade), () => new SpinnerPiece(SpinnerPiece.Style.Bars), () => new SpinnerPiece(SpinnerPiece.Style.Turner),
+            () => new CrusherPiece(), () => new SawLoopPiece(), () => new HammerPiece(), () => new CrossfirePiece(),
+            () => new GapPiece(), () => new FerryPiece(), () => new TunnelPiece(), () => new RopePiece(), () => new WallPiece(), () => new SlidePiece(),
         })
-            Kinds.Add(p.Kind, p);
+            Kinds.Add(make().Kind, make);
     }
 
     public static IEnumerable<string> KindNames => Kinds.Keys;
@@ -33,7 +35,7 @@ public static class PieceCatalogue
     {
         if (!Has(settings.Kind))
             throw new LevelDataException($"unknown piece kind '{settings.Kind}' (known: {string.Join(", ", Kinds.Keys)})");
-        var piece = Kinds[settings.Kind];
+        var piece = Kinds[settings.Kind]();
         var root = world.CreateObject($"piece_{index:00}_{settings.Kind}", parent);
         root.AddComponent<LevelElement>();
         piece.Build(new PieceKit(world, root, palette), settings);

@@ -45,10 +45,46 @@ public static class LevelFile
                     index++;
                     parsedPieces.Add(ParsePiece(piece, $"level {number} '{name}', piece {index}"));
                 }
-                result.Add(new LevelPlan(name, parsedPieces));
+                var bots = level.TryGetProperty("bots", out var b) ? ParseBots(b, $"level {number} '{name}'") : null;
+                result.Add(new LevelPlan(name, parsedPieces, bots));
             }
             return result;
         }
+    }
+
+    /// <summary>"bots": {"perfect": bool, "stop": [min, max], "run": [min, max]}, each part optional.</summary>
+    private static BotSkillPlan ParseBots(JsonElement bots, string where)
+    {
+        if (bots.ValueKind != JsonValueKind.Object)
+            throw new LevelDataException($"{where}: \"bots\" must be an object with \"perfect\", \"stop\" and \"run\"");
+        var d = BotSkillPlan.Default;
+        bool perfect = d.Perfect;
+        float stopMin = d.StopMin, stopMax = d.StopMax, runMin = d.RunMin, runMax = d.RunMax;
+        foreach (var p in bots.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "perfect":
+                    if (p.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                        throw new LevelDataException($"{where}: bots' \"perfect\" must be true or false");
+                    perfect = p.Value.GetBoolean();
+                    break;
+                case "stop": (stopMin, stopMax) = Range(p.Value, where, "stop", d.StopMax); break;
+                case "run": (runMin, runMax) = Range(p.Value, where, "run", d.RunMax); break;
+                default: throw new LevelDataException($"{where}: bots have no setting '{p.Name}' (known: perfect, stop, run)");
+            }
+        }
+        return new BotSkillPlan(perfect, stopMin, stopMax, runMin, runMax);
+    }
+
+    private static (float, float) Range(JsonElement e, string where, string name, float limit)
+    {
+        if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() == 2
+            && e[0].ValueKind == JsonValueKind.Number && e[1].ValueKind == JsonValueKind.Number
+            && e[0].TryGetSingle(out var lo) && e[1].TryGetSingle(out var hi) && lo >= 0 && lo <= hi && hi <= limit)
+            return (lo, hi);
+        throw new LevelDataException(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{where}: bots' \"{name}\" must be [min, max] seconds with 0 <= min <= max <= {limit}"));
     }
 
     private static PieceSettings ParsePiece(JsonElement piece, string where)

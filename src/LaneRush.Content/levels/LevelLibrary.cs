@@ -51,6 +51,28 @@ public static class LevelLibrary
         return textures;
     }
 
+    /// <summary>
+    /// Every problem of a levels file, one line each naming the level, the piece and the rule: it is read
+    /// and each level built and checked in a scratch world. Empty for a sound file with at least one level.
+    /// </summary>
+    public static List<string> Problems(string levelData)
+    {
+        var problems = new List<string>();
+        List<LevelPlan> plans;
+        try { plans = LevelFile.Parse(levelData); }
+        catch (LevelDataException e)
+        {
+            problems.Add(e.Message);
+            return problems;
+        }
+        if (plans.Count == 0) problems.Add("level data has no levels");
+        var world = new World(1);
+        var root = world.CreateObject("Levels").Transform;
+        var palette = new CoursePalette(null);
+        for (int i = 0; i < plans.Count; i++) BuildLevel(world, root, palette, plans[i], i + 1, problems);
+        return problems;
+    }
+
     private static void Report(string line)
     {
         LastIssues.Add(line);
@@ -81,6 +103,7 @@ public static class LevelLibrary
         {
             level = world.CreateObject($"Level_{number:00}", parent);
             level.AddComponent<LevelBuilder>();
+            settings.Bots.ApplyTo(level.AddComponent<BotSkill>());
             for (int lane = 0; lane < Lanes.Count; lane++) level.AddComponent<Track>();
             for (int i = 0; i < settings.Pieces.Count; i++)
             {

@@ -103,7 +103,7 @@ public static class LevelRace
         return results;
     }
 
-    private static string PlaceOf(TrackPoint point)
+    internal static string PlaceOf(TrackPoint point)
     {
         var piece = point?.SceneObject.GetComponentInParent<LevelElement>();
         if (piece == null) return "no piece";
@@ -113,7 +113,7 @@ public static class LevelRace
     }
 
     /// <summary>A rig without a body: the race reads states and positions, never poses or limbs.</summary>
-    private static SceneObject BareRig(World world)
+    internal static SceneObject BareRig(World world)
     {
         var root = world.CreateObject(PlayerTrackController.RigTemplate);
         root.AddComponent<PlayerSkinController>();

@@ -5,7 +5,8 @@ namespace LaneRush.Content;
 
 /// <summary>
 /// Escape closes the topmost panel the way its own button would: the sponsored clip (skipped, so no
-/// reward), the message box, then the result screens. Nothing happens while the loading overlay is up.
+/// reward), the message box, the skin shop (its unlocked view continues to the shop, the shop goes back to
+/// the race), then the result screens. Nothing happens while the loading overlay is up.
 /// </summary>
 public sealed class EscapeKey : Behaviour
 {
@@ -14,6 +15,8 @@ public sealed class EscapeKey : Behaviour
     public LevelCompleteUI level_complete;
     public LevelFailedUI level_failed;
     public LoadingScreen loading;
+    public CustomizationController shop;
+    public SessionManager session;
 
     private Action _onEscape;
 
@@ -30,6 +33,12 @@ public sealed class EscapeKey : Behaviour
         if (clip != null && clip.IsPlaying) { clip.close(); return; }
         if (loading != null && loading.SceneObject.ActiveInHierarchy) return;
         if (Showing(message_box)) { message_box.hide(); return; }
+        if (Showing(shop))
+        {
+            if (shop.skin_unlocked_panel.ActiveInHierarchy) shop.show();
+            else session?.go_gameplay();
+            return;
+        }
         if (Showing(level_complete)) { level_complete.on_close_button(); return; }
         if (Showing(level_failed)) level_failed.on_continue();
     }

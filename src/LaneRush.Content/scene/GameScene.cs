@@ -11,7 +11,8 @@ namespace LaneRush.Content;
 /// CameraRig    CameraController (+ camera)
 /// Gameplay     GameplayController: Levels (one child per level), Runners (player, right bot, left bot)
 /// GameplayUI   ready, countdown, go (fire control, stick), level label
-/// ScreensCanvas matchmaking (with its 3D preview), level complete, level failed
+/// ScreensCanvas matchmaking, level complete, level failed
+/// CustomizationMenu the skin shop and its unlocked view (sharing the lobby's 3D preview)
 /// CoinCounterCanvas the coin total
 /// GlobalCanvas fade, loading, blocker, message box
 /// </code>
@@ -37,8 +38,10 @@ public sealed class GameScene
     public AdManager Ads;
     public CoinsController Coins;
     public MatchmakingController Matchmaking;
+    public ShopScreen Shop;
     public LevelCompleteUI LevelComplete;
     public LevelFailedUI LevelFailed;
+    public SaveTroubleNotice SaveNotice;
     public Material PlatformMaterial;
 
     public static GameScene Build(World world, GameSetup setup)
@@ -82,12 +85,15 @@ public sealed class GameScene
 
             var screens = world.CreateObject("ScreensCanvas");
             screens.AddComponent<UICanvas>(c => { c.SortOrder = ScreensSortOrder; c.UseSafeArea = true; });
-            scene.Matchmaking = MatchmakingScreen.Build(world, screens);
+            // One 3D preview serves the lobby and the shop; they never show together.
+            var preview = MatchmakingScreen.BuildPreview(world);
+            scene.Matchmaking = MatchmakingScreen.Build(world, screens, preview);
             scene.LevelComplete = LevelCompleteScreen.Build(world, screens);
             scene.LevelFailed = LevelFailedScreen.Build(world, screens);
             scene.Coins = CoinCounterWidget.Build(world);
 
             scene.Overlay = OverlayCanvas.Build(world);
+            if (setup.Store != null) scene.SaveNotice = SaveNoticeBanner.Build(world, setup.Store);
             scene.Ads = AdsBuilder.Build(world, setup.Ads);
 
             scene.Gameplay = gameplay.AddComponent<GameplayController>(g =>
@@ -111,29 +117,33 @@ public sealed class GameScene
                 g.platform_textures = textures;
             });
 
-            systems.AddComponent<EscapeKey>(e =>
+            scene.Shop = ShopScreen.Build(world, preview);
+            scene.Ui.ShopButton.AddListener(() => scene.Session.go_customization_menu());
+            scene.Shop.BackButton.AddListener(() => scene.Session.go_gameplay());
+
+            var escape = systems.AddComponent<EscapeKey>(e =>
             {
                 e.clip = (scene.Ads.sdk as SimulatedAdSdk)?.ClipScreen;
                 e.message_box = scene.Overlay.MessageBox;
                 e.level_complete = scene.LevelComplete;
                 e.level_failed = scene.LevelFailed;
                 e.loading = scene.Overlay.Loading;
+                e.shop = scene.Shop.Controller;
             });
-
-            var menu = world.CreateObject("CustomizationMenu");
-            var customization = menu.AddComponent<CustomizationController>();
-            menu.SetActive(false);
 
             scene.Session = systems.AddComponent<SessionManager>(s =>
             {
                 s.gameplay_controller = scene.Gameplay;
-                s.customization_controller = customization;
+                s.customization_controller = scene.Shop.Controller;
             });
+            escape.session = scene.Session;
         }
 
         setup.Progress?.Invoke(1f);
         // The gameplay keeps the index inside its levels when it loads one.
         if (setup.StartLevel is int level) scene.Gameplay.current_level_index = Math.Max(0, level - 1);
+        // Once the coin counter exists, so it shows the coins arrive.
+        PendingTake.credit_unpaid();
         return scene;
     }
 

@@ -5,7 +5,7 @@ using LaneRush.Game;
 namespace LaneRush.Content;
 
 /// <summary>
-/// The race's own screen: the "LEVEL n" label top centre, the ready panel with the big Play button, the
+/// The race's own screen: the "LEVEL n" label top centre, the ready panel with the big Play button and the Shop button under it, the
 /// countdown panel (3, 2, 1 over its two seconds) and the go panel with the fire control (a full-screen
 /// transparent touch area and a hint) and the stick's two discs. The game scene wires the parts into
 /// <see cref="GameplayController"/>; the input components go on <see cref="InputRoot"/>. The coin counter
@@ -23,6 +23,8 @@ public sealed class GameplayUi
     public UILabel LevelText;
     public SceneObject ReadyPanel;
     public UIButton PlayButton;
+    /// <summary>Opens the skin shop.</summary>
+    public UIButton ShopButton;
     public SceneObject CountDownPanel;
     public UILabel CountDownText;
     public SceneObject GoPanel;
@@ -83,6 +85,12 @@ public sealed class GameplayUi
                 r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 0f);
                 r.Pivot = new Vector2(0.5f, 0.5f);
                 r.AnchoredPosition = new Vector2(0, 420);
+            });
+            ui.ShopButton = OverlayKit.Button(ready, "ShopButton", "SHOP", OverlayKit.ButtonBlue, new Vector2(420, 140), r =>
+            {
+                r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 0f);
+                r.Pivot = new Vector2(0.5f, 0.5f);
+                r.AnchoredPosition = new Vector2(0, 205);
             });
 
             // Countdown panel: one number per third of its two seconds, each popping in.

@@ -8,7 +8,8 @@ namespace LaneRush.Desktop;
 /// <summary>
 /// Plays the game by itself for <c>--autoplay</c>: taps Play on the ready panel, holds the throttle during
 /// the race (letting go while the runner's own bot sensors, when it has them, say stop), and taps the result
-/// screens' buttons, so race follows race without anyone at the keyboard. It goes through the same pointer
+/// screens' buttons, so race follows race without anyone at the keyboard; between races it spends the coins
+/// in the shop (<see cref="AutoplayShopVisit"/>). It goes through the same pointer
 /// queue as a real finger, so what it presses is what a player could press.
 /// </summary>
 public sealed class AutoplayDriver : IAutoplayDriver
@@ -27,6 +28,7 @@ public sealed class AutoplayDriver : IAutoplayDriver
     private bool _clipSearched;
     private int _tapsInState;
     private int _cleared;
+    private readonly AutoplayShopVisit _shop = new();
 
     public void Step(World world)
     {
@@ -65,6 +67,8 @@ public sealed class AutoplayDriver : IAutoplayDriver
             return;
         }
 
+        // Between races the coins may buy a skin; while the visit runs it holds the screen.
+        if (!racing && _shop.Update(world, game, now)) return;
         if (racing || now - _stateSince < DwellSeconds) return;
         SceneObject screen = _state switch
         {

@@ -8,7 +8,7 @@ namespace LaneRush.Desktop;
 /// <summary>
 /// Turns the window's mouse, touches, keys and typing into the game's input, once per frame before the
 /// tick: pointers and text go to the UI's queue (the mouse is pointer 0, touches keep their ids), Space and
-/// the Up arrow are the fire control during a race, Escape is the UI's back key, and a resized window
+/// the Up arrow are the fire control during a race, Escape is the UI's back key, Left and Right page the shop, and a resized window
 /// resizes the UI's screen.
 /// </summary>
 internal sealed class InputBridge
@@ -97,6 +97,8 @@ internal sealed class InputBridge
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) ui.QueueKey(UiKey.Escape);
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) ui.QueueKey(UiKey.Enter);
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) ui.QueueKey(UiKey.Backspace);
+        if (Raylib.IsKeyPressed(KeyboardKey.Left)) ui.QueueKey(UiKey.Left);
+        if (Raylib.IsKeyPressed(KeyboardKey.Right)) ui.QueueKey(UiKey.Right);
     }
 
     private static void PollText(UiSystem ui)

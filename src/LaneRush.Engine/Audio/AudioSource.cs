@@ -19,7 +19,7 @@ public sealed class AudioSource : Behaviour
 
     public float Volume { get; set; } = 1f;
     public bool Mute { get; set; }
-    public List<string> Played { get; } = new();
+    public List<string> Played { get; } = new(KeptPlays);
 
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {

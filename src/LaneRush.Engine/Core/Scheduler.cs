@@ -22,7 +22,8 @@ public sealed class Scheduler
     }
 
     private static readonly Dictionary<(Type, string), MethodInfo> Methods = new();
-    private readonly List<Entry> _entries = new();
+    // Room for every runner's and hazard's pending calls from the start, so a race never grows it.
+    private readonly List<Entry> _entries = new(64);
     private readonly GameClock _clock;
     private long _sequence;
 

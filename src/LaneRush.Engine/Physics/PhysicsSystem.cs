@@ -16,10 +16,12 @@ public sealed class PhysicsSystem
     private readonly World _world;
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _moving = new();
-    private List<ContactPair> _currentList = new();
-    private HashSet<ContactPair> _currentSet = new();
-    private List<ContactPair> _previousList = new();
-    private HashSet<ContactPair> _previousSet = new();
+    // Sized for a busy race at the start, so the contact sets never grow (and allocate) mid-race.
+    private const int ContactCapacity = 256;
+    private List<ContactPair> _currentList = new(ContactCapacity);
+    private HashSet<ContactPair> _currentSet = new(ContactCapacity);
+    private List<ContactPair> _previousList = new(ContactCapacity);
+    private HashSet<ContactPair> _previousSet = new(ContactCapacity);
     private readonly List<Behaviour> _receivers = new();
     private int _nextSerial;
     private bool _stepping;
@@ -43,6 +45,20 @@ public sealed class PhysicsSystem
     {
         if (a == null || b == null || !a.IsRegistered || !b.IsRegistered) return false;
         return _previousSet.Contains(new ContactPair(a, b, false));
+    }
+
+    /// <summary>Adds to <paramref name="results"/> every collider the last step found touching <paramref name="c"/>
+    /// and still live: what a collider touches now, whatever begin or end callbacks were (or were not) raised.</summary>
+    public void ContactsOf(Collider c, List<Collider> results)
+    {
+        if (c == null || !c.IsRegistered) return;
+        for (int i = 0; i < _previousList.Count; i++)
+        {
+            var p = _previousList[i];
+            if (!p.IsLive) continue;
+            if (p.A == c) results.Add(p.B);
+            else if (p.B == c) results.Add(p.A);
+        }
     }
 
     internal void AddCollider(Collider c)

@@ -4,30 +4,56 @@ namespace LaneRush.Engine;
 
 /// <summary>
 /// Preferences kept as one JSON object of strings in <c>prefs.json</c>. Every change rewrites the file
-/// atomically (temporary file, flush to disk, rename), so a crash never leaves half a file. A file
-/// that cannot be read is kept aside as <c>prefs.json.unreadable-&lt;time&gt;</c> and the store starts empty.
+/// atomically (temporary file, flush to disk, rename, flush the folder), so a crash never leaves half a
+/// file. The store never destroys what it could not read:
+/// <list type="bullet">
+/// <item>a damaged file is read as far as it goes and its exact bytes are backed up first;</item>
+/// <item>what is not a regular file of at most <see cref="MaxFileBytes"/> is moved aside unread;</item>
+/// <item>when the file cannot be read at all (permission, IO error, time limit), or its backup cannot be
+/// made, nothing is written over it this run, and <see cref="Trouble"/> tells the player.</item>
+/// </list>
+/// A save that fails keeps the change in memory; the next change or <see cref="RetrySave"/> tries again.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
     public const string FileName = "prefs.json";
+    public const string TemporaryFileName = FileName + ".tmp";
+    /// <summary>A real preferences file is under a kilobyte; anything past this is not one.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    public const string SaveFailedTrouble = "Progress could not be saved. The game keeps trying.";
+    public const string ReadFailedTrouble = "Your profile could not be read, so progress is not saved this run.";
+    public const string BackupFailedTrouble = "Your damaged profile could not be backed up, so progress is not saved this run.";
+
     // The file is for this game and curious players, never a web page: keep quotes and accents readable.
     private static readonly JsonSerializerOptions WriteOptions = new()
     {
         WriteIndented = true,
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
-    private readonly Dictionary<string, string> _values = new();
 
-    public FilePreferenceStore(string folder)
+    private readonly Dictionary<string, string> _values = new();
+    private readonly StoreDisk _disk;
+    private bool _savesOff;
+    private bool _unsaved;
+
+    public FilePreferenceStore(string folder) : this(folder, new StoreDisk()) { }
+
+    internal FilePreferenceStore(string folder, StoreDisk disk)
     {
+        _disk = disk;
         FolderPath = Path.GetFullPath(folder);
         Directory.CreateDirectory(FolderPath);
         FilePath = Path.Combine(FolderPath, FileName);
+        RemoveLeftoverTemporary();
         Load();
     }
 
     public string FolderPath { get; }
     public string FilePath { get; }
+    public string Trouble { get; private set; }
+    /// <summary>False when this run must not write over the file (it could not be read or backed up).</summary>
+    public bool SavesAllowed => !_savesOff;
 
     /// <summary>The user's data folder for the game: $XDG_DATA_HOME/lanerush, else ~/.local/share/lanerush.</summary>
     public static string DefaultFolder()
@@ -52,52 +78,172 @@ public sealed class FilePreferenceStore : IPreferenceStore
         if (_values.Remove(key)) Write();
     }
 
-    private void Load()
+    public bool RetrySave()
     {
-        if (!File.Exists(FilePath)) return;
-        string text;
-        try { text = File.ReadAllText(FilePath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            DebugLog.Error($"preferences: cannot read {FilePath} ({e.Message}); starting with none this run");
-            return;
-        }
+        if (_unsaved && !_savesOff) Write();
+        return !_unsaved;
+    }
+
+    /// <summary>
+    /// A temporary file left by a save that never reached its rename is removed, never used: the rename is
+    /// the moment a save completes, so the store itself is always the last completed save, while the
+    /// temporary file may be cut short, or after a power cut hold blocks that never reached the disk.
+    /// </summary>
+    private void RemoveLeftoverTemporary()
+    {
+        var tmp = Path.Combine(FolderPath, TemporaryFileName);
         try
         {
-            var values = JsonSerializer.Deserialize<Dictionary<string, string>>(text);
-            if (values == null) throw new JsonException("the file holds null");
-            foreach (var (k, v) in values) _values[k] = v ?? "";
+            if (!_disk.Exists(tmp)) return;
+            _disk.Delete(tmp);
+            DebugLog.Warning($"preferences: removed {tmp}, left by a save that did not finish; {FileName} holds the last completed save");
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var aside = KeepAside(text);
-            DebugLog.Error($"preferences: {FilePath} is not a readable preferences file ({e.Message}); kept it as {aside} and started empty");
+            DebugLog.Warning($"preferences: could not remove the leftover {tmp} ({e.Message}); the next save replaces it");
         }
     }
 
-    private string KeepAside(string text)
+    private void Load()
     {
-        var aside = FilePath + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
-        try { File.WriteAllText(aside, text); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = "(could not be copied: " + e.Message + ")"; }
-        return aside;
+        FileNodeKind kind;
+        long size;
+        byte[] bytes;
+        try
+        {
+            kind = _disk.Probe(FilePath, out size);
+            if (kind == FileNodeKind.Missing) return;
+            if (kind != FileNodeKind.Regular || size > MaxFileBytes)
+            {
+                string what = kind switch
+                {
+                    FileNodeKind.Directory => "is a folder, not a file",
+                    FileNodeKind.Other => "is not a regular file (a pipe, a device or a socket)",
+                    _ => $"is {size} bytes, far more than a preferences file holds",
+                };
+                SetAside(what);
+                return;
+            }
+            bytes = ReadWithTimeLimit();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or TimeoutException)
+        {
+            TurnSavesOff(ReadFailedTrouble);
+            DebugLog.Error($"preferences: cannot read {FilePath} ({e.Message}); the game runs on defaults and saves nothing this run, so the file stays as it is");
+            return;
+        }
+        if (bytes.Length > MaxFileBytes)
+        {
+            SetAside($"is more than {MaxFileBytes} bytes, far more than a preferences file holds");
+            return;
+        }
+        if (bytes.Length == 0)
+        {
+            DebugLog.Warning($"preferences: {FilePath} was empty; starting with no preferences");
+            return;
+        }
+
+        var read = PreferenceFileText.Read(bytes);
+        foreach (var (k, v) in read.Values) _values[k] = v;
+        if (read.Damage == null) return;
+
+        string kept;
+        try
+        {
+            kept = _disk.Backup(FolderPath, FileName + ".unreadable", "", bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TurnSavesOff(BackupFailedTrouble);
+            DebugLog.Error($"preferences: {FilePath} is damaged ({read.Damage}) and its backup could not be written ({e.Message}); " +
+                           "playing on what could be read and saving nothing this run, so the file stays as it is");
+            return;
+        }
+        string recovered = read.Kept.Count == 0 ? "nothing could be read from it" : "kept " + string.Join(", ", read.Kept);
+        DebugLog.Error($"preferences: {FilePath} is damaged ({read.Damage}); its bytes are backed up in {kept}; {recovered}");
+    }
+
+    private byte[] ReadWithTimeLimit()
+    {
+        var reading = Task.Factory.StartNew(() => _disk.Read(FilePath, MaxFileBytes), TaskCreationOptions.LongRunning);
+        try
+        {
+            if (!reading.Wait(_disk.ReadTimeLimit))
+                throw new TimeoutException($"the read took longer than {_disk.ReadTimeLimit.TotalSeconds:0.##} s");
+        }
+        catch (AggregateException e) when (e.InnerException is IOException or UnauthorizedAccessException)
+        {
+            throw e.InnerException;
+        }
+        return reading.Result;
+    }
+
+    /// <summary>Moves what stands where the file should be out of the way, unread, so saves can go on.</summary>
+    private void SetAside(string what)
+    {
+        try
+        {
+            var aside = _disk.MoveAside(FilePath);
+            DebugLog.Error($"preferences: {FilePath} {what}; moved it to {aside} and started with no preferences");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TurnSavesOff(BackupFailedTrouble);
+            DebugLog.Error($"preferences: {FilePath} {what}, and it could not be moved aside ({e.Message}); saving nothing this run");
+        }
+    }
+
+    private void TurnSavesOff(string trouble)
+    {
+        _savesOff = true;
+        Trouble = trouble;
+    }
+
+    /// <summary>Temporary file flushed to disk, renamed over the file, folder flushed: at every moment the file is
+    /// either the old save or the new one, whole.</summary>
+    private void WriteAtomically(byte[] bytes)
+    {
+        var tmp = Path.Combine(FolderPath, TemporaryFileName);
+        try
+        {
+            _disk.WriteFlushed(tmp, bytes);
+            _disk.Replace(tmp, FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                if (_disk.Exists(tmp)) _disk.Delete(tmp);
+            }
+            catch (Exception d) when (d is IOException or UnauthorizedAccessException)
+            {
+                // Removed at the next start.
+            }
+            throw;
+        }
+        _disk.FlushFolder(FolderPath);
     }
 
     private void Write()
     {
-        var tmp = FilePath + ".tmp";
+        _unsaved = true;
+        if (_savesOff) return;
         try
         {
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, _values, WriteOptions);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath, overwrite: true);
+            WriteAtomically(JsonSerializer.SerializeToUtf8Bytes(_values, WriteOptions));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DebugLog.Error($"preferences: could not save {FilePath} ({e.Message}); the change is kept in memory");
+            if (Trouble == null)
+                DebugLog.Error($"preferences: could not save {FilePath} ({e.Message}); the change is kept in memory and saved again later");
+            Trouble = SaveFailedTrouble;
+            return;
+        }
+        _unsaved = false;
+        if (Trouble != null)
+        {
+            Trouble = null;
+            DebugLog.Log($"preferences: saved {FilePath} again");
         }
     }
 }

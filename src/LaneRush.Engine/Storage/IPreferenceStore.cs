@@ -10,4 +10,9 @@ public interface IPreferenceStore
     void DeleteKey(string key);
     /// <summary>Where the store keeps its file, or null for one that lives in memory.</summary>
     string FolderPath { get; }
+    /// <summary>A short sentence for the player while changes are not reaching the disk, else null. The same
+    /// trouble gives the same string instance, so a watcher can tell new trouble by reference.</summary>
+    string Trouble { get; }
+    /// <summary>Writes again what a failed save left only in memory; true when nothing is left unsaved.</summary>
+    bool RetrySave();
 }

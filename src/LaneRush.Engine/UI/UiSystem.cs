@@ -78,6 +78,9 @@ public sealed class UiSystem
     /// <summary>Escape was pressed: the game closes its topmost panel.</summary>
     public event Action EscapePressed;
 
+    /// <summary>Any key the UI listens to was pressed (after its own handling: Escape, typing keys).</summary>
+    public event Action<UiKey> KeyPressed;
+
     /// <summary>The part of the screen clear of notches and rounded corners, in pixels (y down). Defaults to the whole screen.</summary>
     public UiRect SafeArea
     {
@@ -364,6 +367,7 @@ public sealed class UiSystem
             case UiKey.Enter: FocusedField?.EndEditing(); break;
             case UiKey.Backspace: FocusedField?.Backspace(); break;
         }
+        KeyPressed?.Invoke(key);
     }
 
     private PointerState FindPointer(int id, bool create)

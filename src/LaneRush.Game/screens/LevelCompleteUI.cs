@@ -33,6 +33,8 @@ public class LevelCompleteUI : Behaviour
         close_button.Interactable = true;
         _coinsTaken = false;
         coins = coins_collected;
+        // Owed from now on, even if the game stops before the player leaves this screen.
+        PendingTake.store(coins_collected);
         text_coins_collected.Text = coins_collected.ToString();
         SceneObject.SetActive(true);
     }
@@ -46,6 +48,7 @@ public class LevelCompleteUI : Behaviour
         collect_button.Interactable = false;
         close_button.Interactable = false;
         DataManager.instance.update_coins(coins);
+        PendingTake.paid();
         Invoke(nameof(delayed_close), PlainCloseDelay);
     }
 
@@ -78,6 +81,7 @@ public class LevelCompleteUI : Behaviour
         collect_button.Interactable = false;
         close_button.Interactable = false;
         DataManager.instance.update_coins(coins * RewardFactor);
+        PendingTake.paid();
         text_coins_collected.Text = coins + "x3";
         Invoke(nameof(close), RewardedCloseDelay);
     }

@@ -27,7 +27,7 @@ public class MatchmakingController : Behaviour
     public void show()
     {
         ui3d_panel.set_camera_mid();
-        ui3d_panel.set_skins(DataManager.instance.user_data.current_skin, -2, -2);
+        ui3d_panel.set_skins(DataManager.instance.usable_skin(), -2, -2);
         ui3d_panel.show();
         start_faking();
         SceneObject.SetActive(true);
@@ -46,7 +46,10 @@ public class MatchmakingController : Behaviour
         go_loading2.SetActive(true);
         go_en_nameplate1.SetActive(false);
         go_en_nameplate2.SetActive(false);
-        text_my_name.Text = DataManager.instance.user_data.name;
+        // Any stored name fits its nameplate: cut with an ellipsis on screen, kept whole in the profile.
+        var plate = text_my_name.GetComponent<RectTransform>();
+        text_my_name.Text = plate == null ? DataManager.instance.user_data.name
+            : TextFit.Ellipsize(DataManager.instance.user_data.name, text_my_name.FontSize, plate.Size.X);
         var random = World.Random;
         left_index = random.Range(0, DataManager.SkinCount);
         right_index = random.Range(0, DataManager.SkinCount);

@@ -74,6 +74,9 @@ public class DataManager
 
     private static IPreferenceStore Store => _store ??= new FilePreferenceStore(FilePreferenceStore.DefaultFolder());
 
+    /// <summary>The store the profile lives in, for records kept beside it under keys of their own.</summary>
+    public static IPreferenceStore store => Store;
+
     public void load_data()
     {
         string text = Store.GetString(StoreKey, "empty");
@@ -105,19 +108,30 @@ public class DataManager
         string problem = null;
         if (folder != null)
         {
-            var path = Path.Combine(folder, "user_data.unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff") + ".json");
             try
             {
-                File.WriteAllText(path, text);
-                return path;
+                return UniqueBackup.Write(folder, "user_data.unreadable", ".json", System.Text.Encoding.UTF8.GetBytes(text));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                problem = $" (the file {path} could not be written: {e.Message})";
+                problem = $" (a backup file beside it could not be written: {e.Message})";
             }
         }
         Store.SetString(BackupKey, text);
         return $"the store key \"{BackupKey}\"" + problem;
+    }
+
+    /// <summary>The skin to dress the player in: <c>current_skin</c> when it names an unlocked skin, else the first
+    /// unlocked one (0 when none is). The stored value is left as it is.</summary>
+    public int usable_skin()
+    {
+        var flags = user_data.skin_unlocked;
+        int skin = user_data.current_skin;
+        if (flags == null) return 0;
+        if (skin >= 0 && skin < SkinCount && skin < flags.Length && flags[skin]) return skin;
+        for (int i = 0; i < SkinCount && i < flags.Length; i++)
+            if (flags[i]) return i;
+        return 0;
     }
 
     public void save_data() => Store.SetString(StoreKey, JsonText.Serialize(user_data));

@@ -79,12 +79,14 @@ public class GameplayController : Behaviour
                     current_track_right.init();
                     current_track_left.init();
                 }
-                player_controller.set_ready(current_track, DataManager.instance.user_data.current_skin);
+                player_controller.set_ready(current_track, DataManager.instance.usable_skin());
                 player_right.set_inactive();
                 player_left.set_inactive();
                 camera_controller.target = player_controller.Transform;
                 camera_controller.snap_to_target(false);
                 level_panel.SetActive(true);
+                // The total stays in view on every ready screen, after a loss too, where the shop is one tap away.
+                CoinsController.instance?.show();
                 if (show_end_game_msg) UIMessageBox.instance.show(EndOfLevelsMessage);
                 break;
 
@@ -162,6 +164,9 @@ public class GameplayController : Behaviour
         current_level_index = level_to_load_index;
         level.SetActive(true);
         level.GetComponent<LevelBuilder>().build();
+        var skill = level.GetComponent<BotSkill>();
+        skill?.apply(player_right?.bot_controller);
+        skill?.apply(player_left?.bot_controller);
         if (platform_material != null && platform_textures.Length > 0)
         {
             int block = level_to_load_index / 10;

@@ -1,12 +1,13 @@
-using System.Text;
-using System.Text.Json;
+using LaneRush.Engine;
 
 namespace LaneRush.Game;
 
 /// <summary>
-/// Reads a stored profile leniently: every key that can be read is kept, keys that are missing, of
-/// the wrong type or cut off by a truncated text take their defaults, and the skin flags are padded
-/// or cut to the number of skins. Reports what it had to repair, so the caller can keep the original.
+/// Reads a stored profile leniently, each field on its own: a field that is missing, of the wrong type or
+/// unreadable takes its default and costs nothing else; numbers are converted to integers and clamped to
+/// the field's range; a text cut short keeps what it holds up to the cut; the skin flags are padded with
+/// the default flags or cut to the number of skins. Reports what it had to repair, so the caller can keep
+/// the original.
 /// </summary>
 internal static class ProfileReader
 {
@@ -17,86 +18,102 @@ internal static class ProfileReader
         public readonly List<string> Repairs = new();
     }
 
+    private static readonly string[] Keys = { "name", "coins_count", "current_level", "current_skin", "skin_unlocked", "sound_on", "vibration_on" };
+
     public static Result Read(string text)
     {
         var result = new Result { Data = new DataManager.UserData() };
-        var seen = new HashSet<string>();
-        try
-        {
-            var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(text), new JsonReaderOptions { AllowTrailingCommas = true });
-            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
-                throw new JsonException("the text is not a JSON object");
-            while (reader.Read())
-            {
-                if (reader.TokenType == JsonTokenType.EndObject) break;
-                if (reader.TokenType != JsonTokenType.PropertyName) throw new JsonException("expected a key");
-                string key = reader.GetString();
-                if (!reader.Read()) throw new JsonException("the text ends inside a value");
-                if (ReadField(ref reader, key, result)) seen.Add(key);
-                else if (IsKnown(key)) result.Repairs.Add($"{key} has the wrong type");
-            }
-            if (reader.TokenType != JsonTokenType.EndObject) throw new JsonException("the text ends early");
-        }
-        catch (JsonException e)
-        {
-            result.Repairs.Add("the text is not complete JSON (" + e.Message.Split('.')[0] + ")");
-        }
+        var members = new List<LenientJson.Member>();
+        string damage = LenientJson.ReadObject(text ?? "", members);
+        if (damage != null) result.Repairs.Add(damage == "the text is not a JSON object" ? damage : "the text is not complete JSON (" + damage + ")");
 
+        var seen = new HashSet<string>();
+        foreach (var m in members)
+        {
+            if (Array.IndexOf(Keys, m.Key) < 0) continue;
+            ReadField(text, m, result);
+            seen.Add(m.Key);
+        }
         foreach (var key in Keys)
             if (!seen.Contains(key)) result.Repairs.Add($"{key} is missing");
-
-        var d = result.Data;
-        d.name ??= DataManager.UserData.DefaultName;
-        if (d.skin_unlocked == null) d.skin_unlocked = DataManager.UserData.DefaultUnlocks();
-        else if (d.skin_unlocked.Length != DataManager.SkinCount)
-        {
-            result.Repairs.Add($"skin_unlocked has {d.skin_unlocked.Length} flags instead of {DataManager.SkinCount}");
-            var flags = DataManager.UserData.DefaultUnlocks();
-            for (int i = 0; i < flags.Length; i++) flags[i] = false;
-            Array.Copy(d.skin_unlocked, flags, Math.Min(flags.Length, d.skin_unlocked.Length));
-            d.skin_unlocked = flags;
-        }
-        if (d.coins_count < 0)
-        {
-            result.Repairs.Add($"coins_count was negative ({d.coins_count})");
-            d.coins_count = 0;
-        }
         return result;
     }
 
-    private static readonly string[] Keys = { "name", "coins_count", "current_level", "current_skin", "skin_unlocked", "sound_on", "vibration_on" };
-
-    private static bool IsKnown(string key) => Array.IndexOf(Keys, key) >= 0;
-
-    /// <summary>Reads the value under <paramref name="key"/> into the record; false (value skipped) when it has the wrong type.</summary>
-    private static bool ReadField(ref Utf8JsonReader reader, string key, Result result)
+    /// <summary>Reads one member into the record; false (the default kept) when its value cannot be read.</summary>
+    private static bool ReadField(string s, LenientJson.Member m, Result result)
     {
         var d = result.Data;
-        switch (key)
+        var repairs = result.Repairs;
+        if (!m.Complete && m.ValueStart < m.ValueEnd) repairs.Add($"{m.Key} was cut short; kept what was there");
+        switch (m.Key)
         {
-            case "name" when reader.TokenType == JsonTokenType.String: d.name = reader.GetString(); return true;
-            case "coins_count" when reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var c): d.coins_count = c; return true;
-            case "current_level" when reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var l): d.current_level = l; return true;
-            case "current_skin" when reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var s): d.current_skin = s; return true;
-            case "sound_on" when IsBool(reader.TokenType): d.sound_on = reader.GetBoolean(); return true;
-            case "vibration_on" when IsBool(reader.TokenType): d.vibration_on = reader.GetBoolean(); return true;
-            case "skin_unlocked" when reader.TokenType == JsonTokenType.StartArray:
-                var flags = new List<bool>();
-                bool clean = true;
-                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-                {
-                    if (IsBool(reader.TokenType)) flags.Add(reader.GetBoolean());
-                    else { flags.Add(false); clean = false; reader.Skip(); }
-                }
-                if (reader.TokenType != JsonTokenType.EndArray) throw new JsonException("the text ends inside skin_unlocked");
-                d.skin_unlocked = flags.ToArray();
-                if (!clean) result.Repairs.Add("skin_unlocked holds values that are not true or false");
+            case "name":
+            {
+                string name = LenientJson.ReadString(s, m.ValueStart, m.ValueEnd, out bool lossy, out _);
+                if (name == null) return WrongType(m, repairs);
+                if (lossy) repairs.Add("name held characters that are not text; they show as \uFFFD");
+                d.name = name;
                 return true;
-            default:
-                reader.Skip();
-                return false;
+            }
+            case "coins_count": return ReadInt(s, m, 0, int.MaxValue, repairs, v => d.coins_count = v);
+            case "current_level": return ReadInt(s, m, 0, int.MaxValue, repairs, v => d.current_level = v);
+            // Any integer: an index outside the skin table is caught where the skin is used.
+            case "current_skin": return ReadInt(s, m, int.MinValue, int.MaxValue, repairs, v => d.current_skin = v);
+            case "sound_on": return ReadBool(s, m, repairs, v => d.sound_on = v);
+            case "vibration_on": return ReadBool(s, m, repairs, v => d.vibration_on = v);
+            case "skin_unlocked": return ReadFlags(s, m, result);
+            default: return false;
         }
     }
 
-    private static bool IsBool(JsonTokenType t) => t == JsonTokenType.True || t == JsonTokenType.False;
+    private static bool ReadInt(string s, LenientJson.Member m, int min, int max, List<string> repairs, Action<int> set)
+    {
+        if (!LenientJson.TryReadNumber(s, m.ValueStart, m.ValueEnd, out double value)) return WrongType(m, repairs);
+        int v = LenientJson.ClampToInt(value, min, max);
+        if (v != value) repairs.Add($"{m.Key} {Excerpt(s, m)} read as {v}");
+        set(v);
+        return true;
+    }
+
+    private static bool ReadBool(string s, LenientJson.Member m, List<string> repairs, Action<bool> set)
+    {
+        if (!LenientJson.TryReadBool(s, m.ValueStart, m.ValueEnd, out bool v)) return WrongType(m, repairs);
+        set(v);
+        return true;
+    }
+
+    private static bool ReadFlags(string s, LenientJson.Member m, Result result)
+    {
+        if (m.ValueStart >= m.ValueEnd || s[m.ValueStart] != '[') return WrongType(m, result.Repairs);
+        var elements = new List<LenientJson.Member>();
+        LenientJson.ReadArray(s, m.ValueStart, m.ValueEnd, m.Complete, elements);
+        var defaults = DataManager.UserData.DefaultUnlocks();
+        var flags = (bool[])defaults.Clone();
+        int bad = 0;
+        for (int i = 0; i < elements.Count && i < flags.Length; i++)
+        {
+            var e = elements[i];
+            if (e.Complete && LenientJson.TryReadBool(s, e.ValueStart, e.ValueEnd, out bool v)) flags[i] = v;
+            else bad++;
+        }
+        if (bad > 0) result.Repairs.Add($"skin_unlocked holds {bad} values that are not true or false; those skins keep their default");
+        if (elements.Count != flags.Length)
+            result.Repairs.Add($"skin_unlocked has {elements.Count} flags instead of {flags.Length}" +
+                               (elements.Count < flags.Length ? "; the rest take their default" : "; the extra ones are dropped"));
+        result.Data.skin_unlocked = flags;
+        return true;
+    }
+
+    private static bool WrongType(LenientJson.Member m, List<string> repairs)
+    {
+        repairs.Add($"{m.Key} has the wrong type or cannot be read");
+        return false;
+    }
+
+    /// <summary>The stored value as it stood, cut to a readable length for the log.</summary>
+    private static string Excerpt(string s, LenientJson.Member m)
+    {
+        int length = Math.Min(m.ValueEnd - m.ValueStart, 24);
+        return s.Substring(m.ValueStart, length) + (length < m.ValueEnd - m.ValueStart ? "..." : "");
+    }
 }

@@ -57,6 +57,44 @@ public class WindowSmokeTests
         }
     }
 
+    [NeedsXvfbFact]
+    public void The_gallery_runs_its_tour_under_xvfb_at_the_asked_size_and_saves_a_picture()
+    {
+        string exe = LanerushDll();
+        var tmp = Directory.CreateTempSubdirectory("lanerush-gallery-");
+        using var xvfb = StartXvfb(out string display);
+        try
+        {
+            string shot = Path.Combine(tmp.FullName, "gallery.png");
+            var run = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { exe, "gallery", "--autoplay", "--frames", "700", "--size", "480x800", "--screenshot", shot, "--stats", "--verbose", "--mute" })
+                run.ArgumentList.Add(a);
+            run.Environment["DISPLAY"] = display;
+            using var gallery = Process.Start(run)!;
+            var stdout = gallery.StandardOutput.ReadToEndAsync();
+            var stderr = gallery.StandardError.ReadToEndAsync();
+            if (!gallery.WaitForExit(180_000))
+            {
+                gallery.Kill(entireProcessTree: true);
+                Assert.Fail("the gallery did not finish its 700 frames");
+            }
+            gallery.WaitForExit();
+            string output = stdout.Result, errors = stderr.Result;
+
+            Assert.True(gallery.ExitCode == 0, $"exit {gallery.ExitCode}\n{errors}");
+            Assert.Matches(new Regex(@"^frames 700 avg_fps \d+\.\d p99_frame_ms \d+\.\d\d$", RegexOptions.Multiline), output);
+            Assert.Contains("gallery tour: zoom pinched", output + errors); // the tour reached the pad through the real window
+            var image = Raylib.LoadImage(shot);
+            try { Assert.Equal((480, 800), (image.Width, image.Height)); }
+            finally { Raylib.UnloadImage(image); }
+            AssertNotBlank(shot);
+        }
+        finally
+        {
+            try { tmp.Delete(true); } catch (IOException) { }
+        }
+    }
+
     [Theory]
     [InlineData(null, "no display")]
     [InlineData(":87", "cannot open display ':87'")]
@@ -108,7 +146,7 @@ public class WindowSmokeTests
         }
     }
 
-    private sealed class XvfbProcess : IDisposable
+    internal sealed class XvfbProcess : IDisposable
     {
         public Process Process;
         public void Dispose()
@@ -119,7 +157,7 @@ public class WindowSmokeTests
         }
     }
 
-    private static XvfbProcess StartXvfb(out string display)
+    internal static XvfbProcess StartXvfb(out string display)
     {
         // -displayfd: Xvfb picks a free display itself and writes its number once it is ready.
         var info = new ProcessStartInfo(FindOnPath("Xvfb")!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -149,7 +187,7 @@ public class WindowSmokeTests
     }
 
     /// <summary>The desktop build next to this test build (same configuration).</summary>
-    private static string LanerushDll()
+    internal static string LanerushDll()
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory);
         string configuration = here.Parent?.Name ?? "Debug"; // bin/<configuration>/net10.0/

@@ -1,14 +1,36 @@
+using System.Diagnostics;
+using System.Text;
 using LaneRush.Engine;
 
 namespace LaneRush.Tests.Engine;
 
 public class PreferenceStoreTests : IDisposable
 {
+    private const string Profile = "{\"name\":\"Ann\",\"coins_count\":12345,\"current_level\":8}";
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanerush-prefs-" + Guid.NewGuid().ToString("N"));
+
+    public PreferenceStoreTests()
+    {
+        Directory.CreateDirectory(_dir);
+        DebugLog.Clear();
+    }
 
     public void Dispose()
     {
         if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    private string FilePath => Path.Combine(_dir, FilePreferenceStore.FileName);
+    private string[] Backups() => Directory.GetFileSystemEntries(_dir, FilePreferenceStore.FileName + ".unreadable-*");
+
+    /// <summary>The bytes the store itself writes for a few keys, the profile record among them.</summary>
+    private byte[] StoredBytes()
+    {
+        var writer = new FilePreferenceStore(Path.Combine(_dir, "source"));
+        writer.SetString("user_data", Profile);
+        writer.SetString("pending", "40");
+        writer.SetString("note", "Zoë \"quoted\" \\ end");
+        return File.ReadAllBytes(writer.FilePath);
     }
 
     [Fact]
@@ -23,22 +45,273 @@ public class PreferenceStoreTests : IDisposable
         Assert.Equal("{\"a\":\"quote \\\" and ünïcode\"}", again.GetString("user_data", "empty"));
         Assert.Equal("empty", again.GetString("other", "empty"));
         Assert.Equal(new[] { FilePreferenceStore.FileName }, Directory.GetFiles(_dir).Select(Path.GetFileName));
+        Assert.Null(again.Trouble);
     }
 
     [Fact]
-    public void An_unreadable_file_is_kept_aside_logged_and_the_store_starts_empty()
+    public void A_store_cut_at_every_length_keeps_every_complete_value_and_backs_up_the_cut_bytes()
     {
-        Directory.CreateDirectory(_dir);
-        File.WriteAllText(Path.Combine(_dir, FilePreferenceStore.FileName), "{\"user_data\": \"trunc");
-        DebugLog.Clear();
+        var whole = StoredBytes();
+        var text = Encoding.UTF8.GetString(whole);
+        var values = new Dictionary<string, string> { ["user_data"] = Profile, ["pending"] = "40", ["note"] = "Zoë \"quoted\" \\ end" };
+        // Where each value's text ends in the file: a cut at or past it leaves the value whole.
+        var completeAt = values.Keys.ToDictionary(k => k, k => EndOfValue(text, k));
+
+        for (int length = 1; length < whole.Length; length++)
+        {
+            var dir = Path.Combine(_dir, "cut");
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+            Directory.CreateDirectory(dir);
+            var cut = whole[..length];
+            File.WriteAllBytes(Path.Combine(dir, FilePreferenceStore.FileName), cut);
+
+            var store = new FilePreferenceStore(dir);
+
+            foreach (var (key, value) in values)
+                if (length >= completeAt[key]) Assert.Equal(value, store.GetString(key, null));
+            var backup = Assert.Single(Directory.GetFiles(dir, FilePreferenceStore.FileName + ".unreadable-*"));
+            Assert.Equal(cut, File.ReadAllBytes(backup));
+            Assert.Null(store.Trouble);
+        }
+    }
+
+    /// <summary>Index just past the closing quote of <paramref name="key"/>'s value in the stored text (bytes, for
+    /// the ASCII prefix the test relies on up to that point).</summary>
+    private static int EndOfValue(string text, string key)
+    {
+        int start = text.IndexOf("\"" + key + "\": \"", StringComparison.Ordinal) + key.Length + 5;
+        int i = start;
+        while (text[i] != '"') i += text[i] == '\\' ? 2 : 1;
+        return Encoding.UTF8.GetByteCount(text.AsSpan(0, i + 1));
+    }
+
+    public static TheoryData<string, string, string[]> DamagedStores => new()
+    {
+        // what the damage is, the file's text, the keys still read
+        { "a stray byte before a key", "{\n  \"user_data\": \"P\",\n x \"pending\": \"40\"\n}", new[] { "user_data", "pending" } },
+        { "a missing comma", "{\"user_data\": \"P\" \"pending\": \"40\"}", new[] { "user_data", "pending" } },
+        { "a value that is not text", "{\"user_data\": \"P\", \"count\": 5, \"pending\": \"40\"}", new[] { "user_data", "pending" } },
+        { "a stray closing brace", "{\"user_data\": \"P\"}}, \"pending\": \"40\"}", new[] { "user_data", "pending" } },
+        { "a broken escape", "{\"user_data\": \"P\", \"note\": \"a\\qb\", \"pending\": \"40\"}", new[] { "user_data", "note", "pending" } },
+        { "an array, not an object", "[\"user_data\", \"P\"]", new string[0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedStores))]
+    public void A_damaged_store_keeps_what_can_be_read_backs_up_its_bytes_and_logs_what_was_kept(string damage, string text, string[] kept)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text);
+        File.WriteAllBytes(FilePath, bytes);
 
         var store = new FilePreferenceStore(_dir);
 
+        foreach (var key in kept) Assert.True(store.HasKey(key), $"{damage}: {key} lost");
+        if (kept.Contains("user_data")) Assert.Equal("P", store.GetString("user_data", null));
+        Assert.False(store.HasKey("count"));
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Backups())));
+        var line = Assert.Single(DebugLog.Lines(), l => l.Contains("is damaged"));
+        foreach (var key in kept) Assert.Contains($"\"{key}\"", line);
+        Assert.Null(store.Trouble);
+    }
+
+    public static TheoryData<string, byte[], string> NotQuiteText => new()
+    {
+        // the bytes on disk, and what the readable value still gives
+        { "random bytes", RandomBytes(7, 300), null },
+        { "UTF-16 without a byte-order mark", Encoding.Unicode.GetBytes("{\"user_data\": \"P\"}"), null },
+        { "a multi-byte character cut", Encoding.UTF8.GetBytes("{\"user_data\": \"Zo")
+              .Concat(new byte[] { 0xC3 }).ToArray(), "Zo\uFFFD" },
+        { "Latin-1 inside a valid file", Encoding.Latin1.GetBytes("{\"user_data\": \"Zo\u00eb\", \"pending\": \"40\"}"), "Zo\uFFFD" },
+    };
+
+    private static byte[] RandomBytes(int seed, int count)
+    {
+        var bytes = new byte[count];
+        new Random(seed).NextBytes(bytes);
+        bytes[0] = 0x80; // never a byte-order mark
+        return bytes;
+    }
+
+    [Theory]
+    [MemberData(nameof(NotQuiteText))]
+    public void A_backup_holds_the_files_exact_bytes_and_the_readable_values_are_used(string what, byte[] bytes, string userData)
+    {
+        File.WriteAllBytes(FilePath, bytes);
+
+        var store = new FilePreferenceStore(_dir);
+
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Backups())));
+        Assert.Equal(userData, store.GetString("user_data", null));
+        Assert.Contains(DebugLog.Lines(), l => l.Contains("is damaged"));
+        store.SetString("user_data", "new");
+        Assert.True(store.HasKey("user_data"), what);
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Backups())));
+    }
+
+    [Fact]
+    public void Byte_order_marks_are_read_as_text_and_need_no_backup()
+    {
+        foreach (var encoding in new[] { Encoding.UTF8, Encoding.Unicode, Encoding.BigEndianUnicode })
+        {
+            var bytes = encoding.GetPreamble().Concat(encoding.GetBytes("{\"user_data\": \"Zoë\"}")).ToArray();
+            File.WriteAllBytes(FilePath, bytes);
+            Assert.Equal("Zoë", new FilePreferenceStore(_dir).GetString("user_data", null));
+            Assert.Empty(Backups());
+        }
+    }
+
+    [Fact]
+    public void Two_backups_in_the_same_second_both_stay()
+    {
+        File.WriteAllText(FilePath, "{\"user_data\": \"one");
+        _ = new FilePreferenceStore(_dir);
+        File.WriteAllText(FilePath, "{\"user_data\": \"two");
+        _ = new FilePreferenceStore(_dir);
+
+        Assert.Equal(new[] { "{\"user_data\": \"one", "{\"user_data\": \"two" }, Backups().Select(File.ReadAllText).OrderBy(t => t));
+    }
+
+    [Fact]
+    public void A_leftover_temporary_file_is_removed_and_the_last_completed_save_is_read()
+    {
+        var store = new FilePreferenceStore(_dir);
+        store.SetString("user_data", "saved");
+        var tmp = Path.Combine(_dir, FilePreferenceStore.TemporaryFileName);
+        File.WriteAllText(tmp, "{\n  \"user_data\": \"unfinis");
+
+        var again = new FilePreferenceStore(_dir);
+
+        Assert.False(File.Exists(tmp));
+        Assert.Equal("saved", again.GetString("user_data", null));
+        Assert.Contains(DebugLog.Lines(), l => l.Contains("left by a save that did not finish"));
+    }
+
+    public static TheoryData<string, Exception> ReadErrors => new()
+    {
+        { "permission denied", new UnauthorizedAccessException("Access to the path is denied.") },
+        { "an IO error", new IOException("Input/output error") },
+        { "a read that never ends", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReadErrors))]
+    public void A_read_error_leaves_the_file_byte_for_byte_unchanged_and_tells_the_player(string what, Exception error)
+    {
+        var bytes = StoredBytes();
+        File.WriteAllBytes(FilePath, bytes);
+        var disk = new FaultyDisk { ReadError = error, ReadHangs = error == null };
+
+        var store = new FilePreferenceStore(_dir, disk);
+        store.SetString("user_data", "{\"name\":\"Player1\",\"coins_count\":250}");
+        store.DeleteKey("pending");
+        Assert.False(store.RetrySave());
+
+        Assert.Equal(bytes, File.ReadAllBytes(FilePath));
+        Assert.Empty(Backups());
+        Assert.Equal(FilePreferenceStore.ReadFailedTrouble, store.Trouble);
+        Assert.False(store.SavesAllowed, what);
+        Assert.Contains(DebugLog.Lines(), l => l.Contains("cannot read") && l.Contains("saves nothing this run"));
+        disk.Release.Set();
+    }
+
+    [Fact]
+    public void A_backup_that_cannot_be_written_prevents_every_save_that_run()
+    {
+        var bytes = Encoding.UTF8.GetBytes("{\"user_data\": \"" + Profile.Replace("\"", "\\\"")[..30]);
+        File.WriteAllBytes(FilePath, bytes);
+        var disk = new FaultyDisk { BackupError = new IOException("No space left on device") };
+
+        var store = new FilePreferenceStore(_dir, disk);
+        store.SetString("user_data", "{}");
+
+        Assert.Equal(bytes, File.ReadAllBytes(FilePath));
+        Assert.Equal(0, disk.Writes);
+        Assert.Equal(FilePreferenceStore.BackupFailedTrouble, store.Trouble);
+        Assert.Contains(DebugLog.Lines(), l => l.Contains("its backup could not be written") && l.Contains("No space left"));
+    }
+
+    [Fact]
+    public void A_failed_save_keeps_the_change_in_memory_tells_once_and_goes_through_on_a_retry()
+    {
+        var store = new FilePreferenceStore(_dir, new FaultyDisk());
+        store.SetString("user_data", "first");
+        var disk = new FaultyDisk { WriteError = new IOException("No space left on device") };
+        store = new FilePreferenceStore(_dir, disk);
+
+        store.SetString("user_data", "second");
+        store.SetString("user_data", "third");
+
+        Assert.Equal(FilePreferenceStore.SaveFailedTrouble, store.Trouble);
+        Assert.Single(DebugLog.Lines(), l => l.Contains("could not save"));
+        Assert.False(File.Exists(Path.Combine(_dir, FilePreferenceStore.TemporaryFileName)));
+        Assert.Equal("first", new FilePreferenceStore(_dir).GetString("user_data", null));
+
+        disk.WriteError = null;
+        Assert.True(store.RetrySave());
+        Assert.Null(store.Trouble);
+        Assert.Equal("third", new FilePreferenceStore(_dir).GetString("user_data", null));
+    }
+
+    [Fact]
+    public void A_save_flushes_the_temporary_file_renames_it_then_flushes_the_folder()
+    {
+        var disk = new FaultyDisk();
+        var store = new FilePreferenceStore(_dir, disk);
+        disk.Steps.Clear();
+
+        store.SetString("k", "v");
+
+        var tmp = Path.Combine(_dir, FilePreferenceStore.TemporaryFileName);
+        Assert.Equal(new[] { "write+flush " + tmp, $"rename {tmp} -> {FilePath}", "flush folder " + _dir }, disk.Steps);
+    }
+
+    [Fact]
+    public void What_is_not_a_bounded_regular_file_is_moved_aside_unread_and_saves_go_on()
+    {
+        var cases = new List<(string what, Action make)>
+        {
+            ("a folder", () => Directory.CreateDirectory(FilePath)),
+            ("a link to a device that never ends", () => File.CreateSymbolicLink(FilePath, "/dev/zero")),
+            ("a 3 GB sparse file", () =>
+            {
+                using var f = new FileStream(FilePath, FileMode.Create);
+                f.SetLength(3L << 30);
+            }),
+        };
+        if (OperatingSystem.IsLinux())
+            cases.Add(("a FIFO, which blocks whoever opens it", () => Process.Start("mkfifo", FilePath)!.WaitForExit()));
+
+        foreach (var (what, make) in cases)
+        {
+            foreach (var entry in Directory.GetFileSystemEntries(_dir))
+                if (Directory.Exists(entry) && new FileInfo(entry).LinkTarget == null) Directory.Delete(entry, true);
+                else File.Delete(entry);
+            make();
+            var disk = new FaultyDisk();
+
+            var store = new FilePreferenceStore(_dir, disk);
+
+            Assert.Equal(0, disk.Reads);
+            Assert.Single(Backups());
+            Assert.Contains(DebugLog.Lines(), l => l.Contains("moved it to"));
+            store.SetString("user_data", "fresh");
+            Assert.Null(store.Trouble);
+            Assert.Equal("fresh", new FilePreferenceStore(_dir).GetString("user_data", null));
+            Assert.True(File.Exists(FilePath), what);
+        }
+    }
+
+    [Fact]
+    public void A_file_that_grows_past_the_limit_while_read_is_refused_too()
+    {
+        File.WriteAllText(FilePath, "{}");
+        var disk = new FaultyDisk { ReadGives = new byte[FilePreferenceStore.MaxFileBytes + 1] };
+
+        var store = new FilePreferenceStore(_dir, disk);
+
+        Assert.Single(Backups());
         Assert.False(store.HasKey("user_data"));
-        var aside = Directory.GetFiles(_dir, FilePreferenceStore.FileName + ".unreadable-*");
-        Assert.Single(aside);
-        Assert.Equal("{\"user_data\": \"trunc", File.ReadAllText(aside[0]));
-        Assert.Contains(DebugLog.Lines(), l => l.Contains("not a readable preferences file"));
+        Assert.Null(store.Trouble);
     }
 
     [Fact]
@@ -52,5 +325,55 @@ public class PreferenceStoreTests : IDisposable
         public int b = 2;
         public string a = "x";
         public bool[] flags = { true, false };
+    }
+
+    /// <summary>The real disk, with faults on demand and a record of the steps of each save.</summary>
+    private sealed class FaultyDisk : StoreDisk
+    {
+        public Exception ReadError;
+        public bool ReadHangs;
+        public byte[] ReadGives;
+        public Exception BackupError;
+        public Exception WriteError;
+        public int Reads;
+        public int Writes;
+        public readonly ManualResetEventSlim Release = new();
+        public readonly List<string> Steps = new();
+
+        public override TimeSpan ReadTimeLimit => TimeSpan.FromMilliseconds(100);
+
+        public override byte[] Read(string path, int limit)
+        {
+            Reads++;
+            if (ReadError != null) throw ReadError;
+            if (ReadHangs) Release.Wait();
+            return ReadGives ?? base.Read(path, limit);
+        }
+
+        public override string Backup(string folder, string stem, string extension, byte[] bytes)
+        {
+            if (BackupError != null) throw BackupError;
+            return base.Backup(folder, stem, extension, bytes);
+        }
+
+        public override void WriteFlushed(string path, byte[] bytes)
+        {
+            Writes++;
+            Steps.Add("write+flush " + path);
+            base.WriteFlushed(path, bytes);
+            if (WriteError != null) throw WriteError;
+        }
+
+        public override void Replace(string from, string to)
+        {
+            Steps.Add($"rename {from} -> {to}");
+            base.Replace(from, to);
+        }
+
+        public override void FlushFolder(string folder)
+        {
+            Steps.Add("flush folder " + folder);
+            base.FlushFolder(folder);
+        }
     }
 }

@@ -7,17 +7,21 @@ public class LevelCheckTests
     private static (int code, string text) Check(string levels, float timeCap = LevelCheck.DefaultTimeCap)
     {
         var output = new StringWriter();
-        int code = LevelCheck.Run(output, levels, timeCap);
+        int code = LevelCheck.Run(output, levels, timeCap, SuiteSeeds);
         return (code, output.ToString());
     }
 
     private static string Level(string name, string pieces) => $$"""{"name":"{{name}}","pieces":[{"kind":"start"},{{pieces}}{"kind":"finish"}]}""";
 
+    // `lanerush check-levels` races every level with LevelCheck.TrialSeeds seeds; the suite runs the same
+    // check with fewer, to stay quick.
+    private const int SuiteSeeds = 4;
+
     [Fact]
     public void Every_shipped_level_passes_and_the_last_line_counts_them()
     {
         var output = new StringWriter();
-        int code = LevelCheck.Run(output);
+        int code = LevelCheck.Run(output, LevelFile.ReadShipped(), LevelCheck.DefaultTimeCap, SuiteSeeds);
         var text = output.ToString();
         var lines = text.TrimEnd().Split('\n');
         Assert.True(code == 0, text);
@@ -97,5 +101,21 @@ public class LevelCheckTests
         Assert.Matches(@"  M +34\.0 u +6\.8 s +7\.\d s ", text);
         Assert.Contains("finishes in", text);
         Assert.EndsWith("1 levels, 1 passed, 0 failed", text.TrimEnd());
+    }
+
+    [Fact]
+    public void A_gate_that_never_signals_go_is_a_stall_named_with_its_seed_and_piece()
+    {
+        string levels = "{\"levels\":[" + Level("stuck", """{"kind":"straight","length":10},{"kind":"bars","speed":0.6,"wait":1.2},""") + "]}";
+        // Broken on purpose: the go zones of the bars' gates are never switched on.
+        var output = new StringWriter();
+        int code = LevelCheck.Run(output, levels, LevelCheck.DefaultTimeCap, seeds: 2,
+            tamper: level => { foreach (var gate in level.GetComponentsInChildren<BotGate>()) gate.zone = null; });
+        var text = output.ToString();
+
+        Assert.NotEqual(0, code);
+        Assert.Matches(@"problem: stall: bot R stood still at the stop zone of piece 3 \(bars\), lane R for more than 5\.7 s, 2 cycles of its hazard \(2\.87 s\), [\d.]+ s into race 1 of seed 1", text);
+        Assert.Contains("race 2 of seed 2", text);
+        Assert.EndsWith("1 levels, 0 passed, 1 failed", text.TrimEnd());
     }
 }

@@ -68,4 +68,42 @@ public class RotorGateTests
         else if (blinkEvery > 100) Assert.Equal(1, begins);
         else Assert.True(begins >= atLeast, $"{begins} contacts in 1 s");
     }
+
+    // A wheel turning 0.6 turns a second with 1.2 s rests repeats every 174 frames at 60 fps: a whole
+    // number of the 6-frame pattern in which 50 Hz physics steps fall, so an open moment one frame long
+    // meets the same step pattern in every cycle. One start phase in six puts it on a frame without a
+    // step; the gate must still let the waiting sensor see it, every cycle.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_one_frame_opening_reaches_a_waiting_sensor_in_every_cycle_whatever_the_phase(int delayFrames)
+    {
+        const float frame = 1f / 60f, speed = 0.6f, wait = 1.2f;
+        float period = 1f / speed + wait;
+        var world = new World(1);
+        var wheel = world.CreateObject("wheel");
+        var rotor = wheel.AddComponent<RotateObstacle>(r =>
+        {
+            r.axis = new Vector3(1, 0, 0); r.rot_speed = speed; r.cycles = 1; r.wait_cycle = wait; r.starting_time = delayFrames * frame;
+        });
+        var zone = world.CreateObject("go").AddComponent<BoxCollider>(c => { c.Size = new Vector3(2, 2, 2); c.IsTrigger = true; });
+        zone.Enabled = false;
+        var open = new bool[(int)MathF.Ceiling(period / frame)];
+        open[70] = true; // one slice, a frame long, during the turn
+        wheel.AddComponent<RotorGate>(g => { g.rotor = rotor; g.zone = zone; g.period = period; g.open = open; });
+        var events = new List<string>();
+        var sensor = world.CreateObject("sensor");
+        sensor.AddComponent<SphereCollider>(c => { c.Radius = 0.3f; c.IsTrigger = true; });
+        sensor.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; });
+        sensor.AddComponent<LaneRush.Tests.Physics.ContactRecorder>(r => r.Events = events);
+
+        const int cycles = 6;
+        for (int f = 0; f < cycles * 174 + 10; f++) world.Tick(frame);
+
+        Assert.Equal(cycles, events.Count(e => e == "sensor begin go"));
+    }
 }

@@ -170,4 +170,53 @@ public class BotDriverTests
         Assert.True(bot.collider_ahead.Enabled);
         Assert.False(bot.collider_above.Enabled);
     }
+
+    // A stop zone in front of a hazard with a 1 s cycle whose go signal never comes: two cycles on, the
+    // watchdog re-reads the sensors and logs it. Nothing in the way: the bot runs. A hazard still in its
+    // sensor: it waits on for the hazard to leave.
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_bot_that_waits_two_hazard_cycles_at_a_stop_zone_re_reads_its_sensors(bool hazardInSensor, bool runsAgain)
+    {
+        var (runner, bot) = Racing(perfect: true);
+        var stop = _rig.Touching("Bot_Stop");
+        stop.SceneObject.AddComponent<BotWaitZone>(w => { w.hazard_period = 1f; w.place = "piece 3 (bars), lane M"; });
+        if (hazardInSensor)
+        {
+            // Big enough to cover the sensor wherever the runner stopped; contacts need a body on one side.
+            var hazard = _rig.World.CreateObject("blade");
+            hazard.Tag = "Obstacle_Trigger";
+            hazard.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(100, 100, 100); });
+            hazard.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; });
+        }
+
+        bot.on_sensor_enter(stop);
+        _rig.World.RunFrames(190, Dt); // 1.9 s: short of two cycles
+        Assert.False(runner.input_button);
+        Assert.DoesNotContain(DebugLog.Lines(), l => l.Contains("bot watchdog"));
+
+        _rig.World.RunFrames(30, Dt);
+        Assert.Equal(runsAgain, runner.input_button);
+        var line = Assert.Single(DebugLog.Lines(), l => l.Contains("bot watchdog"));
+        Assert.Contains("piece 3 (bars), lane M", line);
+        Assert.Contains(hazardInSensor ? "waiting on" : "running", line);
+    }
+
+    [Fact]
+    public void A_stop_with_the_watchdog_off_or_without_a_known_cycle_waits_for_its_signal()
+    {
+        var (runner, bot) = Racing(perfect: true);
+        bot.on_sensor_enter(_rig.Touching("Bot_Stop")); // a zone that names no cycle
+        _rig.World.RunFrames(500, Dt);
+        Assert.False(runner.input_button);
+
+        var timed = _rig.Touching("Bot_Stop");
+        timed.SceneObject.AddComponent<BotWaitZone>(w => w.hazard_period = 1f);
+        bot.watchdog = false;
+        bot.on_sensor_enter(timed);
+        _rig.World.RunFrames(500, Dt);
+        Assert.False(runner.input_button);
+        Assert.DoesNotContain(DebugLog.Lines(), l => l.Contains("bot watchdog"));
+    }
 }

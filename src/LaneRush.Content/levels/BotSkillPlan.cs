@@ -1,0 +1,22 @@
+using LaneRush.Game;
+
+namespace LaneRush.Content;
+
+/// <summary>
+/// The computer runners' skill on one level as the level data gives it: perfect, or the ranges their
+/// stop and run delays are drawn from (seconds, within the driver's limits of 0..0.3 and 0..1).
+/// </summary>
+public sealed record BotSkillPlan(bool Perfect, float StopMin, float StopMax, float RunMin, float RunMax)
+{
+    /// <summary>The driver's own slow reactions: what bots do on a level that says nothing.</summary>
+    public static readonly BotSkillPlan Default = new(false, 0f, BotController.SlowStopLimit, 0f, BotController.SlowRunLimit);
+
+    public void ApplyTo(BotSkill skill)
+    {
+        skill.perfect = Perfect;
+        skill.stop_min = StopMin;
+        skill.stop_max = StopMax;
+        skill.run_min = RunMin;
+        skill.run_max = RunMax;
+    }
+}

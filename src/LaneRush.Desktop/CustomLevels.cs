@@ -1,0 +1,34 @@
+using LaneRush.Content;
+
+namespace LaneRush.Desktop;
+
+/// <summary>
+/// <c>--levels FILE</c>: a levels file from disk played instead of the built-in levels (which stay as they
+/// are). The whole file is checked before the game starts; a file that cannot be read or holds a broken
+/// level is refused with every problem named, so a typo costs a message, never a crash mid-race.
+/// </summary>
+public static class CustomLevels
+{
+    /// <summary>The file's text, or null with <paramref name="error"/> saying why it cannot be played.</summary>
+    public static string Load(string path, out string error)
+    {
+        string data;
+        try
+        {
+            data = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"cannot read levels file '{path}': {e.Message}";
+            return null;
+        }
+        var problems = LevelLibrary.Problems(data);
+        if (problems.Count > 0)
+        {
+            error = $"levels file '{path}' is broken, not starting:" + string.Concat(problems.Select(p => Environment.NewLine + "  " + p));
+            return null;
+        }
+        error = null;
+        return data;
+    }
+}

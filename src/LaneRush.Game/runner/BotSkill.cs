@@ -1,0 +1,27 @@
+using LaneRush.Engine;
+
+namespace LaneRush.Game;
+
+/// <summary>
+/// How well the computer runners of one level react, on the level object: perfect bots take the driver's
+/// short delays; the others draw their stop and run delays from these ranges, which stay within the
+/// driver's own limits (stop 0..0.3 s, run 0..1 s). The gameplay hands them to both bots when it loads the level.
+/// </summary>
+public class BotSkill : Behaviour
+{
+    public bool perfect;
+    public float stop_min;
+    public float stop_max = BotController.SlowStopLimit;
+    public float run_min;
+    public float run_max = BotController.SlowRunLimit;
+
+    public void apply(BotController bot)
+    {
+        if (bot == null) return;
+        bot.perfect = perfect;
+        bot.slow_stop_min = Math.Clamp(stop_min, 0f, BotController.SlowStopLimit);
+        bot.slow_stop_max = Math.Clamp(stop_max, bot.slow_stop_min, BotController.SlowStopLimit);
+        bot.slow_run_min = Math.Clamp(run_min, 0f, BotController.SlowRunLimit);
+        bot.slow_run_max = Math.Clamp(run_max, bot.slow_run_min, BotController.SlowRunLimit);
+    }
+}

@@ -1,0 +1,377 @@
+using LaneRush.Content;
+using LaneRush.Engine;
+using LaneRush.Game;
+using LaneRush.Tests.Session;
+using LaneRush.Tests.TestSupport;
+
+namespace LaneRush.Tests.Screens;
+
+/// <summary>The skin shop in the real game scene, driven by taps, keys and ticks.</summary>
+public class SkinShopTests
+{
+    private const float Dt = 1f / 60f;
+    private const int FingerId = 7;
+
+    private readonly MemoryPreferenceStore _store = new();
+
+    private GameScene Start(int seed = 5, AdFillMode ads = AdFillMode.Ok, Func<World, Transform, Material, Texture2D[]> levels = null)
+    {
+        Singletons.Reset();
+        DebugLog.Clear();
+        var world = new World(seed);
+        world.Ui.SetScreenSize(540, 960);
+        var scene = GameScene.Build(world, new GameSetup { Store = _store, Ads = ads, BuildLevels = levels ?? TestCourse.Levels(1) });
+        // The start's fade uncovers the screen before anything can be tapped.
+        Assert.True(world.RunUntil(() => !scene.Overlay.Fade.background.RaycastTarget, 3, Dt));
+        world.RunFrames(2, Dt);
+        return scene;
+    }
+
+    /// <summary>A stored profile with these coins and these skins unlocked (the default four when none given).</summary>
+    private void StoreProfile(int coins, int currentSkin = 0, params int[] unlocked)
+    {
+        var data = new DataManager.UserData { coins_count = coins, current_skin = currentSkin };
+        foreach (int i in unlocked) data.skin_unlocked[i] = true;
+        _store.SetString(DataManager.StoreKey, JsonText.Serialize(data));
+    }
+
+    private static void Tap(GameScene s, UIButton button)
+    {
+        s.World.Ui.UpdateLayout();
+        var at = button.GetComponent<RectTransform>().ScreenRect.Center;
+        s.World.Ui.QueuePointerDown(FingerId, at);
+        s.World.Ui.QueuePointerUp(FingerId, at);
+        s.World.RunFrames(2, Dt);
+    }
+
+    private static void OpenShop(GameScene s)
+    {
+        Tap(s, s.Ui.ShopButton);
+        Assert.True(s.Shop.ShopView.ActiveInHierarchy, "the Shop control opens the shop view");
+        s.World.RunFrames(20, Dt);
+    }
+
+    private static void PageTo(GameScene s, int tier)
+    {
+        for (int presses = 0; s.Shop.Pager.currentElement_index != tier; presses++)
+        {
+            Assert.True(presses < 8, $"the pager stays on page {s.Shop.Pager.currentElement_index} (state {s.Shop.Pager.state}, {s.Shop.Pager.count} pages)");
+            s.World.Ui.QueueKey(s.Shop.Pager.currentElement_index < tier ? UiKey.Right : UiKey.Left);
+            s.World.Tick(Dt);
+            Assert.True(s.World.RunUntil(() => s.Shop.Pager.state == TouchList.DragSTate.IDLE, 3, Dt));
+        }
+        s.World.RunFrames(2, Dt);
+    }
+
+    /// <summary>Until the bought skin is presented and the loading overlay, which swallows taps, has gone.</summary>
+    private static void AwaitUnlockedView(GameScene s) =>
+        Assert.True(s.World.RunUntil(() => s.Shop.UnlockedView.ActiveSelf && !s.Overlay.Loading.SceneObject.ActiveSelf, 3, Dt));
+
+    private static int Coins => DataManager.instance.user_data.coins_count;
+    private static int UnlockedCount => DataManager.instance.user_data.skin_unlocked.Count(u => u);
+    private static int Unlocked(int tier) => Enumerable.Range(tier * 12, 12).Count(i => DataManager.instance.user_data.skin_unlocked[i]);
+
+    /// <summary>The skin the preview's player figure wears.</summary>
+    private static int PreviewSkin(GameScene s) =>
+        s.Shop.Controller.ui3d_panel.my_skin_controller.skins.Single(k => k.SceneObject.ActiveSelf).index;
+
+    private static SkinItemUI Cell(GameScene s, int skin) => s.Shop.Controller.skin_items[skin];
+
+    [Theory]
+    [InlineData(0, "250", true)]
+    [InlineData(1, "500", false)]
+    [InlineData(2, "1000", false)]
+    [InlineData(3, "2000", false)]
+    public void A_new_profile_can_afford_only_the_first_tier(int tier, string price, bool interactable)
+    {
+        var s = Start();
+        OpenShop(s);
+        PageTo(s, tier);
+
+        var shop = s.Shop.Controller;
+        Assert.Equal(tier, shop.current_tier);
+        Assert.Equal(price, shop.text_price.Text);
+        Assert.Equal(interactable, shop.buy_button.Interactable);
+        Assert.True(shop.go_buy_button.ActiveSelf);
+        Assert.False(shop.go_all_unlocked.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_grid_shows_every_skin_with_padlocks_on_the_locked_ones_and_the_tick_on_the_current_one()
+    {
+        var s = Start();
+        OpenShop(s);
+        var items = s.Shop.Controller.skin_items;
+        Assert.Equal(DataManager.SkinCount, items.Length);
+        for (int i = 0; i < items.Length; i++)
+        {
+            Assert.Equal(i, items[i].skin.index);
+            Assert.NotNull(items[i].skin_image.Sprite);
+            Assert.Equal(i >= 4, items[i].lock_image.Enabled);
+            Assert.Equal(i >= 4 ? items[i].color_locked : Rgba.White, items[i].skin_image.Color);
+            Assert.Equal(i == 0, items[i].check_image.Enabled);
+        }
+    }
+
+    [Fact]
+    public void Buying_with_exactly_the_price_presents_the_new_skin_two_seconds_later_without_selecting_it()
+    {
+        var s = Start();
+        OpenShop(s);
+        var shop = s.Shop.Controller;
+
+        double tapped = s.World.Clock.TimeExact;
+        Tap(s, s.Shop.BuyButton);
+        Assert.Equal(0, Coins);
+        Assert.Equal(5, UnlockedCount);
+        int bought = shop.last_unlocked_index;
+        Assert.InRange(bought, 4, 11);
+        Assert.True(DataManager.instance.user_data.skin_unlocked[bought]);
+        Assert.True(DebugLog.Contains($"shop: bought skin {bought} for 250"));
+        Assert.True(s.Overlay.Loading.SceneObject.ActiveSelf);
+        Assert.True(shop.buy_button.Interactable); // re-evaluated only on focus or on the next tap
+
+        Assert.True(s.World.RunUntil(() => shop.skin_unlocked_panel.ActiveSelf, 3, Dt));
+        Assert.InRange(s.World.Clock.TimeExact - tapped, 2 - 0.05, 2 + 0.05);
+        Assert.False(shop.customization_panel.ActiveSelf);
+        Assert.False(Cell(s, bought).lock_image.Enabled);
+        Assert.Equal(Rgba.White, Cell(s, bought).skin_image.Color);
+        Assert.Equal(bought, PreviewSkin(s));
+        Assert.False(s.Coins.SceneObject.ActiveSelf);
+        s.World.RunFrames(30, Dt);
+        Assert.False(s.Overlay.Loading.SceneObject.ActiveSelf);
+        Assert.Contains(SoundBank.UnlockSparkle.Name, s.Audio.source_3.Played);
+        Assert.Equal(0, DataManager.instance.user_data.current_skin);
+        Assert.False(Cell(s, bought).check_image.Enabled);
+
+        // Continue back to the shop; a tap with too few coins now turns the button off and buys nothing.
+        Tap(s, s.Shop.ContinueButton);
+        Assert.True(shop.customization_panel.ActiveSelf);
+        Assert.True(s.Coins.SceneObject.ActiveSelf);
+        s.World.RunFrames(30, Dt);
+        Tap(s, s.Shop.BuyButton);
+        Assert.False(shop.buy_button.Interactable);
+        Assert.Equal(5, UnlockedCount);
+        s.World.RunFrames(150, Dt);
+        Assert.False(shop.skin_unlocked_panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Buying_a_tiers_last_skin_swaps_the_buy_button_for_the_all_unlocked_badge_at_once()
+    {
+        StoreProfile(600, 0, 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10); // skin 11 is the tier's last locked one
+        var s = Start();
+        OpenShop(s);
+        var shop = s.Shop.Controller;
+        Assert.True(shop.go_buy_button.ActiveSelf);
+
+        Tap(s, s.Shop.BuyButton);
+        Assert.Equal(11, shop.last_unlocked_index);
+        Assert.Equal(350, Coins);
+        Assert.False(shop.go_buy_button.ActiveSelf);
+        Assert.True(shop.go_all_unlocked.ActiveSelf);
+        AwaitUnlockedView(s);
+
+        // The badge stays for that tier; the next tier still sells.
+        Tap(s, s.Shop.ContinueButton);
+        s.World.RunFrames(30, Dt);
+        Assert.True(shop.go_all_unlocked.ActiveSelf);
+        PageTo(s, 1);
+        Assert.True(shop.go_buy_button.ActiveSelf);
+        Assert.False(shop.go_all_unlocked.ActiveSelf);
+        Assert.Equal("500", shop.text_price.Text);
+        Assert.False(shop.buy_button.Interactable);
+    }
+
+    [Theory]
+    [InlineData(7, 0)]   // locked
+    [InlineData(0, 0)]   // already the current skin
+    [InlineData(2, 2)]   // unlocked: selected
+    public void Tapping_a_cell_selects_only_an_unlocked_skin_that_is_not_already_current(int tapped, int expected)
+    {
+        var s = Start();
+        OpenShop(s);
+        Tap(s, Cell(s, tapped).GetComponent<UIButton>());
+
+        Assert.Equal(expected, DataManager.instance.user_data.current_skin);
+        for (int i = 0; i < DataManager.SkinCount; i++) Assert.Equal(i == expected, Cell(s, i).check_image.Enabled);
+        Assert.Equal(expected, PreviewSkin(s));
+        Assert.Equal(tapped >= 4, Cell(s, tapped).lock_image.Enabled);
+    }
+
+    [Fact]
+    public void The_selected_skin_survives_a_restart()
+    {
+        var s = Start();
+        OpenShop(s);
+        Tap(s, Cell(s, 3).GetComponent<UIButton>());
+        Assert.True(DebugLog.Contains("shop: selected skin 3"));
+
+        var again = Start(seed: 9);
+        Assert.Equal(3, DataManager.instance.user_data.current_skin);
+        Assert.Equal(3, again.Player.current_skin_index);
+        OpenShop(again);
+        Assert.True(Cell(again, 3).check_image.Enabled);
+        Assert.False(Cell(again, 0).check_image.Enabled);
+    }
+
+    public enum AdEnd { WatchedThenClosed, SkippedBeforeTheEnd, FailedToLoad }
+
+    [Theory]
+    [InlineData(AdEnd.WatchedThenClosed, 100)]
+    [InlineData(AdEnd.SkippedBeforeTheEnd, 0)]
+    [InlineData(AdEnd.FailedToLoad, 0)]
+    public void Free_coins_are_paid_once_and_only_after_the_reward(AdEnd end, int gained)
+    {
+        StoreProfile(200);
+        var s = Start(ads: end == AdEnd.FailedToLoad ? AdFillMode.Fail : AdFillMode.Ok);
+        OpenShop(s);
+        var shop = s.Shop.Controller;
+        var clip = ((SimulatedAdSdk)s.Ads.sdk).ClipScreen;
+        Assert.False(shop.buy_button.Interactable);
+
+        Tap(s, s.Shop.FreeCoinsButton);
+        Assert.True(s.Overlay.Loading.SceneObject.ActiveSelf);
+        if (end == AdEnd.FailedToLoad)
+        {
+            Assert.True(s.World.RunUntil(() => !s.Overlay.Loading.SceneObject.ActiveSelf, 10, Dt));
+            Assert.False(clip.IsPlaying);
+        }
+        else
+        {
+            Assert.True(s.World.RunUntil(() => clip.IsPlaying, 10, Dt));
+            if (end == AdEnd.WatchedThenClosed) Assert.True(s.World.RunUntil(() => clip.RewardEarned, clip.ClipSeconds + 1, Dt));
+            else s.World.RunFrames(60, Dt);
+            Assert.Equal(200, Coins); // nothing before the clip closes
+            clip.close();
+        }
+        s.World.RunFrames(60, Dt);
+        Assert.Equal(200 + gained, Coins);
+        Assert.False(s.Overlay.Loading.SceneObject.ActiveSelf);
+
+        // Paid once: the clip's later frames and a second close pay nothing more.
+        clip.close();
+        s.World.RunFrames(120, Dt);
+        Assert.Equal(200 + gained, Coins);
+
+        // The buy button waits for a tier to come into focus again.
+        Assert.False(shop.buy_button.Interactable);
+        PageTo(s, 1);
+        PageTo(s, 0);
+        Assert.Equal(200 + gained >= 250, shop.buy_button.Interactable);
+    }
+
+    [Fact]
+    public void A_second_visit_keeps_the_grid_with_what_was_bought_and_selected()
+    {
+        StoreProfile(1000);
+        var s = Start();
+        OpenShop(s);
+        var items = s.Shop.Controller.skin_items;
+        Tap(s, s.Shop.BuyButton);
+        AwaitUnlockedView(s);
+        int bought = s.Shop.Controller.last_unlocked_index;
+        Tap(s, s.Shop.ContinueButton);
+        s.World.RunFrames(30, Dt);
+        Tap(s, Cell(s, 2).GetComponent<UIButton>());
+        Tap(s, s.Shop.BackButton);
+        Assert.False(s.Shop.ShopView.ActiveInHierarchy);
+
+        OpenShop(s);
+        Assert.Same(items, s.Shop.Controller.skin_items);
+        Assert.False(Cell(s, bought).lock_image.Enabled);
+        Assert.True(Cell(s, 2).check_image.Enabled);
+        Assert.False(Cell(s, 0).check_image.Enabled);
+        Assert.Equal(2, PreviewSkin(s));
+    }
+
+    [Fact]
+    public void The_road_from_ready_through_the_shop_races_in_the_new_skin()
+    {
+        var s = Start(levels: TestCourse.Levels(1, middle: 6f, right: 30f, left: 30f));
+        Assert.Equal(GameState.READY, s.Gameplay.gameState);
+
+        OpenShop(s);
+        Assert.Equal(GameState.INACTIVE, s.Gameplay.gameState);
+        Assert.False(s.Ui.Root.ActiveSelf);
+        Assert.True(s.Coins.SceneObject.ActiveSelf);
+
+        Tap(s, s.Shop.BuyButton);
+        AwaitUnlockedView(s);
+        int bought = s.Shop.Controller.last_unlocked_index;
+        Tap(s, s.Shop.ContinueButton);
+        s.World.RunFrames(30, Dt);
+        Tap(s, Cell(s, bought).GetComponent<UIButton>());
+        Assert.Equal(bought, DataManager.instance.user_data.current_skin);
+        Tap(s, s.Shop.BackButton);
+
+        Assert.Equal(GameState.READY, s.Gameplay.gameState);
+        Assert.False(s.Shop.Controller.SceneObject.ActiveSelf);
+        Assert.False(s.Overlay.Loading.SceneObject.ActiveSelf);
+        Assert.True(s.Gameplay.ready_panel.ActiveSelf);
+        Assert.Equal(bought, s.Player.current_skin_index);
+        Assert.True(s.Coins.SceneObject.ActiveSelf);
+
+        Tap(s, s.Ui.PlayButton);
+        Assert.True(s.World.RunUntil(() => s.Gameplay.gameState == GameState.GO, 15, Dt));
+        Assert.Equal(bought, s.Player.current_skin_index);
+    }
+
+    [Fact]
+    public void Escape_steps_back_from_the_unlocked_view_to_the_shop_and_from_the_shop_to_the_race()
+    {
+        var s = Start();
+        OpenShop(s);
+        Tap(s, s.Shop.BuyButton);
+        s.World.Ui.QueueKey(UiKey.Escape); // ignored under the loading overlay
+        s.World.RunFrames(2, Dt);
+        AwaitUnlockedView(s);
+
+        s.World.Ui.QueueKey(UiKey.Escape);
+        s.World.RunFrames(2, Dt);
+        Assert.True(s.Shop.ShopView.ActiveSelf);
+        Assert.False(s.Shop.UnlockedView.ActiveSelf);
+
+        s.World.Ui.QueueKey(UiKey.Escape);
+        s.World.RunFrames(2, Dt);
+        Assert.Equal(GameState.READY, s.Gameplay.gameState);
+        Assert.False(s.Shop.Controller.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Leaving_while_a_bought_skin_waits_leaves_neither_its_view_nor_the_overlay_over_the_race()
+    {
+        var s = Start();
+        OpenShop(s);
+        Tap(s, s.Shop.BuyButton);
+        int bought = s.Shop.Controller.last_unlocked_index;
+        s.Session.go_gameplay();
+        s.World.RunFrames(180, Dt);
+
+        Assert.Equal(GameState.READY, s.Gameplay.gameState);
+        Assert.False(s.Shop.UnlockedView.ActiveSelf);
+        Assert.False(s.Shop.Controller.SceneObject.ActiveSelf);
+        Assert.False(s.Overlay.Loading.SceneObject.ActiveSelf);
+        Assert.True(DataManager.instance.user_data.skin_unlocked[bought]);
+
+        OpenShop(s);
+        Assert.False(Cell(s, bought).lock_image.Enabled);
+        Assert.True(s.Shop.ShopView.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_coin_total_shows_on_the_ready_screen_after_a_loss_too()
+    {
+        var s = Start(levels: TestCourse.Levels(1, middle: 40f, right: 6f, left: 8f));
+        Assert.True(s.Coins.SceneObject.ActiveSelf);
+        s.Gameplay.on_button_play();
+        Assert.True(s.World.RunUntil(() => s.Gameplay.gameState == GameState.GO, 15, Dt));
+        Assert.False(s.Coins.SceneObject.ActiveSelf);
+        s.Input.on_fire_button(true);
+        Assert.True(s.World.RunUntil(() => s.Gameplay.gameState == GameState.LOST, 20, Dt));
+
+        s.LevelFailed.on_continue();
+        Assert.Equal(GameState.READY, s.Gameplay.gameState);
+        Assert.True(s.Coins.SceneObject.ActiveSelf);
+    }
+}

@@ -1,0 +1,93 @@
+using LaneRush.Desktop;
+using LaneRush.Engine;
+using LaneRush.Game;
+
+namespace LaneRush.Tests.Session;
+
+/// <summary>A cleared level's coins survive the game stopping on the result screen, and are never paid twice.</summary>
+public class PendingTakeTests : IDisposable
+{
+    private readonly DirectoryInfo _profile = Directory.CreateTempSubdirectory("lanerush-pending-");
+
+    public void Dispose()
+    {
+        DataManager.Open(new MemoryPreferenceStore());
+        try { _profile.Delete(true); } catch (IOException) { }
+    }
+
+    private FrameLoop Start() =>
+        FrameLoop.Create(new LaunchOptions { ProfileDir = _profile.FullName, Seed = 5, Level = 1, Autoplay = true, Mute = true },
+            LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight, out _, alwaysFixed: true);
+
+    private static int Coins => DataManager.instance.user_data.coins_count;
+    private static GameState State => GameplayController.instance.game_state;
+
+    private static void RunUntil(FrameLoop loop, Func<bool> done, int maxFrames = 60 * 120)
+    {
+        for (int i = 0; i < maxFrames && !done(); i++)
+        {
+            loop.Tick(FrameLoop.FixedFrameTime);
+            loop.World.Ui.UpdateLayout(); // taps land by the last layout, as the hosts lay it out
+        }
+        Assert.True(done(), "the game did not get there");
+    }
+
+    [Fact]
+    public void A_game_stopped_on_the_result_screen_credits_the_plain_take_once_at_its_next_start()
+    {
+        var first = Start();
+        int before = Coins;
+        RunUntil(first, () => State == GameState.CLEARED);
+        int take = first.Scene.LevelComplete.coins;
+        Assert.True(take > 0, "the race picked up no coins; the case needs some");
+        Assert.True(DataManager.store.HasKey(PendingTake.StoreKey));
+        Assert.Equal(before, Coins); // the screen has not paid yet
+        Assert.Equal(1, DataManager.instance.user_data.current_level); // the next level is saved at once
+
+        // The game stops here (closed or killed). The next start owes the take, once.
+        Start();
+        Assert.Equal(before + take, Coins);
+        Assert.Equal(1, DataManager.instance.user_data.current_level);
+        Start();
+        Assert.Equal(before + take, Coins);
+    }
+
+    [Fact]
+    public void A_take_the_screen_paid_is_not_credited_again()
+    {
+        var loop = Start();
+        int before = Coins;
+        RunUntil(loop, () => State == GameState.CLEARED);
+        int take = loop.Scene.LevelComplete.coins;
+        // Autoplay takes the first win plainly and then returns to READY.
+        RunUntil(loop, () => State == GameState.READY);
+        Assert.Equal(before + take, Coins);
+        Assert.False(DataManager.store.HasKey(PendingTake.StoreKey), "the paid take is still on record");
+
+        Start();
+        Assert.Equal(before + take, Coins);
+    }
+
+    [Theory]
+    // record in the store, the profile's coins at start -> coins after the start
+    [InlineData(null, 100, 100)]
+    [InlineData("{\"coins\":12,\"coins_before\":100}", 100, 112)]   // never paid
+    [InlineData("{\"coins\":12,\"coins_before\":100}", 112, 112)]   // paid plainly, stopped before the record went
+    [InlineData("{\"coins\":12,\"coins_before\":100}", 136, 136)]   // paid three times over, likewise
+    [InlineData("{\"coins\":\"lots\"}", 100, 100)]                  // unreadable: dropped with a warning
+    [InlineData("{\"coins\":-5,\"coins_before\":100}", 100, 100)]
+    [InlineData("not json", 100, 100)]
+    public void At_start_a_pending_record_is_credited_only_when_unpaid_and_always_dropped(string record, int coinsAtStart, int expected)
+    {
+        var store = new MemoryPreferenceStore();
+        DataManager.Open(store);
+        DataManager.instance.update_coins(coinsAtStart - Coins);
+        if (record != null) store.SetString(PendingTake.StoreKey, record);
+
+        PendingTake.credit_unpaid();
+
+        Assert.Equal(expected, Coins);
+        Assert.False(store.HasKey(PendingTake.StoreKey));
+        Assert.Contains($"\"coins_count\":{expected},", store.GetString(DataManager.StoreKey, ""));
+    }
+}
