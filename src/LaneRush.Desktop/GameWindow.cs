@@ -28,7 +28,7 @@ public sealed class GameWindow : IDisposable
             msaa = wanted;
             if (!OpenWindow(msaa, stderr)) return Launcher.ExitFailure;
         }
-        DebugLog.Log($"graphics: GL renderer '{rendererName ?? "unknown"}' ({(software ? "software" : "hardware")}); " +
+        DebugLog.RunNote($"graphics: GL renderer '{rendererName ?? "unknown"}' ({(software ? "software" : "hardware")}); " +
                       $"edge smoothing (MSAA) {(msaa ? "on" : "off")}, {(chosen == null ? "automatic" : _options.Msaa != MsaaMode.Auto ? "--msaa" : "options setting")}");
 
         var splash = new SplashScreen();
