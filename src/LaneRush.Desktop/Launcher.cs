@@ -31,7 +31,7 @@ public static class Launcher
             case LaunchCommand.CheckLevels:
                 return LevelCheckCommand.Run(options, stdout, stderr);
             case LaunchCommand.Gallery:
-                return GalleryWindow.Run(options, stdout, stderr);
+                return NoDisplay(stderr) ? ExitFailure : GalleryWindow.Run(options, stdout, stderr);
         }
 
         if (options.LevelsFile != null && CustomLevels.Load(options.LevelsFile, out var levelsProblem) == null)
@@ -40,16 +40,7 @@ public static class Launcher
             return ExitFailure;
         }
 
-        if (!options.Headless)
-        {
-            var noDisplay = DisplayCheck.Problem(Environment.GetEnvironmentVariable)
-                            ?? DisplayCheck.Unreachable(Environment.GetEnvironmentVariable);
-            if (noDisplay != null)
-            {
-                stderr.WriteLine(noDisplay);
-                return ExitFailure;
-            }
-        }
+        if (!options.Headless && NoDisplay(stderr)) return ExitFailure;
 
         string profileDir = options.ProfileDir ?? FilePreferenceStore.DefaultFolder();
         try
@@ -71,6 +62,15 @@ public static class Launcher
             using var window = new GameWindow(options with { ProfileDir = profileDir });
             return window.Run(stdout, stderr);
         });
+    }
+
+    /// <summary>A window needs a display that answers; without one raylib would crash, so say why in one line.</summary>
+    private static bool NoDisplay(TextWriter stderr)
+    {
+        var problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable)
+                      ?? DisplayCheck.Unreachable(Environment.GetEnvironmentVariable);
+        if (problem != null) stderr.WriteLine(problem);
+        return problem != null;
     }
 
     /// <summary>

@@ -1,7 +1,7 @@
 namespace LaneRush.Desktop;
 
 /// <summary>What a second copy of the game on a profile folder in use says before it exits, touching nothing.</summary>
-internal static class ProfileInUse
+public static class ProfileInUse
 {
     public static string Message(string folder) =>
         $"lanerush: the profile folder '{folder}' is in use by another copy of the game; close that one first, or pass --profile-dir for a separate profile";

@@ -46,7 +46,7 @@ public class CustomizationController : Behaviour
     {
         // The menu's root holds both views; the gameplay hides it again when the menu is left.
         SceneObject.SetActive(true);
-        ui3d_panel.set_skins(DataManager.instance.user_data.current_skin, UI3DPanel.Hide, UI3DPanel.Hide);
+        ui3d_panel.set_skins(DataManager.instance.usable_skin(), UI3DPanel.Hide, UI3DPanel.Hide);
         init_skin_items();
         ui3d_panel.set_camera_top();
         ui3d_panel.show();
@@ -82,7 +82,7 @@ public class CustomizationController : Behaviour
         {
             if (i < skins.Length) skin_items[i].init(skins[i], data.skin_unlocked[i]);
             else skin_items[i].init_empty();
-            if (i == data.current_skin) skin_items[i].set_selected(true);
+            if (i == DataManager.instance.usable_skin()) skin_items[i].set_selected(true);
         }
     }
 

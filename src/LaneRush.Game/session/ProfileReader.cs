@@ -56,8 +56,8 @@ internal static class ProfileReader
                 return true;
             }
             case "coins_count": return ReadInt(s, m, 0, int.MaxValue, repairs, v => d.coins_count = v);
-            case "current_level": return ReadInt(s, m, 0, int.MaxValue, repairs, v => d.current_level = v);
-            // Any integer: an index outside the skin table is caught where the skin is used.
+            // Any integer: a level outside the list and a skin outside the table are caught where they are used.
+            case "current_level": return ReadInt(s, m, int.MinValue, int.MaxValue, repairs, v => d.current_level = v);
             case "current_skin": return ReadInt(s, m, int.MinValue, int.MaxValue, repairs, v => d.current_skin = v);
             case "sound_on": return ReadBool(s, m, repairs, v => d.sound_on = v);
             case "vibration_on": return ReadBool(s, m, repairs, v => d.vibration_on = v);

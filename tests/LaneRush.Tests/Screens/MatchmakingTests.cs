@@ -15,6 +15,8 @@ public class MatchmakingTests : IDisposable
     {
         DataManager.Open(new MemoryPreferenceStore());
         DataManager.instance.set_name("Robin");
+        // The player wears only a skin they own.
+        DataManager.instance.user_data.skin_unlocked[9] = true;
         DataManager.instance.set_skin(9);
 
         using (_world.BeginBuild())

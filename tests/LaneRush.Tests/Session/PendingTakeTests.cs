@@ -20,6 +20,13 @@ public class PendingTakeTests : IDisposable
             LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight, out _, alwaysFixed: true);
 
     private static int Coins => DataManager.instance.user_data.coins_count;
+
+    /// <summary>Empties the purse, so the autoplay driver's shop visit never spends the coins these cases count.</summary>
+    private static void SpendAll()
+    {
+        DataManager.instance.user_data.coins_count = 0;
+        DataManager.instance.save_data();
+    }
     private static GameState State => GameplayController.instance.game_state;
 
     private static void RunUntil(FrameLoop loop, Func<bool> done, int maxFrames = 60 * 120)
@@ -36,6 +43,7 @@ public class PendingTakeTests : IDisposable
     public void A_game_stopped_on_the_result_screen_credits_the_plain_take_once_at_its_next_start()
     {
         var first = Start();
+        SpendAll();
         int before = Coins;
         RunUntil(first, () => State == GameState.CLEARED);
         int take = first.Scene.LevelComplete.coins;
@@ -56,6 +64,7 @@ public class PendingTakeTests : IDisposable
     public void A_take_the_screen_paid_is_not_credited_again()
     {
         var loop = Start();
+        SpendAll();
         int before = Coins;
         RunUntil(loop, () => State == GameState.CLEARED);
         int take = loop.Scene.LevelComplete.coins;
