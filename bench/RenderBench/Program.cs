@@ -74,16 +74,29 @@ int Startup()
     var splash = new List<double>();
     var first = new List<double>();
     var bare = new List<double>();
+    var exit = new List<double>();
+    var beforeExit = new List<double>();
     for (int r = 0; r < runs; r++)
     {
+        // Launch to exit after one frame: the same measure for a build that does not time itself.
+        if (before != null)
+        {
+            var b = Stopwatch.StartNew();
+            Run(before, $"--profile-dir {TempDir()} --mute --frames 1");
+            beforeExit.Add(b.Elapsed.TotalMilliseconds);
+        }
+        var launch = Stopwatch.StartNew();
         var g = Run(game, $"--profile-dir {TempDir()} --mute --frames 1 --stats");
+        exit.Add(launch.Elapsed.TotalMilliseconds);
         splash.Add(Number(g, @"startup_ms splash ([\d.]+)"));
         first.Add(Number(g, @"first_frame ([\d.]+)"));
         var clock = Stopwatch.StartNew();
         Run(Environment.ProcessPath, "hello");
         bare.Add(clock.Elapsed.TotalMilliseconds);
     }
-    Console.WriteLine($"launch to splash {Fmt(splash)} ms; launch to first game frame {Fmt(first)} ms; a bare .NET program's launch to exit {Fmt(bare)} ms");
+    Console.WriteLine($"launch to splash {Fmt(splash)} ms; launch to first game frame {Fmt(first)} ms; launch to exit after one frame {Fmt(exit)} ms; " +
+                      $"a bare .NET program's launch to exit {Fmt(bare)} ms");
+    if (before != null) Console.WriteLine($"before: launch to exit after one frame {Fmt(beforeExit)} ms");
     return 0;
 }
 
