@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using LaneRush.RenderBench;
 
-// render-bench [race|startup] [--game PATH] [--before PATH] [--runs N] [--frames N]
+// render-bench [race|startup] [--game PATH] [--before PATH] [--runs N] [--frames N] [--size WxH]
 //   --before: another build of the game (say, main's) run in the same interleave, for before-and-after figures.
 //   race:    the game's race frames against a bare raylib program with the same mesh count, size and MSAA,
 //            interleaved, at 540x960 and 1080x1920 with MSAA on and off; prints each median (min-max) and the ratio.
@@ -29,7 +29,9 @@ return mode == "startup" ? Startup() : Race();
 
 int Race()
 {
-    foreach (var (w, h) in new[] { (540, 960), (1080, 1920) })
+    var sizes = new[] { (540, 960), (1080, 1920) };
+    if (Option("--size") is string only && only.Split('x') is [var ow, var oh]) sizes = new[] { (int.Parse(ow, inv), int.Parse(oh, inv)) };
+    foreach (var (w, h) in sizes)
     foreach (var msaa in new[] { "off", "on" })
     {
         var beforeFps = new List<double>();
@@ -56,7 +58,7 @@ int Race()
             worst.Add(Number(g, @"race_frame_ms median [\d.]+ worst ([\d.]+)") / median);
             draws.Add(Number(g, @"draws ([\d.]+)"));
             meshes = (int)Math.Round(Number(g, @"meshes ([\d.]+)"));
-            var b = Run(Environment.ProcessPath, $"bare {w} {h} {msaa} {meshes} {Math.Min(frames, 600)}");
+            var b = Run(Environment.ProcessPath, $"bare {w} {h} {msaa} {meshes} {Math.Min(frames / 2, 600)}");
             bareFps.Add(1000 / Number(b, @"bare_frame_ms median ([\d.]+)"));
         }
         var ratios = gameFps.Zip(bareFps, (a, b) => a / b).ToList();
