@@ -34,20 +34,21 @@ public sealed class GameWindow : IDisposable
         var splash = new SplashScreen();
         splash.Draw(0);
         startup.SplashShown();
-        var font = FontLoader.Load(out bool defaultFont);
-        splash.Font = font;
 
-        // The scene builds on a worker thread while this one keeps the splash moving; nothing else
-        // touches the world until the build is done.
-        using var audio = DesktopAudio.Open(_options.Mute);
+        // The scene builds on a worker thread from here, while this one keeps the splash moving; nothing
+        // else touches the world until the build is done. (Started before the window, it slows the window.)
         float progress = 0;
         string error = null;
         var building = Task.Run(() => FrameLoop.Create(_options, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), out error,
             progress: p => Volatile.Write(ref progress, p)));
+        var font = FontLoader.Load(out bool defaultFont);
+        splash.Font = font;
+
+        using var audio = DesktopAudio.Open(_options.Mute);
         Raylib.SetTargetFPS(60);
-        var physicsWarm = Task.Run(PhysicsWarmUp.Run);
         using var renderer = new SceneRenderer();
         splash.Draw(Volatile.Read(ref progress), renderer.WarmUp);
+        var physicsWarm = Task.Run(PhysicsWarmUp.Run);
         bool closed = false;
         while (!building.IsCompleted)
         {
