@@ -32,6 +32,31 @@ public static class DisplayCheck
         return $"lanerush: cannot open display '{display}' (no X server answers there); check DISPLAY or start one, for example Xvfb";
     }
 
+    /// <summary>
+    /// Keeps a connection to the X display open until disposed. Opening the window right after the probe has
+    /// closed its connection sometimes finds the server refusing (and the window library then crashes);
+    /// holding one connection across the window's opening avoids that.
+    /// </summary>
+    public static IDisposable KeepOpen(Func<string, string> environment)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        string display = environment("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return null;
+        try { return new HeldConnection(XOpenDisplay(display)); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { return null; }
+    }
+
+    private sealed class HeldConnection(IntPtr connection) : IDisposable
+    {
+        private IntPtr _connection = connection;
+
+        public void Dispose()
+        {
+            if (_connection != IntPtr.Zero) XCloseDisplay(_connection);
+            _connection = IntPtr.Zero;
+        }
+    }
+
     private static bool XConnects(string display)
     {
         IntPtr connection = XOpenDisplay(display);

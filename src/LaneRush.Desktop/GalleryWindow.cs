@@ -13,6 +13,7 @@ namespace LaneRush.Desktop;
 /// </summary>
 public static class GalleryWindow
 {
+    /// <summary>Runs the gallery; the caller has checked that a display answers.</summary>
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
         if (options.Headless)
@@ -20,20 +21,13 @@ public static class GalleryWindow
             stderr.WriteLine("lanerush: the gallery needs a window; --headless does not apply to it");
             return Launcher.ExitBadArguments;
         }
-        var noDisplay = DisplayCheck.Problem(Environment.GetEnvironmentVariable)
-                        ?? DisplayCheck.Unreachable(Environment.GetEnvironmentVariable);
-        if (noDisplay != null)
-        {
-            stderr.WriteLine(noDisplay);
-            return Launcher.ExitFailure;
-        }
-
         // Warnings on the console; with --verbose every line, the tour's phases among them.
         DebugLog.EchoToConsole = true;
         DebugLog.ConsoleShowsAll = options.Verbose;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, "Lane Rush: touch toolkit");
+        using (DisplayCheck.KeepOpen(Environment.GetEnvironmentVariable))
+            Raylib.InitWindow(options.Width, options.Height, "Lane Rush: touch toolkit");
         if (!Raylib.IsWindowReady())
         {
             stderr.WriteLine("lanerush: could not open a window (no OpenGL 3.3 display?)");

@@ -57,6 +57,8 @@ public static class Launcher
         if (options.Headless)
             return WithLog(profileDir, args, options, stderr,
                 () => HeadlessHost.Run(options with { ProfileDir = profileDir }, stdout, stderr));
+        // Holding one X connection while the window opens stops an intermittent refusal of the window's own.
+        using var display = DisplayCheck.KeepOpen(Environment.GetEnvironmentVariable);
         return WithLog(profileDir, args, options, stderr, () =>
         {
             using var window = new GameWindow(options with { ProfileDir = profileDir });

@@ -33,8 +33,6 @@ public sealed class GalleryScene
     /// <summary>The zoom pad's rectangle, whose centre the desktop's mirrored second pointer turns about.</summary>
     public RectTransform ZoomPadRect => Zoom.GetComponent<RectTransform>();
 
-    public GalleryTab CurrentTab => TabViews[Math.Clamp(Tabs.index, 0, TabViews.Length - 1)];
-
     public static GalleryScene Build(World world)
     {
         var g = new GalleryScene();
