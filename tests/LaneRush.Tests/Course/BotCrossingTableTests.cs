@@ -59,14 +59,14 @@ public class BotCrossingTableTests
     }
 
     [Fact]
-    public void Hazards_alike_share_one_table_and_a_different_one_gets_its_own()
+    public async Task Hazards_alike_share_one_table_and_a_different_one_gets_its_own()
     {
         // The same crossing blocked at different moments: the moment is part of the hazard's shape.
         BotCrossing.Crossing Blocked(float from) => new(0.3f, 1.8f, 3f, 5f, 6f,
             (t, z0, z1, y0, y1) => z1 >= 3f && z0 <= 5f && t >= from && t < from + 1.5f);
-        var early = CrossingTables.Get("test_gate", Blocked(0.5f), new[] { 0.5f }).Result;
-        var again = CrossingTables.Get("test_gate", Blocked(0.5f), new[] { 0.5f }).Result;
-        var late = CrossingTables.Get("test_gate", Blocked(3.5f), new[] { 3.5f }).Result;
+        var early = await CrossingTables.Get("test_gate", Blocked(0.5f), new[] { 0.5f });
+        var again = await CrossingTables.Get("test_gate", Blocked(0.5f), new[] { 0.5f });
+        var late = await CrossingTables.Get("test_gate", Blocked(3.5f), new[] { 3.5f });
 
         Assert.Same(early, again);
         Assert.Equal(ByScan(Blocked(0.5f)), early);
