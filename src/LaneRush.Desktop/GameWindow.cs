@@ -55,8 +55,9 @@ public sealed class GameWindow : IDisposable
             splash.Draw(Volatile.Read(ref progress));
             closed |= Raylib.WindowShouldClose();
         }
-        // Its world must be done stepping before the game's steps.
-        physicsWarm.GetAwaiter().GetResult();
+        // Its world must be done stepping before the game's steps; a warm-up that failed only costs time.
+        try { physicsWarm.GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is not OutOfMemoryException) { DebugLog.Warning("start-up: the physics warm-up failed: " + e.Message); }
         var loop = building.GetAwaiter().GetResult();
         if (loop == null)
         {
