@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using LaneRush.RenderBench;
 
-// render-bench [race|startup] [--game PATH] [--before PATH] [--runs N] [--frames N] [--size WxH]
+// render-bench [race|startup] [--game PATH] [--before PATH] [--runs N] [--frames N] [--size WxH] [--msaa on|off]
 //   --before: another build of the game (say, main's) run in the same interleave, for before-and-after figures.
 //   race:    the game's race frames against a bare raylib program with the same mesh count, size and MSAA,
 //            interleaved, at 540x960 and 1080x1920 with MSAA on and off; prints each median (min-max) and the ratio.
@@ -32,7 +32,7 @@ int Race()
     var sizes = new[] { (540, 960), (1080, 1920) };
     if (Option("--size") is string only && only.Split('x') is [var ow, var oh]) sizes = new[] { (int.Parse(ow, inv), int.Parse(oh, inv)) };
     foreach (var (w, h) in sizes)
-    foreach (var msaa in new[] { "off", "on" })
+    foreach (var msaa in Option("--msaa") is string onlyMsaa ? new[] { onlyMsaa } : new[] { "off", "on" })
     {
         var beforeFps = new List<double>();
         var beforeWorst = new List<double>();
