@@ -1,5 +1,6 @@
 using LaneRush.Desktop.Rendering;
 using LaneRush.Engine;
+using LaneRush.Game;
 using Raylib_cs;
 
 namespace LaneRush.Desktop;
@@ -28,6 +29,7 @@ public sealed class GameWindow : IDisposable
             msaa = wanted;
             if (!OpenWindow(msaa, stderr)) return Launcher.ExitFailure;
         }
+        GraphicsPreferences.RunningMsaa = msaa;
         DebugLog.RunNote($"graphics: GL renderer '{rendererName ?? "unknown"}' ({(software ? "software" : "hardware")}); " +
                       $"edge smoothing (MSAA) {(msaa ? "on" : "off")}, {(chosen == null ? "automatic" : _options.Msaa != MsaaMode.Auto ? "--msaa" : "options setting")}");
 
@@ -67,9 +69,13 @@ public sealed class GameWindow : IDisposable
         }
         var world = loop.World;
         world.Ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        InputBridge.ApplySafeTop(world.Ui, _options.SafeTop);
+        var window = new WindowControl(_options, DataManager.store);
+        window.RestorePlacement();
 
         using var ui = new UiRenderer(renderer, font, defaultFont);
-        var input = new InputBridge();
+        using var quickClicks = QuickClickWatcher.Open();
+        var input = new InputBridge(_options.SafeTop, quickClicks);
         if (closed)
         {
             loop.Report(stdout);
@@ -93,7 +99,9 @@ public sealed class GameWindow : IDisposable
             }
 
             input.Poll(world);
+            if (input.FullscreenRequested) window.ToggleFullscreen();
             loop.Tick(loop.FrameTime(Raylib.GetFrameTime()));
+            window.Track();
 
             bool last = loop.Done;
             DrawFrame(world, renderer, ui, capture: last ? _options.Screenshot : null, stderr, ref shotTaken);
@@ -115,6 +123,9 @@ public sealed class GameWindow : IDisposable
         if (_options.Screenshot != null && !shotTaken)
             DrawFrame(world, renderer, ui, _options.Screenshot, stderr, ref shotTaken);
 
+        // Closing the window, or quitting from the game, saves first.
+        DataManager.instance?.save_data();
+        window.SavePlacement();
         loop.Report(stdout);
         if (_options.Stats)
         {
@@ -149,6 +160,7 @@ public sealed class GameWindow : IDisposable
             return false;
         }
         _windowOpen = true;
+        WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide);
         if (_options.Fullscreen)

@@ -14,6 +14,7 @@ namespace LaneRush.Content;
 /// ScreensCanvas matchmaking, level complete, level failed
 /// CustomizationMenu the skin shop and its unlocked view (sharing the lobby's 3D preview)
 /// CoinCounterCanvas the coin total
+/// MenuCanvas   options screen, pause card, yes/no question
 /// GlobalCanvas fade, loading, blocker, message box
 /// </code>
 /// </summary>
@@ -35,6 +36,8 @@ public sealed class GameScene
     public OverlayCanvas Overlay;
     public GameplayCameraRig CameraRig;
     public AudioController Audio;
+    public MenuScreens Menus;
+    public UIButton OptionsButton;
     public AdManager Ads;
     public CoinsController Coins;
     public MatchmakingController Matchmaking;
@@ -91,6 +94,8 @@ public sealed class GameScene
             scene.LevelComplete = LevelCompleteScreen.Build(world, screens);
             scene.LevelFailed = LevelFailedScreen.Build(world, screens);
             scene.Coins = CoinCounterWidget.Build(world);
+            scene.Menus = MenuScreens.Build(world);
+            scene.OptionsButton = MenuScreens.GearButton(scene.Ui.ReadyPanel);
 
             scene.Overlay = OverlayCanvas.Build(world);
             if (setup.Store != null) scene.SaveNotice = SaveNoticeBanner.Build(world, setup.Store);
@@ -129,6 +134,9 @@ public sealed class GameScene
                 e.level_failed = scene.LevelFailed;
                 e.loading = scene.Overlay.Loading;
                 e.shop = scene.Shop.Controller;
+                e.question = scene.Menus.Question;
+                e.options = scene.Menus.Options;
+                e.pause = scene.Menus.Pause;
             });
 
             scene.Session = systems.AddComponent<SessionManager>(s =>
@@ -137,6 +145,13 @@ public sealed class GameScene
                 s.customization_controller = scene.Shop.Controller;
             });
             escape.session = scene.Session;
+            var session = scene.Session;
+            var menus = scene.Menus;
+            scene.OptionsButton.AddListener(session.go_options);
+            menus.BackButton.AddListener(session.close_options);
+            menus.ResumeButton.AddListener(menus.Pause.on_button_resume);
+            menus.PauseOptionsButton.AddListener(menus.Pause.on_button_options);
+            menus.QuitRaceButton.AddListener(menus.Pause.on_button_quit);
         }
 
         setup.Progress?.Invoke(1f);

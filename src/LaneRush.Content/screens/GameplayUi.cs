@@ -92,6 +92,7 @@ public sealed class GameplayUi
                 r.Pivot = new Vector2(0.5f, 0.5f);
                 r.AnchoredPosition = new Vector2(0, 205);
             });
+            ShopScreen.MarkShopButton(ui.ShopButton);
 
             // Countdown panel: one number per third of its two seconds, each popping in.
             var countdown = OverlayKit.FullScreen(root, "CountDownPanel");
