@@ -30,34 +30,36 @@ public sealed class GameWindow : IDisposable
             if (!OpenWindow(msaa, stderr)) return Launcher.ExitFailure;
         }
         GraphicsPreferences.RunningMsaa = msaa;
-        DebugLog.Log($"graphics: GL renderer '{rendererName ?? "unknown"}' ({(software ? "software" : "hardware")}); " +
+        DebugLog.RunNote($"graphics: GL renderer '{rendererName ?? "unknown"}' ({(software ? "software" : "hardware")}); " +
                       $"edge smoothing (MSAA) {(msaa ? "on" : "off")}, {(chosen == null ? "automatic" : _options.Msaa != MsaaMode.Auto ? "--msaa" : "options setting")}");
 
         var splash = new SplashScreen();
         splash.Draw(0);
         startup.SplashShown();
-        var font = FontLoader.Load(out bool defaultFont, out string fontPath);
-        splash.Font = font;
 
-        // The scene builds on a worker thread while this one keeps the splash moving; nothing else
-        // touches the world until the build is done.
-        using var audio = DesktopAudio.Open(_options.Mute);
+        // The scene builds on a worker thread from here, while this one keeps the splash moving; nothing
+        // else touches the world until the build is done. (Started before the window, it slows the window.)
         float progress = 0;
         string error = null;
         var building = Task.Run(() => FrameLoop.Create(_options, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), out error,
             progress: p => Volatile.Write(ref progress, p)));
+        var font = FontLoader.Load(out bool defaultFont, out string fontPath);
+        splash.Font = font;
+
+        using var audio = DesktopAudio.Open(_options.Mute);
         Raylib.SetTargetFPS(60);
-        var physicsWarm = Task.Run(PhysicsWarmUp.Run);
         using var renderer = new SceneRenderer();
         splash.Draw(Volatile.Read(ref progress), renderer.WarmUp);
+        var physicsWarm = Task.Run(PhysicsWarmUp.Run);
         bool closed = false;
         while (!building.IsCompleted)
         {
             splash.Draw(Volatile.Read(ref progress));
             closed |= Raylib.WindowShouldClose();
         }
-        // Its world must be done stepping before the game's steps.
-        physicsWarm.GetAwaiter().GetResult();
+        // Its world must be done stepping before the game's steps; a warm-up that failed only costs time.
+        try { physicsWarm.GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is not OutOfMemoryException) { DebugLog.Warning("start-up: the physics warm-up failed: " + e.Message); }
         var loop = building.GetAwaiter().GetResult();
         if (loop == null)
         {

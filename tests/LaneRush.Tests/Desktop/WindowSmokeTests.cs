@@ -61,6 +61,12 @@ public class WindowSmokeTests
             Assert.True(File.Exists(shot), "no screenshot written");
             AssertNotBlank(shot);
             Assert.True(File.Exists(Path.Combine(tmp.FullName, "lanerush.log")), "no log beside the profile");
+            Assert.Matches(new Regex(@"^draws \d+\.\d meshes \d+\.\d triangles \d+$", RegexOptions.Multiline), output);
+            Assert.Matches(new Regex(@"^startup_ms splash \d+ first_frame \d+$", RegexOptions.Multiline), output);
+            // Xvfb renders in software: edge smoothing is off unless asked for, and the log says why.
+            string log = File.ReadAllText(Path.Combine(tmp.FullName, "lanerush.log"));
+            Assert.Matches(new Regex(@"graphics: GL renderer '.+' \(software\); edge smoothing \(MSAA\) off, automatic"), log);
+            Assert.Contains("start-up: first game frame", log);
 
             // The same seed headless: the same matchmaking draws, fades and ad timings, frame for frame.
             var headless = RepeatableRunTests.Executable(display, "--headless", "--frames", "600");
