@@ -16,10 +16,11 @@ public static class CommandLine
 
     public const string Keys =
         "keys in the game:\n" +
-        "  hold Space, Up, the left mouse button or a touch (gamepad: A)   run\n" +
-        "  Escape or P (gamepad: Start)   pause in a race; on the ready screen, asks whether to quit\n" +
+        "  hold Space, Up, the left mouse button or a touch (gamepad: A or any face button)   run\n" +
+        "  Escape or P (gamepad: Start)   pause in a race (so does leaving the window); on the ready screen, asks whether to quit\n" +
+        "  Escape (gamepad: B)            back: closes the open screen or question\n" +
         "  F11 or Alt+Enter               fullscreen on and off\n" +
-        "  Tab, the arrows and Enter (gamepad: D-pad and A)   move between and press buttons";
+        "  Tab, Up, Down and Enter (gamepad: D-pad and A)   move between and press buttons; Left and Right page the shop";
 
     public readonly record struct Result(LaunchOptions Options, string Error)
     {

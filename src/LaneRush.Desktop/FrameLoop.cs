@@ -47,6 +47,7 @@ public sealed class FrameLoop
     {
         var world = new World(options.Seed);
         world.Ui.SetScreenSize(screenWidth, screenHeight);
+        InputBridge.ApplySafeTop(world.Ui, options.SafeTop);
         var build = SceneSetup.Build(world, options, progress);
         error = build.Error;
         return error != null ? null : new FrameLoop(options, world, build.Scene, options.Autoplay ? build.Autoplay : null, alwaysFixed);
@@ -61,7 +62,8 @@ public sealed class FrameLoop
     /// <summary>Whether every frame advances <see cref="FixedFrameTime"/> (<c>--frames</c>, or headless), unpaced.</summary>
     public bool FixedFrames => _alwaysFixed || Options.Frames.HasValue;
     public long FrameLimit => Options.Frames ?? long.MaxValue;
-    public bool Done => Frames >= FrameLimit;
+    /// <summary>The frames asked for have run, or the player chose to quit.</summary>
+    public bool Done => Frames >= FrameLimit || World.QuitRequested;
 
     /// <summary>The game time the next frame advances, given the wall time the last one took.</summary>
     public float FrameTime(float wallSeconds) => FixedFrames ? FixedFrameTime : Math.Clamp(wallSeconds, 0f, MaxFrameTime);

@@ -1,5 +1,6 @@
 using LaneRush.Desktop.Rendering;
 using LaneRush.Engine;
+using LaneRush.Game;
 using Raylib_cs;
 
 namespace LaneRush.Desktop;
@@ -28,34 +29,37 @@ public sealed class GameWindow : IDisposable
             msaa = wanted;
             if (!OpenWindow(msaa, stderr)) return Launcher.ExitFailure;
         }
-        DebugLog.Log($"graphics: GL renderer '{rendererName ?? "unknown"}' ({(software ? "software" : "hardware")}); " +
+        GraphicsPreferences.RunningMsaa = msaa;
+        DebugLog.RunNote($"graphics: GL renderer '{rendererName ?? "unknown"}' ({(software ? "software" : "hardware")}); " +
                       $"edge smoothing (MSAA) {(msaa ? "on" : "off")}, {(chosen == null ? "automatic" : _options.Msaa != MsaaMode.Auto ? "--msaa" : "options setting")}");
 
         var splash = new SplashScreen();
         splash.Draw(0);
         startup.SplashShown();
-        var font = FontLoader.Load(out bool defaultFont);
-        splash.Font = font;
 
-        // The scene builds on a worker thread while this one keeps the splash moving; nothing else
-        // touches the world until the build is done.
-        using var audio = DesktopAudio.Open(_options.Mute);
+        // The scene builds on a worker thread from here, while this one keeps the splash moving; nothing
+        // else touches the world until the build is done. (Started before the window, it slows the window.)
         float progress = 0;
         string error = null;
         var building = Task.Run(() => FrameLoop.Create(_options, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), out error,
             progress: p => Volatile.Write(ref progress, p)));
+        var font = FontLoader.Load(out bool defaultFont, out string fontPath);
+        splash.Font = font;
+
+        using var audio = DesktopAudio.Open(_options.Mute);
         Raylib.SetTargetFPS(60);
-        var physicsWarm = Task.Run(PhysicsWarmUp.Run);
         using var renderer = new SceneRenderer();
         splash.Draw(Volatile.Read(ref progress), renderer.WarmUp);
+        var physicsWarm = Task.Run(PhysicsWarmUp.Run);
         bool closed = false;
         while (!building.IsCompleted)
         {
             splash.Draw(Volatile.Read(ref progress));
             closed |= Raylib.WindowShouldClose();
         }
-        // Its world must be done stepping before the game's steps.
-        physicsWarm.GetAwaiter().GetResult();
+        // Its world must be done stepping before the game's steps; a warm-up that failed only costs time.
+        try { physicsWarm.GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is not OutOfMemoryException) { DebugLog.Warning("start-up: the physics warm-up failed: " + e.Message); }
         var loop = building.GetAwaiter().GetResult();
         if (loop == null)
         {
@@ -65,9 +69,13 @@ public sealed class GameWindow : IDisposable
         }
         var world = loop.World;
         world.Ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        InputBridge.ApplySafeTop(world.Ui, _options.SafeTop);
+        var window = new WindowControl(_options, DataManager.store);
+        window.RestorePlacement();
 
-        using var ui = new UiRenderer(renderer, font, defaultFont);
-        var input = new InputBridge();
+        using var ui = new UiRenderer(renderer, font, defaultFont, fontPath);
+        using var quickClicks = QuickClickWatcher.Open();
+        var input = new InputBridge(_options.SafeTop, quickClicks);
         if (closed)
         {
             loop.Report(stdout);
@@ -91,7 +99,9 @@ public sealed class GameWindow : IDisposable
             }
 
             input.Poll(world);
+            if (input.FullscreenRequested) window.ToggleFullscreen();
             loop.Tick(loop.FrameTime(Raylib.GetFrameTime()));
+            window.Track();
 
             bool last = loop.Done;
             DrawFrame(world, renderer, ui, capture: last ? _options.Screenshot : null, stderr, ref shotTaken);
@@ -113,6 +123,9 @@ public sealed class GameWindow : IDisposable
         if (_options.Screenshot != null && !shotTaken)
             DrawFrame(world, renderer, ui, _options.Screenshot, stderr, ref shotTaken);
 
+        // Closing the window, or quitting from the game, saves first.
+        DataManager.instance?.save_data();
+        window.SavePlacement();
         loop.Report(stdout);
         if (_options.Stats)
         {
@@ -147,6 +160,7 @@ public sealed class GameWindow : IDisposable
             return false;
         }
         _windowOpen = true;
+        WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide);
         if (_options.Fullscreen)

@@ -29,13 +29,13 @@ public sealed class StartupTimes
     public void SplashShown()
     {
         SplashMs = Since();
-        DebugLog.Log(string.Format(CultureInfo.InvariantCulture, "start-up: splash shown {0:0} ms after launch", SplashMs));
+        DebugLog.RunNote(string.Format(CultureInfo.InvariantCulture, "start-up: splash shown {0:0} ms after launch", SplashMs));
     }
 
     public void FirstFrameShown()
     {
         FirstFrameMs = Since();
-        DebugLog.Log(string.Format(CultureInfo.InvariantCulture, "start-up: first game frame {0:0} ms after launch", FirstFrameMs));
+        DebugLog.RunNote(string.Format(CultureInfo.InvariantCulture, "start-up: first game frame {0:0} ms after launch", FirstFrameMs));
     }
 
     public string Summary() => string.Format(CultureInfo.InvariantCulture, "startup_ms splash {0:0} first_frame {1:0}", SplashMs, FirstFrameMs);

@@ -18,7 +18,8 @@ public sealed class CoursePalette
     public Material Stripe { get; } = new("hazard_stripe", Rgba.Hex("#ffd21f"));
     public Material Metal { get; } = new("metal", Rgba.Hex("#7d8796"));
     public Material Rope { get; } = new("rope", Rgba.Hex("#b58a52"));
-    public Material Gold { get; } = new("coin_gold", Rgba.Hex("#ffc62e")) { Emission = 0.25f };
+    /// <summary>The coin counter's gold: lit from the sky's cool side alone, a plain gold would read olive, so it glows.</summary>
+    public Material Gold { get; } = new("coin_gold", Rgba.Hex("#ffc83d")) { Emission = 0.7f };
     public Material LampGo { get; } = new("lamp_go", Rgba.Hex("#3ee06b")) { Emission = 0.6f };
     public Material LampStop { get; } = new("lamp_stop", Rgba.Hex("#ff3030")) { Emission = 0.6f };
     public Material Boost { get; } = new("boost_arrow", Rgba.Hex("#ffe14d")) { Emission = 0.3f };

@@ -47,6 +47,7 @@ public sealed class FinishPiece : CoursePiece
             p.LifetimeMin = 1.2f; p.LifetimeMax = 2.4f; p.Gravity = 4f; p.SizeStart = 0.18f; p.SizeEnd = 0.1f;
             p.SpawnBox = new Vector3(2 * halfSpan, 0.2f, 0.2f); p.MaxParticles = 400;
             p.Colors = new[] { Rgba.Hex("#ff4f8b"), Rgba.Hex("#ffd23a"), Rgba.Hex("#3fc8ff"), Rgba.Hex("#7cf06a"), Rgba.Hex("#b57bff") };
+            p.Look = ParticleLook.Confetti;
         });
         // Both views sit ahead of the line looking back along the course. The camera glides there in a straight
         // line from its race pose behind the runner, so each pose is high enough that the glide passes over

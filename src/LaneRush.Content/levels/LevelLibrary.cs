@@ -104,6 +104,7 @@ public static class LevelLibrary
             level = world.CreateObject($"Level_{number:00}", parent);
             level.AddComponent<LevelBuilder>();
             settings.Bots.ApplyTo(level.AddComponent<BotSkill>());
+            level.AddComponent<CourseInfo>(c => c.course_name = settings.Name ?? "");
             for (int lane = 0; lane < Lanes.Count; lane++) level.AddComponent<Track>();
             for (int i = 0; i < settings.Pieces.Count; i++)
             {

@@ -14,6 +14,7 @@ namespace LaneRush.Content;
 /// ScreensCanvas matchmaking, level complete, level failed
 /// CustomizationMenu the skin shop and its unlocked view (sharing the lobby's 3D preview)
 /// CoinCounterCanvas the coin total
+/// MenuCanvas   options screen, pause card, yes/no question
 /// GlobalCanvas fade, loading, blocker, message box
 /// </code>
 /// </summary>
@@ -35,6 +36,8 @@ public sealed class GameScene
     public OverlayCanvas Overlay;
     public GameplayCameraRig CameraRig;
     public AudioController Audio;
+    public MenuScreens Menus;
+    public UIButton OptionsButton;
     public AdManager Ads;
     public CoinsController Coins;
     public MatchmakingController Matchmaking;
@@ -43,6 +46,8 @@ public sealed class GameScene
     public LevelFailedUI LevelFailed;
     public SaveTroubleNotice SaveNotice;
     public Material PlatformMaterial;
+    public RaceHud Hud;
+    public SightLine Sight;
 
     public static GameScene Build(World world, GameSetup setup)
     {
@@ -79,6 +84,8 @@ public sealed class GameScene
             scene.BotRight = RunnerObjects.Bot(world, runners, "BotRight");
             scene.BotLeft = RunnerObjects.Bot(world, runners, "BotLeft");
 
+            RaceFeedback.Attach(world, scene, systems, levelsRoot.Transform);
+
             scene.Ui = GameplayUi.Build(world);
             scene.Input = BuildInput(world, scene.Ui);
             scene.Ui.PlayButton.AddListener(() => GameplayController.instance.on_button_play());
@@ -91,6 +98,8 @@ public sealed class GameScene
             scene.LevelComplete = LevelCompleteScreen.Build(world, screens);
             scene.LevelFailed = LevelFailedScreen.Build(world, screens);
             scene.Coins = CoinCounterWidget.Build(world);
+            scene.Menus = MenuScreens.Build(world);
+            scene.OptionsButton = MenuScreens.GearButton(scene.Ui.ReadyPanel);
 
             scene.Overlay = OverlayCanvas.Build(world);
             if (setup.Store != null) scene.SaveNotice = SaveNoticeBanner.Build(world, setup.Store);
@@ -129,6 +138,9 @@ public sealed class GameScene
                 e.level_failed = scene.LevelFailed;
                 e.loading = scene.Overlay.Loading;
                 e.shop = scene.Shop.Controller;
+                e.question = scene.Menus.Question;
+                e.options = scene.Menus.Options;
+                e.pause = scene.Menus.Pause;
             });
 
             scene.Session = systems.AddComponent<SessionManager>(s =>
@@ -137,6 +149,13 @@ public sealed class GameScene
                 s.customization_controller = scene.Shop.Controller;
             });
             escape.session = scene.Session;
+            var session = scene.Session;
+            var menus = scene.Menus;
+            scene.OptionsButton.AddListener(session.go_options);
+            menus.BackButton.AddListener(session.close_options);
+            menus.ResumeButton.AddListener(menus.Pause.on_button_resume);
+            menus.PauseOptionsButton.AddListener(menus.Pause.on_button_options);
+            menus.QuitRaceButton.AddListener(menus.Pause.on_button_quit);
         }
 
         setup.Progress?.Invoke(1f);
@@ -155,6 +174,8 @@ public sealed class GameScene
             v.tip_transform = ui.StickTip.GetComponent<RectTransform>();
         });
         var input = ui.InputRoot.AddComponent<PlayerInput>(p => p.virtual_stick = stick);
+        var hint = ui.GoPanel.GetComponent<FireHint>();
+        if (hint != null) hint.input = input;
         ui.FireArea.AddComponent<FireControl>(f =>
         {
             f.player_input = input;

@@ -24,7 +24,7 @@ public static class CoinCounterWidget
             {
                 r.AnchorMin = r.AnchorMax = new Vector2(1f, 1f);
                 r.Pivot = new Vector2(1f, 1f);
-                r.SizeDelta = new Vector2(300, 110);
+                r.SizeDelta = new Vector2(320, 110); // room for five digits beside the coin
                 r.AnchoredPosition = new Vector2(-24, -44);
             });
             OverlayKit.Image(pill, Rgba.Hex("#101a3acc"), 60f, catchesTouches: false);
@@ -37,12 +37,12 @@ public static class CoinCounterWidget
             });
             icon.AddComponent<UIImage>(i => { i.Sprite = CoinSprite(); i.RaycastTarget = false; });
 
-            var label = OverlayKit.Label(pill, "Count", "0", 72f, r =>
+            var label = OverlayKit.Label(pill, "Count", "0", 58f, r =>
             {
                 r.AnchorMin = new Vector2(0f, 0f);
                 r.AnchorMax = new Vector2(1f, 1f);
-                r.OffsetMin = new Vector2(120, 0);
-                r.OffsetMax = new Vector2(-28, 0);
+                r.OffsetMin = new Vector2(118, 0);
+                r.OffsetMax = new Vector2(-26, 0);
             }, TextAlign.Right);
 
             for (int i = 0; i < FlyingCoins; i++)

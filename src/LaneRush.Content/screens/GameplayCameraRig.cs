@@ -15,6 +15,7 @@ public sealed class GameplayCameraRig
     public CameraController Controller;
     public SceneObject CameraObject;
     public Camera Camera;
+    public CameraShake Shake;
 
     public static GameplayCameraRig Build(World world, SceneObject parent = null)
     {
@@ -25,7 +26,10 @@ public sealed class GameplayCameraRig
             var cam = world.CreateObject("Main Camera", rig);
             cam.Transform.LocalPosition = DefaultCameraOffset;
             cam.Transform.LocalEulerAngles = new Vector3(DefaultPitch, 0, 0);
-            built.Camera = cam.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.Depth = 0; });
+            // The lens under the camera's pose carries the shake, so the controller's glide never sees it.
+            var lens = world.CreateObject("Lens", cam);
+            built.Camera = lens.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.Depth = 0; });
+            built.Shake = lens.AddComponent<CameraShake>();
             rig.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 0.5f; });
             built.Controller = rig.AddComponent<CameraController>(c => c.tr_camera = cam.Transform);
             built.Rig = rig;

@@ -6,7 +6,7 @@ namespace LaneRush.Content;
 
 /// <summary>
 /// The race's own screen: the "LEVEL n" label top centre, the ready panel with the big Play button and the Shop button under it, the
-/// countdown panel (3, 2, 1 over its two seconds) and the go panel with the fire control (a full-screen
+/// countdown panel (3, 2, 1 over its two seconds, then "GO!") and the go panel with the fire control (a full-screen
 /// transparent touch area and a hint) and the stick's two discs. The game scene wires the parts into
 /// <see cref="GameplayController"/>; the input components go on <see cref="InputRoot"/>. The coin counter
 /// has a canvas of its own, so it stays over the result screens.
@@ -27,6 +27,7 @@ public sealed class GameplayUi
     public UIButton ShopButton;
     public SceneObject CountDownPanel;
     public UILabel CountDownText;
+    public UILabel GoText;
     public SceneObject GoPanel;
     /// <summary>Object the input facade and its stick live on (the go panel's full-screen input area).</summary>
     public SceneObject InputRoot;
@@ -62,8 +63,11 @@ public sealed class GameplayUi
                 r.SizeDelta = new Vector2(1000, 120);
                 r.AnchoredPosition = new Vector2(0, 220);
             });
-            ui.StickBase = Disc(input, "StickBase", 240, OverlayKit.DiscSprite("stick_base", 0.18f), new Rgba(1, 1, 1, 0.55f));
-            ui.StickTip = Disc(input, "StickTip", 110, OverlayKit.DiscSprite("stick_tip"), new Rgba(1, 1, 1, 0.85f));
+            // One button, no steering: the stick's discs only mark the finger, small and faint.
+            ui.StickBase = Disc(input, "StickBase", 110, OverlayKit.DiscSprite("stick_base", 0.22f), new Rgba(1, 1, 1, 0.3f));
+            ui.StickTip = Disc(input, "StickTip", 48, OverlayKit.DiscSprite("stick_tip"), new Rgba(1, 1, 1, 0.45f));
+            var hint = ui.FireHint;
+            go.AddComponent<FireHint>(h => h.hint = hint);
 
             // Level label, top centre.
             var level = OverlayKit.Element(root, "LevelPanel", r =>
@@ -92,6 +96,7 @@ public sealed class GameplayUi
                 r.Pivot = new Vector2(0.5f, 0.5f);
                 r.AnchoredPosition = new Vector2(0, 205);
             });
+            ShopScreen.MarkShopButton(ui.ShopButton);
 
             // Countdown panel: one number per third of its two seconds, each popping in.
             var countdown = OverlayKit.FullScreen(root, "CountDownPanel");
@@ -100,6 +105,12 @@ public sealed class GameplayUi
             number.GetComponent<RectTransform>().Pivot = new Vector2(0.5f, 0.5f);
             ui.CountDownText = number;
             countdown.AddComponent<ClipPlayer>(p => p.PlayOnEnable = CountdownClip).Add(CountdownAnimation(number));
+
+            // "GO!" where the numbers were, as the race starts.
+            ui.GoText = OverlayKit.Label(root, "GoText", "GO!", 300, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 400), new Vector2(0, 150)));
+            ui.GoText.GetComponent<RectTransform>().Pivot = new Vector2(0.5f, 0.5f);
+            ui.GoText.Color = CountdownBeats.GoColor;
+            root.AddComponent<CountdownBeats>(b => { b.number = number; b.go = ui.GoText; });
         }
         return ui;
     }

@@ -5,7 +5,7 @@ using LaneRush.Game;
 namespace LaneRush.Content;
 
 /// <summary>Builds the level-cleared screen: the race's coins, a big "collect three times" button that plays
-/// a rewarded video, and a plain take.</summary>
+/// a rewarded video, and a plain take, on a card that enters late and rests above the winner, so its dance is seen.</summary>
 public static class LevelCompleteScreen
 {
     public static LevelCompleteUI Build(World world, SceneObject canvasParent)
@@ -38,6 +38,9 @@ public static class LevelCompleteScreen
             });
             collect.AddListener(controller.on_collect_ad);
             close.AddListener(controller.on_close_button);
+            var cardRect = card.GetComponent<RectTransform>();
+            var shade = screen.GetComponent<UIImage>();
+            screen.AddComponent<CardEntrance>(e => { e.card = cardRect; e.shade = shade; });
             OverlayClips.Animate(screen);
             screen.SetActive(false);
             return controller;

@@ -7,7 +7,7 @@ namespace LaneRush.Content;
 /// <summary>
 /// Builds the matchmaking screen: the 3D preview of the three figures (drawn by its own camera into a
 /// picture on the screen), the player's nameplate and two opponent slots that search, then show a
-/// nameplate as if an online player had joined.
+/// nameplate as if an online player had joined, and a card naming the level and course about to be raced.
 /// </summary>
 public static class MatchmakingScreen
 {
@@ -21,8 +21,6 @@ public static class MatchmakingScreen
     // view is what keeps them close together.
     public static readonly Vector3 MyFigureAt = new(0f, -1.12f, 0f);
     public static readonly Vector3 OpponentFigureAt = new(1.36f, -0.68f, -1.2f);
-
-    private static readonly string[] Pings = { "32 ms", "48 ms", "57 ms", "71 ms", "86 ms", "104 ms" };
 
     /// <summary>
     /// The 3D preview, at the world origin on its own layer: the player's figure between two opponent
@@ -94,8 +92,10 @@ public static class MatchmakingScreen
             picture.AddComponent<UIImage>(i => { i.RenderTexture = previewTarget; i.RaycastTarget = false; });
 
             var top = new Vector2(0.5f, 1f);
-            OverlayKit.Label(screen, "Title", "FINDING OPPONENTS", 84, r => r.Place(top, new Vector2(1000, 120), new Vector2(0, -170)));
+            var title = OverlayKit.Label(screen, "Title", MatchmakingLive.Searching, 84, r => r.Place(top, new Vector2(1000, 120), new Vector2(0, -170)));
+            title.GetComponent<RectTransform>().Pivot = new Vector2(0.5f, 0.5f);
             OverlayKit.Label(screen, "Subtitle", "Online race - 3 players", 48, r => r.Place(top, new Vector2(1000, 80), new Vector2(0, -280)));
+            var course = CourseCard(screen, out var levelText, out var courseText, out var courseLook);
 
             var bottom = new Vector2(0.5f, 0f);
             var myPlate = Plate(stage, "MyNameplate", new Vector2(0.5f, 0f), new Vector2(0, 200), OverlayKit.ButtonBlue, out var myName);
@@ -107,8 +107,8 @@ public static class MatchmakingScreen
             var loading2 = Searching(stage, "Searching2", rightAnchor);
             var plate1 = Plate(stage, "Nameplate1", leftAnchor, new Vector2(0, 420), Rgba.Hex("#e0483e"), out var name1);
             var plate2 = Plate(stage, "Nameplate2", rightAnchor, new Vector2(0, 420), Rgba.Hex("#8a4de0"), out var name2);
-            Ping(plate1, Pings[1]);
-            Ping(plate2, Pings[4]);
+            var ping1 = Ping(plate1, MatchmakingLive.PingText(48));
+            var ping2 = Ping(plate2, MatchmakingLive.PingText(86));
             OverlayClips.Animate(plate1);
             OverlayClips.Animate(plate2);
 
@@ -130,6 +130,17 @@ public static class MatchmakingScreen
                 m.text_en_name_1 = name1;
                 m.text_en_name_2 = name2;
             });
+            screen.AddComponent<MatchmakingLive>(l =>
+            {
+                l.title = title;
+                l.level_text = levelText;
+                l.course_text = courseText;
+                l.course_look = courseLook;
+                l.plate1 = plate1;
+                l.plate2 = plate2;
+                l.ping1 = ping1;
+                l.ping2 = ping2;
+            });
             screen.SetActive(false);
             return controller;
         }
@@ -146,8 +157,23 @@ public static class MatchmakingScreen
         return plate;
     }
 
-    private static void Ping(SceneObject plate, string text) =>
+    private static UILabel Ping(SceneObject plate, string text) =>
         OverlayKit.Label(plate, "Ping", text, 34, r => r.Place(new Vector2(0.5f, 0f), new Vector2(300, 50), new Vector2(0, -40)));
+
+    /// <summary>The race ahead, under the title: the level's number and course name over a swatch of its platform tiles.</summary>
+    private static SceneObject CourseCard(SceneObject screen, out UILabel levelText, out UILabel courseText, out UIImage look)
+    {
+        var card = OverlayKit.Element(screen, "CourseCard", r => r.Place(new Vector2(0.5f, 1f), new Vector2(640, 360), new Vector2(0, -560)));
+        OverlayKit.Image(card, Rgba.Hex("#0b102066"), 48f, catchesTouches: false);
+        var swatch = OverlayKit.Element(card, "CourseLook", r => r.Stretch(24, 24, 24, 196));
+        look = swatch.AddComponent<UIImage>(i => { i.RaycastTarget = false; i.CornerRadius = 26f; });
+        var frame = OverlayKit.Element(swatch, "Shade", r => r.Stretch());
+        OverlayKit.Image(frame, Rgba.Hex("#0b102033"), 26f, catchesTouches: false);
+        levelText = OverlayKit.Label(card, "Level", "LEVEL 1", 76, r => r.Place(new Vector2(0.5f, 1f), new Vector2(600, 100), new Vector2(0, -66)));
+        courseText = OverlayKit.Label(card, "Course", "", 52, r => r.Place(new Vector2(0.5f, 1f), new Vector2(600, 70), new Vector2(0, -144)));
+        courseText.Color = Rgba.Hex("#ffe14d");
+        return card;
+    }
 
     /// <summary>A waiting slot: a turning ring over "Searching" with dots that come and go.</summary>
     private static SceneObject Searching(SceneObject parent, string name, Vector2 anchor)

@@ -7,7 +7,35 @@ namespace LaneRush.Content;
 /// the sun rays behind a newly unlocked skin and the play mark of the free-coins video.</summary>
 public static class ShopIcons
 {
-    private static Sprite _padlock, _tick, _rays, _play, _spark;
+    private static Sprite _padlock, _tick, _rays, _play, _spark, _backdrop, _shirt;
+
+    /// <summary>The shop's background: deep blue, lighter behind the runner at the top, darker at the foot.</summary>
+    public static Sprite Backdrop() => _backdrop ??= Draw("shop_backdrop", 128, (x, y) =>
+    {
+        float v = (y + 0.5f) / 128f; // 0 at the top
+        float dx = (x + 0.5f) / 128f - 0.5f, dy = v - 0.28f;
+        float spot = Math.Clamp(1f - MathF.Sqrt(dx * dx * 1.6f + dy * dy) * 2.2f, 0f, 1f);
+        var top = Rgba.Hex("#3a5fd0");
+        var bottom = Rgba.Hex("#141b40");
+        var c = Rgba.Lerp(top, bottom, MathF.Pow(v, 0.8f));
+        return Rgba.Lerp(c, Rgba.Hex("#7fb0ff"), spot * spot * 0.45f);
+    });
+
+    /// <summary>A T-shirt, the mark of the Shop control.</summary>
+    public static Sprite Shirt() => _shirt ??= Draw("shop_shirt", 96, (x, y) =>
+    {
+        var p = new Vector2(x + 0.5f, y + 0.5f);
+        float body = RoundedBox(p, new Vector2(48, 58), new Vector2(22, 28), 5f);
+        float sleeves = MathF.Min(
+            Segment(p, new Vector2(30, 28), new Vector2(12, 46)) - 9f,
+            Segment(p, new Vector2(66, 28), new Vector2(84, 46)) - 9f);
+        float shoulders = RoundedBox(p, new Vector2(48, 30), new Vector2(24, 8), 6f);
+        float shirt = MathF.Min(body, MathF.Min(sleeves, shoulders));
+        float collar = Vector2.Distance(p, new Vector2(48, 20)) - 11f;
+        shirt = MathF.Max(shirt, -collar);
+        var c = Over(Rgba.Clear, Rgba.Hex("#0b2a5a"), Cover(shirt - 3f));
+        return Over(c, Rgba.White, Cover(shirt));
+    });
 
     public static Sprite Padlock() => _padlock ??= Draw("shop_padlock", 96, (x, y) =>
     {

@@ -18,12 +18,16 @@ namespace LaneRush.Content;
 public sealed class ShopScreen
 {
     public const int SortOrder = 30;
-    public const float CellSize = 210f;
-    public const float CellGap = 22f;
+    public const float CellSize = 190f;
+    public const float CellGap = 20f;
+    /// <summary>How far the shop lifts the preview's picture above the lobby's placing, so the runner stands
+    /// on its pedestal above the tier cards.</summary>
+    public const float StageLift = 130f;
+    /// <summary>Height of the runner's feet above the bottom of the screen, in canvas units.</summary>
+    public const float PedestalY = 1232f;
     public const int Columns = 4;
     public static readonly string[] TierNames = { "CLASSIC", "STREET", "COSTUME", "LEGEND" };
     private static readonly Rgba[] TierColors = { Rgba.Hex("#2b4a8ae6"), Rgba.Hex("#3a4d6ee6"), Rgba.Hex("#7a4f12e6"), Rgba.Hex("#5a2a86e6") };
-    private static readonly Rgba Background = Rgba.Hex("#24346e");
 
     public CustomizationController Controller;
     public SkinUnlockedController Unlocked;
@@ -48,13 +52,18 @@ public sealed class ShopScreen
             root.AddComponent<UICanvas>(c => { c.SortOrder = SortOrder; c.UseSafeArea = true; });
             root.AddComponent<PreviewTurntable>(t => t.Target = preview.my_skin_controller.Transform.Parent);
 
+            // A backdrop under both views, so switching views never shows the course behind them.
+            var backdrop = OverlayKit.FullScreen(root, "Backdrop");
+            backdrop.AddComponent<UIImage>(i => { i.Sprite = ShopIcons.Backdrop(); i.RaycastTarget = true; });
+
             var view = shop.ShopView = OverlayKit.FullScreen(root, "ShopView");
-            OverlayKit.Image(view, Background);
             OverlayClips.Animate(view);
-            Stage(view, preview, previewTarget);
-            var pedestal = OverlayKit.Element(view, "Pedestal", r => r.Place(new Vector2(0.5f, 1f), new Vector2(440, 70), new Vector2(0, -840)));
-            pedestal.AddComponent<UIImage>(i => { i.Sprite = OverlayKit.DiscSprite("pedestal"); i.Color = Rgba.Hex("#0b102060"); i.RaycastTarget = false; });
-            pedestal.Transform.SetSiblingIndex(0); // under the picture, at the figure's feet
+            // The pedestal lies under the picture, at the figure's feet.
+            var glow = OverlayKit.Element(view, "PedestalGlow", r => r.Place(new Vector2(0.5f, 0f), new Vector2(620, 150), new Vector2(0, PedestalY - 75)));
+            glow.AddComponent<UIImage>(i => { i.Sprite = OverlayKit.DiscSprite("pedestal_glow"); i.Color = Rgba.Hex("#6fa8ff40"); i.RaycastTarget = false; });
+            var pedestal = OverlayKit.Element(view, "Pedestal", r => r.Place(new Vector2(0.5f, 0f), new Vector2(420, 84), new Vector2(0, PedestalY - 42)));
+            pedestal.AddComponent<UIImage>(i => { i.Sprite = OverlayKit.DiscSprite("pedestal"); i.Color = Rgba.Hex("#0b1020a0"); i.RaycastTarget = false; });
+            Stage(view, preview, previewTarget, StageLift);
 
             var top = new Vector2(0.5f, 1f);
             shop.BackButton = OverlayKit.Button(view, "BackButton", "BACK", OverlayKit.ButtonBlue, new Vector2(250, 120),
@@ -96,10 +105,21 @@ public sealed class ShopScreen
         return shop;
     }
 
-    /// <summary>The preview's picture on an upright stage that keeps the figure where the design puts it.</summary>
-    private static void Stage(SceneObject view, UI3DPanel preview, RenderTarget target)
+    /// <summary>Dresses the ready panel's Shop control: a shirt beside its caption.</summary>
+    public static void MarkShopButton(UIButton button)
     {
-        var stage = OverlayKit.Element(view, "Stage", r => r.Place(new Vector2(0.5f, 0f), new Vector2(MatchmakingScreen.PreviewWidth, MatchmakingScreen.PreviewHeight), Vector2.Zero));
+        var o = button.SceneObject;
+        var icon = OverlayKit.Element(o, "Shirt", r => r.Place(new Vector2(0f, 0.5f), new Vector2(92, 92), new Vector2(44, 0)));
+        icon.AddComponent<UIImage>(i => { i.Sprite = ShopIcons.Shirt(); i.RaycastTarget = false; });
+        var caption = o.Transform.Find("Caption").SceneObject;
+        caption.GetComponent<UILabel>().FontSize = 64;
+        caption.GetComponent<RectTransform>().Stretch(left: 120, right: 24);
+    }
+
+    /// <summary>The preview's picture on an upright stage that keeps the figure where the design puts it.</summary>
+    private static void Stage(SceneObject view, UI3DPanel preview, RenderTarget target, float lift)
+    {
+        var stage = OverlayKit.Element(view, "Stage", r => r.Place(new Vector2(0.5f, 0f), new Vector2(MatchmakingScreen.PreviewWidth, MatchmakingScreen.PreviewHeight), new Vector2(0, lift)));
         var picture = OverlayKit.FullScreen(stage, "Preview");
         picture.AddComponent<UIImage>(i => { i.RenderTexture = target; i.RaycastTarget = false; });
         stage.AddComponent<PreviewStageFit>(f =>
@@ -113,18 +133,18 @@ public sealed class ShopScreen
     private static void BuildPager(World world, ShopScreen shop, SceneObject view)
     {
         float gridWidth = Columns * CellSize + (Columns - 1) * CellGap;
-        var pagerObject = OverlayKit.Element(view, "TierPager", r => r.Place(new Vector2(0.5f, 0f), new Vector2(1080, 840), new Vector2(0, 330)));
+        var pagerObject = OverlayKit.Element(view, "TierPager", r => r.Place(new Vector2(0.5f, 0f), new Vector2(1080, 800), new Vector2(0, 350)));
         OverlayKit.Image(pagerObject, Rgba.Clear); // catches drags between the cards
         var cells = new List<SkinItemUI>();
         for (int tier = 0; tier < DataManager.TierCount; tier++)
         {
-            var page = OverlayKit.Element(pagerObject, "Tier_" + tier, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(1000, 840), Vector2.Zero));
+            var page = OverlayKit.Element(pagerObject, "Tier_" + tier, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(1000, 800), Vector2.Zero));
             page.GetComponent<RectTransform>().Pivot = new Vector2(0.5f, 0.5f);
             OverlayKit.Image(page, TierColors[tier], 56f);
-            OverlayKit.Label(page, "TierName", TierNames[tier], 70, r => r.Place(new Vector2(0.5f, 1f), new Vector2(900, 100), new Vector2(0, -18)));
-            OverlayKit.Label(page, "TierPrice", "Random skin - " + CustomizationController.TierPrices[tier] + " coins", 40,
-                r => r.Place(new Vector2(0.5f, 1f), new Vector2(900, 60), new Vector2(0, -106))).Color = Rgba.Hex("#ffe9a8");
-            var grid = OverlayKit.Element(page, "Grid", r => r.Place(new Vector2(0.5f, 0f), new Vector2(gridWidth, 3 * CellSize + 2 * CellGap), new Vector2(0, 36)));
+            OverlayKit.Label(page, "TierName", TierNames[tier], 66, r => r.Place(new Vector2(0.5f, 1f), new Vector2(900, 84), new Vector2(0, -16)));
+            OverlayKit.Label(page, "TierPrice", "Random skin - " + CustomizationController.TierPrices[tier] + " coins", 36,
+                r => r.Place(new Vector2(0.5f, 1f), new Vector2(900, 48), new Vector2(0, -96))).Color = Rgba.Hex("#ffe9a8");
+            var grid = OverlayKit.Element(page, "Grid", r => r.Place(new Vector2(0.5f, 0f), new Vector2(gridWidth, 3 * CellSize + 2 * CellGap), new Vector2(0, 34)));
             for (int k = 0; k < DataManager.SkinsPerTier; k++)
             {
                 int col = k % Columns, row = k / Columns;
@@ -134,7 +154,7 @@ public sealed class ShopScreen
         }
         shop.Cells = cells.ToArray();
 
-        var dots = OverlayKit.Element(view, "PagerDots", r => r.Place(new Vector2(0.5f, 0f), new Vector2(4 * 56, 40), new Vector2(0, 300)));
+        var dots = OverlayKit.Element(view, "PagerDots", r => r.Place(new Vector2(0.5f, 0f), new Vector2(4 * 56, 40), new Vector2(0, 296)));
         for (int i = 0; i < DataManager.TierCount; i++)
         {
             var dot = OverlayKit.Element(dots, "Dot" + i, r => r.Place(new Vector2(0f, 0.5f), new Vector2(30, 30), new Vector2(13 + i * 56, 0)));
@@ -189,9 +209,9 @@ public sealed class ShopScreen
         // Shown instead of the buy button once the focused tier has no locked skin left.
         allUnlocked = OverlayKit.Element(view, "AllUnlocked", r => r.Place(bottom, new Vector2(600, 200), new Vector2(-170, 70)));
         OverlayKit.Image(allUnlocked, Rgba.Hex("#f2b632"), 60f, catchesTouches: false);
-        var badgeTick = OverlayKit.Element(allUnlocked, "Tick", r => r.Place(new Vector2(0f, 0.5f), new Vector2(110, 110), new Vector2(30, 0)));
+        var badgeTick = OverlayKit.Element(allUnlocked, "Tick", r => r.Place(new Vector2(0f, 0.5f), new Vector2(100, 100), new Vector2(24, 0)));
         badgeTick.AddComponent<UIImage>(i => { i.Sprite = ShopIcons.Tick(); i.RaycastTarget = false; });
-        OverlayKit.Label(allUnlocked, "Caption", "ALL UNLOCKED", 64, r => r.Place(new Vector2(1f, 0.5f), new Vector2(440, 120), new Vector2(-20, 0)));
+        OverlayKit.Label(allUnlocked, "Caption", "ALL UNLOCKED", 52, r => r.Place(new Vector2(1f, 0.5f), new Vector2(450, 120), new Vector2(-14, 0)));
         allUnlocked.SetActive(false);
 
         // Free coins: a video mark, "FREE" and "+100" with a coin.
@@ -222,7 +242,7 @@ public sealed class ShopScreen
         rays.AddComponent<UIImage>(i => { i.Sprite = ShopIcons.Rays(); i.RaycastTarget = false; });
         rays.AddComponent<ClipPlayer>(p => p.PlayOnEnable = "Turn").Add(new AnimationClip("Turn", 12f,
             (o, t) => o.Transform.LocalEulerAngles = new Vector3(0, 0, -30f * t), loop: true));
-        Stage(view, preview, target);
+        Stage(view, preview, target, 0f);
         UnlockBurst.Build(view, new Vector2(0, -40));
 
         var top = new Vector2(0.5f, 1f);

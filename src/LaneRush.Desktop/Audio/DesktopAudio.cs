@@ -67,6 +67,13 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
         Raylib.PlaySound(sound);
     }
 
+    public void StopAll()
+    {
+        if (!_deviceOpen) return;
+        foreach (var v in _voices.Values)
+            for (int i = 0; i < v.Sounds.Length; i++) Raylib.StopSound(v.Sounds[i]);
+    }
+
     private static unsafe Voices Load(AudioClip clip)
     {
         var samples = clip.Samples;

@@ -67,6 +67,13 @@ public sealed class AutoplayDriver : IAutoplayDriver
             return;
         }
 
+        // A message box (the end of the levels) lies over the ready panel and the shop button: close it first.
+        var box = UIMessageBox.instance;
+        if (!racing && box != null && !box.IsDestroyed && box.SceneObject.ActiveInHierarchy)
+        {
+            if (now - _stateSince >= DwellSeconds && TapFirstButton(world, box.SceneObject)) _lastTap = now;
+            return;
+        }
         // Between races the coins may buy a skin; while the visit runs it holds the screen.
         if (!racing && _shop.Update(world, game, now)) return;
         if (racing || now - _stateSince < DwellSeconds) return;

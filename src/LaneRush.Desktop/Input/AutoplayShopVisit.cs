@@ -25,6 +25,7 @@ public sealed class AutoplayShopVisit
     private double _lastAction = double.NegativeInfinity;
     private double _readySince = double.NaN;
     private double _visitSince;
+    private double _shownSince = double.NaN;
 
     /// <summary>Whether a visit is under way (or due), in which case the driver taps nothing else this frame.</summary>
     public bool Busy => _step != Step.None;
@@ -86,7 +87,9 @@ public sealed class AutoplayShopVisit
             case Step.Presenting:
                 if (shop.skin_unlocked_panel.ActiveInHierarchy)
                 {
-                    if (now - _stepSince < AdmireSeconds) break;
+                    if (double.IsNaN(_shownSince)) _shownSince = now;
+                    if (now - _shownSince < AdmireSeconds) break;
+                    _shownSince = double.NaN;
                     var go = FindButton(shop.skin_unlocked_panel, "ContinueButton");
                     if (go != null && Tap(world, go)) _lastAction = now;
                     Enter(Step.Selecting, now);

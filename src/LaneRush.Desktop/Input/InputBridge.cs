@@ -6,10 +6,11 @@ using Raylib_cs;
 namespace LaneRush.Desktop;
 
 /// <summary>
-/// Turns the window's mouse, touches, keys and typing into the game's input, once per frame before the
-/// tick: pointers and text go to the UI's queue (the mouse is pointer 0, touches keep their ids), Space and
-/// the Up arrow are the fire control during a race, Escape is the UI's back key, Left and Right page the shop, and a resized window
-/// resizes the UI's screen.
+/// Turns the window's mouse, touches, keys, gamepad and typing into the game's input, once per frame before
+/// the tick: pointers and text go to the UI's queue (the mouse is pointer 0, touches keep their ids, and a
+/// click too quick for raylib to see is replayed), Space, the Up arrow and a gamepad's face buttons are the
+/// fire control during a race, the menu keys go to the UI (Left and Right page the shop), losing the
+/// window's focus pauses a race, and a resized window resizes the UI's screen (and its simulated safe area).
 /// </summary>
 internal sealed class InputBridge
 {
@@ -25,14 +26,77 @@ internal sealed class InputBridge
     private int _screenWidth, _screenHeight;
     private PlayerInput _player;
     private bool _fireHeld;
+    private bool _gamepadThrottle;
+    private bool _wasFocused;
+    private readonly int _safeTop;
+    private readonly QuickClickWatcher _quickClicks;
+    private readonly QuickClickReplay _replay = new();
+    private readonly GamepadInput _gamepad = new();
+
+    // Keys pressed since the last frame, from raylib's queue: a key pressed and released between two frames
+    // (a quick tap, a slow frame) leaves no trace in its key state, but it is in the queue.
+    private readonly bool[] _pressedKeys = new bool[512];
+    private readonly Func<KeyboardKey, bool> _keyPressed;
+    private static readonly Func<KeyboardKey, bool> KeyDown = k => Raylib.IsKeyDown(k);
+    private static readonly Func<GamepadButton, bool> PadDown = b => Raylib.IsGamepadButtonDown(0, b);
+
+    /// <param name="safeTop">Pixels at the top of the screen to treat as unsafe (<c>--safe-top</c>).</param>
+    /// <param name="quickClicks">The raw-click watcher, or null where there is none.</param>
+    public InputBridge(int safeTop = 0, QuickClickWatcher quickClicks = null)
+    {
+        _safeTop = Math.Max(0, safeTop);
+        _quickClicks = quickClicks;
+        _keyPressed = k => Raylib.IsKeyPressed(k) || ((int)k < _pressedKeys.Length && _pressedKeys[(int)k])
+                           || (k == KeyboardKey.Backspace && Raylib.IsKeyPressedRepeat(k));
+    }
+
+    private void ReadPressedKeys()
+    {
+        Array.Clear(_pressedKeys);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (k > 0 && k < _pressedKeys.Length) _pressedKeys[k] = true;
+    }
+
+    /// <summary>F11 or Alt+Enter was pressed this frame: the window switches fullscreen.</summary>
+    public bool FullscreenRequested { get; private set; }
 
     public void Poll(World world)
     {
         PollScreenSize(world.Ui);
+        ReadPressedKeys();
+        PollFocus();
         PollPointers(world.Ui);
-        PollKeys(world.Ui);
+        bool racing = Racing();
+        FullscreenRequested = KeyboardInput.Poll(_keyPressed, KeyDown, world.Ui, racing, world.Ui.FocusedField != null);
+        _gamepadThrottle = Raylib.IsGamepadAvailable(0) ? _gamepad.Poll(PadDown, world.Ui, racing) : ClearGamepad();
         PollText(world.Ui);
-        PollFire(world);
+        PollFire(world, racing);
+    }
+
+    private bool ClearGamepad()
+    {
+        _gamepad.Clear();
+        return false;
+    }
+
+    /// <summary>A race is running and not paused: the throttle keys drive the runner, not the menus.</summary>
+    private static bool Racing() =>
+        GameplayController.instance?.game_state == GameState.GO && PauseMenu.instance?.is_paused != true;
+
+    /// <summary>Switching to another window pauses a race, as a player stepping away expects.</summary>
+    private void PollFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (_wasFocused && !focused) PauseMenu.instance?.request_pause();
+        _wasFocused = focused;
+    }
+
+    /// <summary>The safe area <c>--safe-top</c> simulates: the screen less a strip at its top.</summary>
+    public static void ApplySafeTop(UiSystem ui, int safeTop)
+    {
+        if (safeTop <= 0) return;
+        int top = Math.Min(safeTop, ui.ScreenHeight);
+        ui.SafeArea = new UiRect(0, top, ui.ScreenWidth, ui.ScreenHeight - top);
     }
 
     private void PollScreenSize(UiSystem ui)
@@ -42,6 +106,7 @@ internal sealed class InputBridge
         _screenWidth = w;
         _screenHeight = h;
         ui.SetScreenSize(w, h);
+        ApplySafeTop(ui, _safeTop);
     }
 
     private void PollPointers(UiSystem ui)
@@ -55,11 +120,24 @@ internal sealed class InputBridge
 
         var mouse = Raylib.GetMousePosition();
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        int raw = _quickClicks != null && Raylib.IsCursorOnScreen() ? _quickClicks.TakeClicks(out _) : DrainClicks();
+        for (int taps = _replay.Step(raw, _mouseDown, down); taps > 0; taps--)
+        {
+            ui.QueuePointerDown(0, mouse);
+            ui.QueuePointerUp(0, mouse);
+        }
         if (mouse != _lastMouse && _mouseDown) ui.QueuePointerMove(0, mouse);
         if (down && !_mouseDown) ui.QueuePointerDown(0, mouse);
         else if (!down && _mouseDown) ui.QueuePointerUp(0, mouse);
         _mouseDown = down;
         _lastMouse = mouse;
+    }
+
+    /// <summary>Raw clicks off the window are read and dropped, so they are never replayed later.</summary>
+    private int DrainClicks()
+    {
+        _quickClicks?.TakeClicks(out _);
+        return 0;
     }
 
     private void PollTouches(UiSystem ui, int count)
@@ -92,15 +170,6 @@ internal sealed class InputBridge
         return -1;
     }
 
-    private static void PollKeys(UiSystem ui)
-    {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) ui.QueueKey(UiKey.Escape);
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) ui.QueueKey(UiKey.Enter);
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) ui.QueueKey(UiKey.Backspace);
-        if (Raylib.IsKeyPressed(KeyboardKey.Left)) ui.QueueKey(UiKey.Left);
-        if (Raylib.IsKeyPressed(KeyboardKey.Right)) ui.QueueKey(UiKey.Right);
-    }
-
     private static void PollText(UiSystem ui)
     {
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -118,14 +187,15 @@ internal sealed class InputBridge
         }
     }
 
-    /// <summary>Space and the Up arrow are the fire control while a race is on.</summary>
-    private void PollFire(World world)
+    /// <summary>Space, the Up arrow and a gamepad's face buttons are the fire control while a race is on.</summary>
+    private void PollFire(World world, bool racing)
     {
-        bool held = Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsKeyDown(KeyboardKey.Up);
+        bool held = (Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsKeyDown(KeyboardKey.Up) || _gamepadThrottle)
+                    && world.Ui.FocusedField == null;
         if (held == _fireHeld) return;
         var player = FindPlayer(world);
         if (player == null) return;
-        bool racing = GameplayController.instance == null || GameplayController.instance.game_state == GameState.GO;
+        racing |= GameplayController.instance == null;
         // Releasing always reaches the runner, so a race that ends mid-press never leaves it running.
         if (held && !racing) return;
         _fireHeld = held;

@@ -20,9 +20,12 @@ internal static class FontLoader
         return list.Distinct().ToArray();
     }
 
-    public static unsafe Font Load(out bool isDefault)
+    public static Font Load(out bool isDefault) => Load(out isDefault, out _);
+
+    /// <summary>The UI font; <paramref name="path"/> is its file, or null for the built-in font.</summary>
+    public static unsafe Font Load(out bool isDefault, out string path)
     {
-        string path = FindFile("sans-serif:bold") ?? FindFile("sans-serif");
+        path = FindFile("sans-serif:bold") ?? FindFile("sans-serif");
         if (path != null)
         {
             var codepoints = Codepoints();
@@ -38,6 +41,7 @@ internal static class FontLoader
                 return font;
             }
             DebugLog.Warning($"ui: font '{path}' could not be loaded; using the built-in font");
+            path = null;
         }
         else
         {

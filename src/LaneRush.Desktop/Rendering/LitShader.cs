@@ -119,9 +119,6 @@ void main()
             _surface = Raylib.GetShaderLocation(shader, "surface");
         }
 
-        /// <summary>Uniform writes this frame; values equal to the last ones sent are not sent again.</summary>
-        public int UniformWrites;
-
         public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, Vector3 fogColor, Vector2 fogRange)
         {
             Send(_lightDir, ref _sentLight, lightDirection);
@@ -129,7 +126,7 @@ void main()
             Send(_ambient, ref _sentAmbient, ambient);
             Send(_viewPos, ref _sentView, viewPos);
             Send(_fogColor, ref _sentFog, fogColor);
-            if (!_sentAny || _sentFogRange != fogRange) { Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2); _sentFogRange = fogRange; UniformWrites++; }
+            if (!_sentAny || _sentFogRange != fogRange) { Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2); _sentFogRange = fogRange; }
             _sentAny = true;
         }
 
@@ -137,8 +134,8 @@ void main()
         {
             Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
             Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-            if (!_sentAny || _sentScale != textureScale) { Raylib.SetShaderValue(Shader, _texScale, textureScale, ShaderUniformDataType.Vec2); _sentScale = textureScale; UniformWrites++; }
-            if (!_sentAny || _sentSurface != surface) { Raylib.SetShaderValue(Shader, _surface, surface, ShaderUniformDataType.Vec4); _sentSurface = surface; UniformWrites++; }
+            if (!_sentAny || _sentScale != textureScale) { Raylib.SetShaderValue(Shader, _texScale, textureScale, ShaderUniformDataType.Vec2); _sentScale = textureScale; }
+            if (!_sentAny || _sentSurface != surface) { Raylib.SetShaderValue(Shader, _surface, surface, ShaderUniformDataType.Vec4); _sentSurface = surface; }
         }
 
         private void Send(int location, ref Vector3 sent, Vector3 value)
@@ -146,7 +143,6 @@ void main()
             if (_sentAny && sent == value) return;
             Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
             sent = value;
-            UniformWrites++;
         }
     }
 

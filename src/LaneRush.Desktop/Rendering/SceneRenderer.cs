@@ -159,7 +159,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             switch (components[i])
             {
-                case MeshRenderer r when r.IsActiveAndEnabled && r.Mesh != null:
+                case MeshRenderer r when r.IsActiveAndEnabled && r.Mesh != null && r.Fade > 0.004f:
                     var entry = new DrawEntry { Renderer = r, World = world, Layer = obj.Layer, Alpha = Opacity(r) };
                     if (entry.Alpha < 0.999f) _transparent.Add(entry);
                     else _opaque.Add(entry);
@@ -183,7 +183,7 @@ internal sealed class SceneRenderer : IDisposable
     /// at that alpha; anything that fades a mesh (geometry in front of the player, dissolving runners) does
     /// it here and the rest of the renderer follows.
     /// </summary>
-    private static float Opacity(MeshRenderer r) => r.Material?.Color.A ?? 1f;
+    private static float Opacity(MeshRenderer r) => (r.Material?.Color.A ?? 1f) * Math.Clamp(r.Fade, 0f, 1f);
 
     private void AddShadow(MeshRenderer r, Matrix4x4 world, Transform owner, Matrix4x4 ownerWorld, int layer)
     {
@@ -471,6 +471,11 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawParticles(ParticleSystem system, Camera3D view)
     {
+        if (system.Look == ParticleLook.Confetti)
+        {
+            ConfettiDrawer.Draw(system, view, _lit.WhiteTexture);
+            return;
+        }
         var particles = system.Particles;
         for (int i = 0; i < particles.Length; i++)
         {

@@ -18,19 +18,22 @@ internal sealed class UiRenderer : IDisposable
     private readonly Font _font;
     private readonly bool _defaultFont;
     private readonly TextCache _texts;
+    private readonly LargeTextFonts _large;
     private readonly Func<string, float, float> _measurer;
     private readonly Vector2[] _fan = new Vector2[RoundedOutline.PointCount(CornerSegments)];
 
-    public UiRenderer(SceneRenderer scene) : this(scene, FontLoader.Load(out bool isDefault), isDefault)
+    public UiRenderer(SceneRenderer scene) : this(scene, FontLoader.Load(out bool isDefault, out string path), isDefault, path)
     {
     }
 
-    /// <summary>With a font already loaded (the splash's); the renderer unloads it when done.</summary>
-    public UiRenderer(SceneRenderer scene, Font font, bool isDefaultFont)
+    /// <summary>With a font already loaded (the splash's); the renderer unloads it when done. Big text is rendered
+    /// afresh from <paramref name="fontPath"/> (none: it is drawn from the font's own atlas).</summary>
+    public UiRenderer(SceneRenderer scene, Font font, bool isDefaultFont, string fontPath = null)
     {
         _scene = scene;
         _font = font;
         _defaultFont = isDefaultFont;
+        _large = new LargeTextFonts(fontPath);
         _texts = new TextCache(MeasureAtUnitSize);
         _measurer = _texts.Measure;
         UILabel.TextMeasurer = _measurer;
@@ -118,6 +121,7 @@ internal sealed class UiRenderer : IDisposable
         if (color.A == 0) return;
         var entry = _texts.Get(item.Text);
         float size = item.FontSize;
+        var font = _large.TryGet(item.Text, size, out var big) ? big : _font;
         float advance = size * LineHeight;
         var r = item.Rect;
         float y = r.Y + (r.Height - advance * entry.Lines.Length) / 2f + (advance - size) / 2f;
@@ -139,14 +143,16 @@ internal sealed class UiRenderer : IDisposable
                 var text = (sbyte*)p;
                 if (ow > 0 && outline.A > 0)
                 {
-                    // Eight offset copies read as an outline at any size.
-                    for (int k = 0; k < 8; k++)
+                    // Offset copies around a circle: eight for a thin outline, more for a thick one, so a big
+                    // label's outline stays round instead of stair-stepped.
+                    int copies = Math.Clamp((int)MathF.Ceiling(ow * 1.6f), 8, 32);
+                    for (int k = 0; k < copies; k++)
                     {
-                        float a = k * MathF.PI / 4f;
-                        Raylib.DrawTextEx(_font, text, new Vector2(x + MathF.Cos(a) * ow, y + MathF.Sin(a) * ow), size, 0, outline);
+                        float a = k * MathF.Tau / copies;
+                        Raylib.DrawTextEx(font, text, new Vector2(x + MathF.Cos(a) * ow, y + MathF.Sin(a) * ow), size, 0, outline);
                     }
                 }
-                Raylib.DrawTextEx(_font, text, new Vector2(x, y), size, 0, color);
+                Raylib.DrawTextEx(font, text, new Vector2(x, y), size, 0, color);
             }
         }
     }
@@ -154,6 +160,7 @@ internal sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         if (ReferenceEquals(UILabel.TextMeasurer, _measurer)) UILabel.TextMeasurer = null;
+        _large.Dispose();
         if (!_defaultFont) Raylib.UnloadFont(_font);
     }
 }

@@ -4,6 +4,8 @@ namespace LaneRush.Engine;
 public interface IAudioOutput
 {
     void PlayOneShot(AudioClip clip, float volume);
+    /// <summary>Stops every sound still playing.</summary>
+    void StopAll();
 }
 
 /// <summary>
@@ -20,6 +22,9 @@ public sealed class AudioSource : Behaviour
     public float Volume { get; set; } = 1f;
     public bool Mute { get; set; }
     public List<string> Played { get; } = new(KeptPlays);
+
+    /// <summary>Stops everything the device is still playing.</summary>
+    public static void StopAll() => Output?.StopAll();
 
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {

@@ -42,6 +42,19 @@ public static class DebugLog
     public static void Warning(string line) => Write("WARN ", line);
     public static void Error(string line) => Write("ERROR ", line);
 
+    /// <summary>
+    /// A fact about this run's host rather than the game (the GL renderer found, start-up times), written
+    /// to the file framed like the run header, so comparing the logs of two runs of one game leaves it out.
+    /// </summary>
+    public static void RunNote(string line)
+    {
+        lock (Gate)
+        {
+            if (EchoToConsole && ConsoleShowsAll) Console.WriteLine(line);
+            if (_file != null) WriteToFile("---- lanerush " + (line ?? "") + " ----");
+        }
+    }
+
     private static void Write(string level, string line)
     {
         line ??= "";

@@ -31,6 +31,7 @@ public sealed class World
     private readonly List<Behaviour> _destroyScratch = new();
     private int _buildDepth;
     private double _fixedAccumulator;
+    private double _pausedFixedAccumulator;
     private bool _listsDirty;
 
     public World(int? seed = null)
@@ -51,6 +52,10 @@ public sealed class World
     public UiSystem Ui { get; }
     public TemplateLibrary Templates { get; }
     public IReadOnlyList<SceneObject> Roots => _roots;
+    /// <summary>The game asked to end (its quit question was answered yes); the front end closes after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
     public bool IsBuilding => _buildDepth > 0;
 
     public SceneObject CreateObject(string name, Transform parent = null)
@@ -135,9 +140,20 @@ public sealed class World
     public void Tick(float dt)
     {
         if (dt < 0 || float.IsNaN(dt)) dt = 0;
-        Clock.BeginFrame(dt);
+        // A pause or resume asked for during this frame's events takes effect from the next frame.
+        bool paused = Clock.Paused;
+        Clock.BeginFrame(dt, paused);
 
         Ui.DispatchQueuedEvents();
+
+        if (paused)
+        {
+            TickPaused(dt);
+            FlushDestroyed();
+            return;
+        }
+        _pausedFixedAccumulator = 0;
+        dt = Clock.DeltaTime; // a hit-stop's time scale applies from here on
 
         _fixedAccumulator += dt;
         float step = Clock.FixedDeltaTime;
@@ -172,6 +188,43 @@ public sealed class World
         FlushDestroyed();
     }
 
+    /// <summary>A paused frame: only behaviours that run while paused advance, on real time; no physics, no
+    /// scheduled calls. Others that are waiting for their first frame keep waiting.</summary>
+    private void TickPaused(float dt)
+    {
+        _pausedFixedAccumulator += dt;
+        float step = Clock.FixedDeltaTime;
+        int steps = 0;
+        while (_pausedFixedAccumulator >= step - 1e-7)
+        {
+            if (steps >= Clock.MaxFixedStepsPerTick) { _pausedFixedAccumulator = 0; break; }
+            _pausedFixedAccumulator -= step;
+            steps++;
+            int nf = _fixed.Count;
+            for (int i = 0; i < nf; i++)
+            {
+                var b = _fixed[i];
+                if (b.RunsWhilePaused && b.EnableNotified && b.Started) b.OnFixedUpdate();
+            }
+        }
+
+        RunStarts(onlyWhilePaused: true);
+
+        int n = _update.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _update[i];
+            if (b.RunsWhilePaused && b.EnableNotified && b.Started) b.OnUpdate();
+        }
+
+        n = _advance.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _advance[i];
+            if (b.RunsWhilePaused && b.EnableNotified) b.OnAdvance(dt);
+        }
+    }
+
     private void RunFixedStep(float step)
     {
         int n = _fixed.Count;
@@ -183,7 +236,7 @@ public sealed class World
         Physics.Step(step);
     }
 
-    private void RunStarts()
+    private void RunStarts(bool onlyWhilePaused = false)
     {
         if (_pendingStart.Count == 0) return;
         _startingNow.AddRange(_pendingStart);
@@ -192,6 +245,11 @@ public sealed class World
         {
             var b = _startingNow[i];
             if (b.Started || !b.EnableNotified) continue; // a later enable queues it again
+            if (onlyWhilePaused && !b.RunsWhilePaused)
+            {
+                _pendingStart.Add(b);
+                continue;
+            }
             b.Started = true;
             b.OnStart();
         }

@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace LaneRush.Engine;
 
+/// <summary>How a particle is drawn: a soft round glow, or a crisp paper piece that spins and flips.</summary>
+public enum ParticleLook { Soft, Confetti }
+
 /// <summary>
 /// Simple billboard particles: bursts and a steady rate, each particle with a lifetime, a velocity
 /// (speed along a random direction in a cone around the object's up), gravity, a size and colour fading
@@ -47,6 +50,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Colours picked at random per particle; alpha fades to zero over its life.</summary>
     public Rgba[] Colors { get; set; } = { Rgba.White };
     public int MaxParticles { get; set; } = 256;
+    public ParticleLook Look { get; set; } = ParticleLook.Soft;
 
     public void Play()
     {
@@ -68,9 +72,14 @@ public sealed class ParticleSystem : Behaviour
         if (PlayOnEnable) Play();
     }
 
+    // A look, not a rule: particles draw from a source of their own, so adding or removing an effect
+    // never shifts the draws the race itself makes from the world's source.
+    // Seeded from the system's name and where it first emits, so the same scene looks the same every run.
+    private RandomSource _random;
+
     public void Emit(int n)
     {
-        var random = World.Random;
+        var random = _random ??= new RandomSource(LookSeed(Name, Transform.Position));
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
         for (int k = 0; k < n && Count < MaxParticles; k++)
@@ -125,6 +134,19 @@ public sealed class ParticleSystem : Behaviour
             float t = p.Age / p.Lifetime;
             p.Size = SizeStart + (SizeEnd - SizeStart) * t;
             i++;
+        }
+    }
+
+    private static int LookSeed(string name, Vector3 at)
+    {
+        unchecked
+        {
+            uint h = 2166136261;
+            for (int i = 0; i < name.Length; i++) h = (h ^ name[i]) * 16777619;
+            h ^= (uint)(int)MathF.Round(at.X * 100f) * 73856093u;
+            h ^= (uint)(int)MathF.Round(at.Y * 100f) * 19349663u;
+            h ^= (uint)(int)MathF.Round(at.Z * 100f) * 83492791u;
+            return (int)h;
         }
     }
 

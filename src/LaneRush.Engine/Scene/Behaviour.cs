@@ -30,6 +30,9 @@ public abstract class Behaviour
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Keeps running while the clock is paused (the pause card and the screens it opens), on real time.</summary>
+    public bool RunsWhilePaused { get; set; }
+
     /// <summary>The component's own switch; it runs only when also active in the hierarchy.</summary>
     public bool Enabled
     {

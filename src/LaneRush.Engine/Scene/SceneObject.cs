@@ -140,5 +140,12 @@ public sealed class SceneObject
         foreach (var c in Transform.Children) c.SceneObject.SetLayerRecursive(layer);
     }
 
+    /// <summary>Marks every component of this object and its subtree (inactive ones too) to run, or not, while paused.</summary>
+    public void SetRunsWhilePaused(bool runs)
+    {
+        foreach (var c in _components) c.RunsWhilePaused = runs;
+        foreach (var child in Transform.Children) child.SceneObject.SetRunsWhilePaused(runs);
+    }
+
     public override string ToString() => Name;
 }

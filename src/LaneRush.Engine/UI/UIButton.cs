@@ -15,9 +15,11 @@ public sealed class UIButton : Behaviour, IPointerDownHandler, IPointerUpHandler
     /// <summary>Colour factor of the button's graphics while it is held.</summary>
     public float PressedDarken { get; set; } = 0.8f;
     public bool IsPressed { get; private set; }
+    /// <summary>Chosen by keyboard or gamepad navigation: Enter presses it. The UI draws a ring round it.</summary>
+    public bool HasNavigationFocus { get; internal set; }
 
-    /// <summary>Scale the layout applies for the press feedback.</summary>
-    public float VisualScale => IsPressed && Interactable ? PressedScale : 1f;
+    /// <summary>Scale the layout applies for the press and focus feedback.</summary>
+    public float VisualScale => IsPressed && Interactable ? PressedScale : HasNavigationFocus ? 1.04f : 1f;
 
     /// <summary>Colour factor for the button's graphics: darker held, grey and faded when not interactable.</summary>
     public Rgba Tint => !Interactable ? new Rgba(0.6f, 0.6f, 0.6f, 0.6f)

@@ -8,6 +8,7 @@ namespace LaneRush.Engine;
 public sealed class UIInputField : Behaviour, IPointerClickHandler
 {
     private string _text = "";
+    private string _textBeforeEdit = "";
 
     /// <summary>The most characters the field holds; 0 or less means no limit.</summary>
     public int CharacterLimit { get; set; } = 16;
@@ -16,6 +17,8 @@ public sealed class UIInputField : Behaviour, IPointerClickHandler
     public bool Interactable { get; set; } = true;
     public bool IsFocused { get; private set; }
     public event Action<string> ValueChanged;
+    /// <summary>Editing began (a tap, or Enter on the focused field).</summary>
+    public event Action EditStarted;
     public event Action<string> EndEdit;
 
     public string Text
@@ -41,7 +44,9 @@ public sealed class UIInputField : Behaviour, IPointerClickHandler
         if (!Interactable || !IsActiveAndEnabled || IsFocused) return;
         World.Ui.SetFocus(this);
         IsFocused = true;
+        _textBeforeEdit = _text;
         Refresh();
+        EditStarted?.Invoke();
     }
 
     /// <summary>Ends the edit and reports the text.</summary>
@@ -54,10 +59,21 @@ public sealed class UIInputField : Behaviour, IPointerClickHandler
         EndEdit?.Invoke(_text);
     }
 
+    /// <summary>Ends the edit with the text it started with (Escape): the change is dropped.</summary>
+    public void CancelEditing()
+    {
+        if (!IsFocused) return;
+        _text = _textBeforeEdit;
+        EndEditing();
+    }
+
     internal void Type(char c)
     {
         if (char.IsControl(c)) return;
-        if (CharacterLimit > 0 && _text.Length >= CharacterLimit) return;
+        // The limit counts characters as the player sees them: a surrogate pair is one, and is never split.
+        bool completesPair = char.IsLowSurrogate(c) && _text.Length > 0 && char.IsHighSurrogate(_text[^1]);
+        if (char.IsLowSurrogate(c) && !completesPair) return;
+        if (!completesPair && CharacterLimit > 0 && CharacterCount(_text) >= CharacterLimit) return;
         _text += c;
         Refresh();
         ValueChanged?.Invoke(_text);
@@ -83,8 +99,26 @@ public sealed class UIInputField : Behaviour, IPointerClickHandler
             sb ??= new System.Text.StringBuilder(s, 0, i, s.Length);
         }
         if (sb != null) s = sb.ToString();
-        if (CharacterLimit > 0 && s.Length > CharacterLimit) s = s.Substring(0, CharacterLimit);
+        if (CharacterLimit > 0 && s.Length > CharacterLimit)
+        {
+            int end = 0;
+            for (int kept = 0; end < s.Length && kept < CharacterLimit; kept++)
+                end += char.IsHighSurrogate(s[end]) && end + 1 < s.Length && char.IsLowSurrogate(s[end + 1]) ? 2 : 1;
+            s = s.Substring(0, end);
+        }
         return s;
+    }
+
+    /// <summary>Characters as the player counts them: a surrogate pair is one.</summary>
+    private static int CharacterCount(string s)
+    {
+        int n = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) i++;
+            n++;
+        }
+        return n;
     }
 
     private void Refresh()

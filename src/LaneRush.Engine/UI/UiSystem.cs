@@ -54,6 +54,11 @@ public sealed class UiSystem
     private readonly List<UICanvas> _sorted = new();
     private readonly List<HitEntry> _hits = new();
     private readonly List<PointerState> _pointers = new();
+    private readonly List<Behaviour> _navCandidates = new();
+    private readonly List<Behaviour> _navigable = new();
+    private readonly List<UIButton> _buttonScratch = new();
+    private readonly List<UIInputField> _fieldScratch = new();
+    private Behaviour _navFocus;
     private List<UiDrawItem> _drawTarget;
     private bool _safeAreaSet;
     private UiRect _safeArea;
@@ -77,6 +82,12 @@ public sealed class UiSystem
 
     /// <summary>Escape was pressed: the game closes its topmost panel.</summary>
     public event Action EscapePressed;
+
+    /// <summary>The pause key (P, a gamepad's Start) was pressed.</summary>
+    public event Action PausePressed;
+
+    /// <summary>The button or field keyboard and gamepad navigation has chosen, or null.</summary>
+    public Behaviour NavigationFocus => _navFocus != null && IsNavigable(_navFocus) ? _navFocus : null;
 
     /// <summary>Any key the UI listens to was pressed (after its own handling: Escape, typing keys).</summary>
     public event Action<UiKey> KeyPressed;
@@ -127,6 +138,13 @@ public sealed class UiSystem
 
     /// <summary>Whether pointer <paramref name="pointerId"/> is held down.</summary>
     public bool IsPointerDown(int pointerId) => FindPointer(pointerId, false)?.Down == true;
+
+    /// <summary>Adds the ids of every pointer held down now to <paramref name="ids"/>.</summary>
+    public void GetPointersDown(List<int> ids)
+    {
+        for (int i = 0; i < _pointers.Count; i++)
+            if (_pointers[i].Down) ids.Add(_pointers[i].Id);
+    }
 
     internal void Register(UICanvas canvas)
     {
@@ -252,6 +270,7 @@ public sealed class UiSystem
         {
             if (image.RaycastTarget && !blocked)
                 _hits.Add(new HitEntry { Owner = obj, Rect = ToScreen(touchAffine, rect) });
+            if (_drawTarget != null && _navFocus != null && _navFocus.SceneObject == obj) DrawFocusRing(image, screen, alpha);
             if (_drawTarget != null) DrawImage(image, screen, drawAffine, pivot, alpha, tint, obj.Transform);
         }
 
@@ -309,6 +328,22 @@ public sealed class UiSystem
         });
     }
 
+    /// <summary>A bright rim just outside the focused element, drawn under it.</summary>
+    private void DrawFocusRing(UIImage image, UiRect screen, float alpha)
+    {
+        float grow = MathF.Max(4f, 12f * ScaleFactor);
+        float radius = image.CornerRadius * ScaleFactor + grow;
+        var rect = new UiRect(screen.X - grow, screen.Y - grow, screen.Width + 2 * grow, screen.Height + 2 * grow);
+        _drawTarget.Add(new UiDrawItem
+        {
+            Kind = UiDrawKind.Image,
+            Rect = rect,
+            Color = new Rgba(1f, 0.86f, 0.2f, alpha),
+            CornerRadius = Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) * 0.5f),
+            Pivot = rect.Center,
+        });
+    }
+
     private void DrawLabel(UILabel label, UiRect screen, Affine a, Vector2 pivot, float alpha, Rgba tint, Transform t)
     {
         var color = Multiply(label.Color, tint);
@@ -363,11 +398,92 @@ public sealed class UiSystem
     {
         switch (key)
         {
-            case UiKey.Escape: EscapePressed?.Invoke(); break;
-            case UiKey.Enter: FocusedField?.EndEditing(); break;
+            case UiKey.Escape:
+                if (FocusedField != null) { FocusedField.CancelEditing(); break; }
+                EscapePressed?.Invoke();
+                break;
+            case UiKey.Pause: PausePressed?.Invoke(); break;
+            case UiKey.Enter:
+                if (FocusedField != null) { FocusedField.EndEditing(); break; }
+                ActivateNavigationFocus();
+                break;
             case UiKey.Backspace: FocusedField?.Backspace(); break;
+            case UiKey.Next: MoveNavigationFocus(+1); break;
+            case UiKey.Previous: MoveNavigationFocus(-1); break;
         }
         KeyPressed?.Invoke(key);
+    }
+
+    // ---------------------------------------------------------------- keyboard and gamepad navigation
+
+    /// <summary>Moves the focus to the next (or previous) button or field a click could reach now, in reading
+    /// order; with nothing focused it goes to the first (or last).</summary>
+    public void MoveNavigationFocus(int direction)
+    {
+        CollectNavigable();
+        if (_navigable.Count == 0) { SetNavigationFocus(null); return; }
+        int at = _navFocus == null ? -1 : _navigable.IndexOf(_navFocus);
+        int next = at < 0 ? (direction >= 0 ? 0 : _navigable.Count - 1)
+            : ((at + Math.Sign(direction)) % _navigable.Count + _navigable.Count) % _navigable.Count;
+        SetNavigationFocus(_navigable[next]);
+    }
+
+    /// <summary>Presses the focused button (or starts editing the focused field); with none focused, focuses the first.</summary>
+    public void ActivateNavigationFocus()
+    {
+        var focus = NavigationFocus;
+        if (focus == null) { MoveNavigationFocus(+1); return; }
+        if (focus is UIButton b) b.Click();
+        else if (focus is UIInputField f) f.Focus();
+    }
+
+    private void SetNavigationFocus(Behaviour focus)
+    {
+        if (_navFocus is UIButton old) old.HasNavigationFocus = false;
+        _navFocus = focus;
+        if (focus is UIButton b) b.HasNavigationFocus = true;
+    }
+
+    private void CollectNavigable()
+    {
+        LayoutAll();
+        _navigable.Clear();
+        _navCandidates.Clear();
+        for (int i = 0; i < _sorted.Count; i++)
+        {
+            _buttonScratch.Clear();
+            _sorted[i].SceneObject.GetComponentsInChildren(false, _buttonScratch);
+            foreach (var b in _buttonScratch) _navCandidates.Add(b);
+            _fieldScratch.Clear();
+            _sorted[i].SceneObject.GetComponentsInChildren(false, _fieldScratch);
+            foreach (var f in _fieldScratch) _navCandidates.Add(f);
+        }
+        foreach (var c in _navCandidates)
+            if (IsNavigable(c)) _navigable.Add(c);
+        _navCandidates.Clear();
+        // Reading order: rows from the top (within a few pixels count as one row), then left to right.
+        _navigable.Sort((a, b) =>
+        {
+            var ra = ScreenRectOf(a);
+            var rb = ScreenRectOf(b);
+            float rowTolerance = 0.25f * MathF.Min(ra.Height, rb.Height);
+            if (MathF.Abs(ra.Center.Y - rb.Center.Y) > rowTolerance) return ra.Center.Y.CompareTo(rb.Center.Y);
+            return ra.Center.X.CompareTo(rb.Center.X);
+        });
+    }
+
+    private static UiRect ScreenRectOf(Behaviour b) => b.GetComponent<RectTransform>()?.ScreenRect ?? default;
+
+    /// <summary>Interactable, shown, and the topmost thing a click at its centre would reach.</summary>
+    private bool IsNavigable(Behaviour c)
+    {
+        if (c == null || c.IsDestroyed || !c.IsActiveAndEnabled) return false;
+        if (c is UIButton b && !b.Interactable) return false;
+        if (c is UIInputField f && !f.Interactable) return false;
+        var rect = ScreenRectOf(c);
+        if (rect.Width <= 0 || rect.Height <= 0) return false;
+        var hit = Raycast(rect.Center);
+        return hit != null && IsWithin(hit, c.SceneObject);
     }
 
     private PointerState FindPointer(int id, bool create)
@@ -384,6 +500,7 @@ public sealed class UiSystem
     {
         var p = FindPointer(id, true);
         if (p.Down) PointerUp(id, p.LastPosition); // a lost release: end the old press first
+        SetNavigationFocus(null); // pointing takes over from the keys
         var hit = Raycast(position);
         var focused = FocusedField;
         if (focused != null && (hit == null || !IsWithin(hit, focused.SceneObject))) focused.EndEditing();

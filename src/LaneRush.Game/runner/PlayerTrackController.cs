@@ -24,6 +24,9 @@ public class PlayerTrackController : Behaviour
     public const string TagObstacle = "Obstacle_Trigger";
     public const float RespawnDelay = 1f;
     public const float GoAfterRespawnDelay = 0.1f;
+    /// <summary>Rigs kept ready for respawns, built a moment after the runner is placed for a race.</summary>
+    public const int SpareRigCount = 2;
+    public const float SpareRigDelay = 0.5f;
     public const float DeathFlingSpeed = 20f;
 
     public PlayerState player_state = PlayerState.INACTIVE;
@@ -71,6 +74,7 @@ public class PlayerTrackController : Behaviour
     /// <summary>Places the runner at the track's checkpoint in the given skin, standing, in READY.</summary>
     public void set_ready(Track track, int skin_index)
     {
+        bool respawn = player_state == PlayerState.DEATH;
         SceneObject.SetActive(true);
         current_track = track;
         track.reset();
@@ -95,6 +99,21 @@ public class PlayerTrackController : Behaviour
 
         if (is_local) GameplayController.instance?.camera_controller?.snap_to_target(false);
         set_state(PlayerState.READY);
+        // Outside a race: the rigs its respawns will take are built now, not in the race.
+        if (!respawn) _spare_rigs_due = World.Clock.TimeExact + SpareRigDelay;
+    }
+
+    private readonly SpareRigs _spare_rigs = new();
+    private double _spare_rigs_due = double.NaN;
+
+    /// <summary>Builds the spare rigs once their moment has come, while the runner still waits in READY.</summary>
+    private void fill_spare_rigs_when_due()
+    {
+        if (double.IsNaN(_spare_rigs_due)) return;
+        if (player_state != PlayerState.READY) { _spare_rigs_due = double.NaN; return; }
+        if (World.Clock.TimeExact < _spare_rigs_due) return;
+        _spare_rigs_due = double.NaN;
+        _spare_rigs.Fill(World, RigTemplate, SpareRigCount);
     }
 
     public void set_go() => set_state(PlayerState.GO);
@@ -216,7 +235,7 @@ public class PlayerTrackController : Behaviour
             DebugLog.Error($"runner '{Name}': no \"{RigTemplate}\" template to build its rig from; it runs without one");
             return;
         }
-        player_skin_object = World.Templates.Instantiate(RigTemplate, Transform);
+        player_skin_object = _spare_rigs.Take(Transform) ?? World.Templates.Instantiate(RigTemplate, Transform);
         player_skin = player_skin_object.GetComponent<PlayerSkinController>();
         if (player_skin == null) DebugLog.Error($"runner '{Name}': the \"{RigTemplate}\" template has no PlayerSkinController at its root");
     }
@@ -249,6 +268,7 @@ public class PlayerTrackController : Behaviour
 
     protected override void OnUpdate()
     {
+        fill_spare_rigs_when_due();
         if (player_state != PlayerState.GO || next_track_point == null) return;
         process_button();
         process_track_movement();

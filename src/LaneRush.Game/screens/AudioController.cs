@@ -42,6 +42,9 @@ public class AudioController : Behaviour
 
     public void play_fx2(AudioClip clip) => Play(source_3, clip);
 
+    /// <summary>Cuts every sound that is still playing (sound switched off).</summary>
+    public void stop_all() => AudioSource.StopAll();
+
     private void Play(AudioSource source, AudioClip clip)
     {
         if (!is_sound_on) return;

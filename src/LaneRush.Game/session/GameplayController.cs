@@ -207,6 +207,34 @@ public class GameplayController : Behaviour
         level_panel.SetActive(false);
     }
 
+    /// <summary>After the stored progress was reset: the next READY reads the stored (first) level, and a level
+    /// cleared before then counts on from it instead of writing the old index back.</summary>
+    public void forget_level_progress()
+    {
+        current_level_index = -1;
+        must_load_level = true;
+        show_end_game_msg = false;
+    }
+
+    /// <summary>Quits a race under way (from the pause card) for the ready screen of the same level, reloaded
+    /// afresh. The race's pending calls go with it, so no countdown or respawn fires into the ready screen.</summary>
+    public void leave_race()
+    {
+        if (game_state is not (GameState.MATCHMAKING or GameState.COUNTDOWN or GameState.GO)) return;
+        CancelInvoke();
+        player_controller.CancelInvoke();
+        player_right.CancelInvoke();
+        player_left.CancelInvoke();
+        if (matchmaking_controller.SceneObject.ActiveSelf)
+        {
+            matchmaking_controller.CancelInvoke();
+            matchmaking_controller.hide();
+        }
+        CoinsController.instance?.show();
+        must_load_level = true;
+        set_state(GameState.READY);
+    }
+
     public void set_game_inactive() => set_state(GameState.INACTIVE);
 
     public void set_game_ready() => set_state(GameState.READY);

@@ -57,4 +57,36 @@ public class BotCrossingTableTests
         Assert.Contains(true, table);
         Assert.Contains(false, table);
     }
+
+    [Fact]
+    public async Task Hazards_alike_share_one_table_and_a_different_one_gets_its_own()
+    {
+        // The same crossing blocked at different moments: the moment is part of the hazard's shape.
+        BotCrossing.Crossing Blocked(float from) => new(0.3f, 1.8f, 3f, 5f, 6f,
+            (t, z0, z1, y0, y1) => z1 >= 3f && z0 <= 5f && t >= from && t < from + 1.5f);
+        var early = await CrossingTables.Get("test_gate", Blocked(0.5f), new[] { 0.5f });
+        var again = await CrossingTables.Get("test_gate", Blocked(0.5f), new[] { 0.5f });
+        var late = await CrossingTables.Get("test_gate", Blocked(3.5f), new[] { 3.5f });
+
+        Assert.Same(early, again);
+        Assert.Equal(ByScan(Blocked(0.5f)), early);
+        Assert.Equal(ByScan(Blocked(3.5f)), late);
+        Assert.NotEqual(early, late);
+    }
+
+    [Fact]
+    public void A_hazard_that_never_opens_still_names_its_level_when_levels_are_checked_together()
+    {
+        // Tables are worked out while later levels build; the broken one is still left out by name.
+        string Level(string name, string pieces) => $$"""{"name":"{{name}}","pieces":[{"kind":"start"},{{pieces}}{"kind":"finish"}]}""";
+        string data = "{\"levels\":[" + Level("fine", "") + "," + Level("drop", """{"kind":"straight","length":10},{"kind":"crusher","speed":4,"wait":0.1},""")
+                      + "," + Level("also fine", "") + "]}";
+        var world = new World(3);
+        var root = world.CreateObject("levels");
+        LevelLibrary.BuildLevels(world, root.Transform, null, data);
+
+        Assert.Equal(new[] { "Level_01", "Level_03" }, root.Transform.Children.Select(c => c.SceneObject.Name));
+        var issue = Assert.Single(LevelLibrary.LastIssues);
+        Assert.Equal("level 2 'drop', piece 3 (crusher): the crusher never leaves a runner waiting on lane M time to get past; lengthen its rests or slow it", issue);
+    }
 }

@@ -40,18 +40,20 @@ public class AutoplayShopVisitTests
         var driver = new AutoplayDriver();
 
         bool racedInNewSkin = false;
-        int bought = -1;
+        int bought = -1, unlockedViewFrames = 0;
         for (int frame = 0; frame < 60 * 60 && !racedInNewSkin; frame++)
         {
             world.Ui.UpdateLayout(); // as a host does each frame, so the driver finds where its buttons are
             driver.Step(world);
             world.Tick(Dt);
+            if (scene.Shop.UnlockedView.ActiveInHierarchy) unlockedViewFrames++;
             if (bought < 0 && DataManager.instance.user_data.current_skin != 0) bought = DataManager.instance.user_data.current_skin;
             racedInNewSkin = bought >= 0 && scene.Gameplay.gameState == GameState.GO && scene.Player.current_skin_index == bought;
         }
 
         Assert.True(racedInNewSkin, "the next race is run in the skin bought and selected; log: " + string.Join(" | ", DebugLog.Lines()));
         Assert.True(DebugLog.Contains($"shop: bought skin {bought} for 250"));
+        Assert.True(unlockedViewFrames >= AutoplayShopVisit.AdmireSeconds * 60, $"the new skin is shown a while ({unlockedViewFrames} frames)");
         Assert.True(DebugLog.Contains($"shop: selected skin {bought}"));
         var stored = store.GetString(DataManager.StoreKey, "");
         Assert.Contains($"\"current_skin\":{bought}", stored);

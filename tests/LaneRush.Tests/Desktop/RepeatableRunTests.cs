@@ -5,19 +5,20 @@ using LaneRush.Engine;
 
 namespace LaneRush.Tests.Desktop;
 
-/// <summary>A seeded run leaves the same profile and log whatever runs it, headless or in a window, and however large its screen.</summary>
+/// <summary>A seeded run leaves the same profile and log whatever runs it and however large its screen (the window
+/// smoke test compares the window with the headless host).</summary>
 public class RepeatableRunTests
 {
     // Long enough for two races won (the second taken with a rewarded video) and one lost.
     private const int Frames = 4800;
     private static readonly Lazy<Run> Seed5 = new(() => Headless(seed: 5));
 
-    private sealed record Run(string Profile, string Log, string Stats);
+    internal sealed record Run(string Profile, string Log, string Stats);
 
     private static readonly Regex Stamp = new(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z ", RegexOptions.Multiline);
 
     /// <summary>The log without its timestamps and run headers (which name the arguments and the build).</summary>
-    private static string Comparable(string log)
+    internal static string Comparable(string log)
     {
         // The run header and the host's own facts (the GL renderer found, start-up times) are not the game.
         var lines = Stamp.Replace(log, "").Split('\n')
@@ -88,24 +89,8 @@ public class RepeatableRunTests
         Assert.Equal(small.Log, wide.Log);
     }
 
-    [NeedsXvfbFact]
-    public void The_window_plays_the_same_game_as_the_headless_host()
-    {
-        // Short: the window draws every frame on a software renderer. The driver's first trip to the shop
-        // and one won race fit in this time.
-        const string frames = "2400";
-        using var xvfb = WindowSmokeTests.StartXvfb(out string display);
-        var headless = Executable(display, "--headless", "--frames", frames);
-        var window = Executable(display, "--size", "400x700", "--frames", frames);
-
-        Assert.Contains("races 1 won 1 lost 0", headless.Stats);
-        Assert.Contains("races 1 won 1 lost 0", window.Stats);
-        Assert.Equal(headless.Profile, window.Profile);
-        Assert.Equal(headless.Log, window.Log);
-    }
-
-    /// <summary>Runs the real executable with seed 5, autoplay and the stats on, and reads what it left.</summary>
-    private static Run Executable(string display, params string[] args)
+    /// <summary>Runs the real executable with seed 5 on level 1, autoplay and the stats on, and reads what it left.</summary>
+    internal static Run Executable(string display, params string[] args)
     {
         var dir = Directory.CreateTempSubdirectory("lanerush-repeat-exe-");
         try

@@ -14,10 +14,21 @@ public sealed class NeedsXvfbFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A fact that needs Xvfb and xdotool (to press keys in the window); skipped with the reason otherwise.</summary>
+public sealed class NeedsXvfbAndXdotoolFactAttribute : FactAttribute
+{
+    public NeedsXvfbAndXdotoolFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "the window smoke test runs under Xvfb on Linux only";
+        else if (WindowSmokeTests.FindOnPath("Xvfb") == null) Skip = "Xvfb is not installed (apt-get install xvfb); the window smoke test did not run";
+        else if (WindowSmokeTests.FindOnPath("xdotool") == null) Skip = "xdotool is not installed (apt-get install xdotool); the key test did not run";
+    }
+}
+
 public class WindowSmokeTests
 {
     [NeedsXvfbFact]
-    public void The_game_runs_under_xvfb_and_saves_a_picture_of_itself()
+    public void The_game_runs_under_xvfb_saves_a_picture_of_itself_and_plays_what_the_headless_host_plays()
     {
         string exe = LanerushDll();
         var tmp = Directory.CreateTempSubdirectory("lanerush-smoke-");
@@ -31,7 +42,7 @@ public class WindowSmokeTests
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            foreach (var a in new[] { exe, "--profile-dir", tmp.FullName, "--autoplay", "--frames", "600", "--screenshot", shot, "--stats", "--mute" })
+            foreach (var a in new[] { exe, "--profile-dir", tmp.FullName, "--seed", "5", "--level", "1", "--autoplay", "--frames", "600", "--screenshot", shot, "--stats", "--mute" })
                 run.ArgumentList.Add(a);
             run.Environment["DISPLAY"] = display;
             using var game = Process.Start(run)!;
@@ -50,6 +61,17 @@ public class WindowSmokeTests
             Assert.True(File.Exists(shot), "no screenshot written");
             AssertNotBlank(shot);
             Assert.True(File.Exists(Path.Combine(tmp.FullName, "lanerush.log")), "no log beside the profile");
+            Assert.Matches(new Regex(@"^draws \d+\.\d meshes \d+\.\d triangles \d+$", RegexOptions.Multiline), output);
+            Assert.Matches(new Regex(@"^startup_ms splash \d+ first_frame \d+$", RegexOptions.Multiline), output);
+            // Xvfb renders in software: edge smoothing is off unless asked for, and the log says why.
+            string log = File.ReadAllText(Path.Combine(tmp.FullName, "lanerush.log"));
+            Assert.Matches(new Regex(@"graphics: GL renderer '.+' \(software\); edge smoothing \(MSAA\) off, automatic"), log);
+            Assert.Contains("start-up: first game frame", log);
+
+            // The same seed headless: the same matchmaking draws, fades and ad timings, frame for frame.
+            var headless = RepeatableRunTests.Executable(display, "--headless", "--frames", "600");
+            Assert.Equal(headless.Profile, File.ReadAllText(Path.Combine(tmp.FullName, "prefs.json")));
+            Assert.Equal(headless.Log, RepeatableRunTests.Comparable(File.ReadAllText(Path.Combine(tmp.FullName, "lanerush.log"))));
         }
         finally
         {
@@ -93,6 +115,105 @@ public class WindowSmokeTests
         {
             try { tmp.Delete(true); } catch (IOException) { }
         }
+    }
+
+    [NeedsXvfbAndXdotoolFact]
+    public void Escape_in_a_race_pauses_it_behind_the_pause_card()
+    {
+        string exe = LanerushDll();
+        var tmp = Directory.CreateTempSubdirectory("lanerush-pause-");
+        using var xvfb = StartXvfb(out string display);
+        try
+        {
+            string shot = Path.Combine(tmp.FullName, "paused.png");
+            string log = Path.Combine(tmp.FullName, "lanerush.log");
+            var run = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { exe, "--profile-dir", tmp.FullName, "--autoplay", "--seed", "3", "--frames", "1400", "--screenshot", shot, "--mute" })
+                run.ArgumentList.Add(a);
+            run.Environment["DISPLAY"] = display;
+            using var game = Process.Start(run)!;
+            var stdout = game.StandardOutput.ReadToEndAsync();
+            var stderr = game.StandardError.ReadToEndAsync();
+            try
+            {
+                // The countdown starts with the fade after matchmaking found both opponents; the race follows.
+                Assert.True(WaitFor(() => ReadShared(log).Contains("opponent 1 found"), 120), "matchmaking never found its opponents");
+                int fades = Count(ReadShared(log), "fadein");
+                Assert.True(WaitFor(() => Count(ReadShared(log), "fadein") > fades, 60), "the countdown never began");
+                Thread.Sleep(3500);
+                Xdotool(display, "search", "--sync", "--name", "Lane Rush", "mousemove", "--window", "%1", "270", "400");
+                Thread.Sleep(300);
+                Xdotool(display, "key", "Escape");
+                Assert.True(WaitFor(() => ReadShared(log).Contains("pause: the race is paused"), 30), "Escape did not pause the race:\n" + ReadShared(log));
+            }
+            finally
+            {
+                if (!game.WaitForExit(240_000)) game.Kill(entireProcessTree: true);
+            }
+            game.WaitForExit();
+            Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{stderr.Result}\n{stdout.Result}");
+            Assert.DoesNotContain("pause: the race goes on", File.ReadAllText(log));
+
+            // The card's three buttons, green, blue and red from the top, where the default window shows them.
+            var image = Raylib.LoadImage(shot);
+            try
+            {
+                Assert.True(Raylib.IsImageValid(image), "the screenshot is not a readable PNG");
+                var resume = Raylib.GetImageColor(image, 140, 364);
+                var options = Raylib.GetImageColor(image, 140, 464);
+                var quit = Raylib.GetImageColor(image, 140, 564);
+                Assert.True(resume.G > resume.R + 60 && resume.G > resume.B + 60, $"no green Resume button: {resume.R},{resume.G},{resume.B}");
+                Assert.True(options.B > options.R + 60, $"no blue Options button: {options.R},{options.G},{options.B}");
+                Assert.True(quit.R > quit.G + 60 && quit.R > quit.B + 60, $"no red Quit button: {quit.R},{quit.G},{quit.B}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            try { tmp.Delete(true); } catch (IOException) { }
+        }
+    }
+
+    private static bool WaitFor(Func<bool> condition, double seconds)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            if (condition()) return true;
+            Thread.Sleep(100);
+        }
+        return condition();
+    }
+
+    private static string ReadShared(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(stream).ReadToEnd();
+        }
+        catch (IOException) { return ""; }
+    }
+
+    private static int Count(string text, string what)
+    {
+        int n = 0;
+        for (int i = text.IndexOf(what, StringComparison.Ordinal); i >= 0; i = text.IndexOf(what, i + what.Length, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    private static void Xdotool(string display, params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        using var p = Process.Start(info)!;
+        string err = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {err}");
     }
 
     [Theory]

@@ -30,6 +30,23 @@ public class RigidBodyTests
     private void Run(float seconds) => _world.RunFrames((int)MathF.Round(seconds / Dt), Dt);
 
     [Fact]
+    public void Solid_ground_enters_the_physics_engine_before_any_body_needs_it()
+    {
+        // The first ragdoll of a race must not pay for the whole course going into the engine in its frame.
+        Floor();
+        Floor(top: -3f);
+        StepOnce();
+        Assert.Equal(2, _world.Physics.Simulation.StaticBodyCount);
+
+        var crate = Crate("crate", new Vector3(0, 2, 0));
+        StepOnce();
+        Assert.Equal(2, _world.Physics.Simulation.StaticBodyCount);
+        Assert.Equal(1, _world.Physics.Simulation.SimulatedBodyCount);
+        Run(1.5f);
+        Assert.InRange(crate.Transform.Position.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
     public void A_box_falls_and_rests_on_the_floor()
     {
         Floor();

@@ -58,6 +58,39 @@ public class RunnerLifecycleTests
         Assert.Equal(local, coin.anim.IsPlayingClip(CoinController.PickedClip));
     }
 
+    [Fact]
+    public void A_respawn_takes_a_fresh_rig_built_before_the_race_instead_of_building_one()
+    {
+        const float dt = 0.05f;
+        var track = _rig.Lane(_rig.Point(Vector3.Zero, checkpoint: true), _rig.Point(new Vector3(0, 0, 2)), _rig.Point(new Vector3(0, 0, 30)));
+        var runner = _rig.Player(track, skin: 2);
+        _rig.World.RunFrames(12, dt); // the spares are built half a second after the placement
+        var holder = _rig.World.Roots.Single(o => o.Name == "SpareRigs");
+        var spares = holder.Transform.Children.Select(c => c.SceneObject).ToList();
+        Assert.Equal(PlayerTrackController.SpareRigCount, spares.Count);
+
+        runner.set_go();
+        _rig.Hold(true);
+        _rig.World.RunUntil(() => runner.Transform.Position.Z > 1, 5f, dt);
+        var limp_rig = runner.player_skin_object;
+        runner.on_trigger_enter(_rig.Touching("Obstacle_Trigger"));
+        _rig.World.RunFrames(20, dt); // respawned at 1 s
+
+        Assert.Equal(State.READY, runner.player_state);
+        Assert.True(limp_rig.IsDestroyed);
+        Assert.Contains(runner.player_skin_object, spares);
+        Assert.Same(runner.Transform, runner.player_skin_object.Transform.Parent);
+        Assert.Equal(spares.Count - 1, holder.Transform.ChildCount);
+        // Fresh: never ragdolled, limbs off, wearing the runner's skin.
+        Assert.False(runner.player_skin.is_ragdoll);
+        Assert.False(runner.player_skin.rig_object.ActiveSelf);
+        Assert.True(runner.player_skin.skins.Single(s => s.index == 2).SceneObject.ActiveSelf);
+
+        // A respawn places the runner again but builds no spares in the race.
+        _rig.World.RunFrames(12, dt);
+        Assert.Equal(spares.Count - 1, holder.Transform.ChildCount);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -200,6 +200,44 @@ public class SkinShopTests
     }
 
     [Fact]
+    public void A_quick_drag_across_the_cards_pages_to_the_next_tier_without_selecting_the_cell_it_began_on()
+    {
+        var s = Start();
+        OpenShop(s);
+        s.World.Ui.UpdateLayout();
+        var from = Cell(s, 2).GetComponent<RectTransform>().ScreenRect.Center;
+        s.World.Ui.QueuePointerDown(FingerId, from);
+        s.World.Tick(Dt);
+        for (int i = 1; i <= 6; i++)
+        {
+            s.World.Ui.QueuePointerMove(FingerId, from - new System.Numerics.Vector2(25f * i, 0));
+            s.World.Tick(Dt);
+        }
+        s.World.Ui.QueuePointerUp(FingerId, from - new System.Numerics.Vector2(150f, 0));
+        s.World.Tick(Dt);
+        Assert.True(s.World.RunUntil(() => s.Shop.Pager.state == TouchList.DragSTate.IDLE, 3, Dt));
+
+        Assert.Equal(1, s.Shop.Pager.currentElement_index);
+        Assert.Equal(1, s.Shop.Controller.current_tier);
+        Assert.Equal("500", s.Shop.Controller.text_price.Text);
+        Assert.Equal(0, DataManager.instance.user_data.current_skin);
+    }
+
+    [Fact]
+    public void The_runner_turns_in_the_preview_while_the_shop_is_open_and_faces_the_front_again_after()
+    {
+        var s = Start();
+        var figure = s.Shop.Controller.ui3d_panel.my_skin_controller.Transform.Parent;
+        OpenShop(s);
+        var before = figure.LocalRotation;
+        s.World.RunFrames(60, Dt);
+        Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(before, figure.LocalRotation)) < 0.99f, "the figure turns");
+
+        Tap(s, s.Shop.BackButton);
+        Assert.Equal(System.Numerics.Quaternion.Identity, figure.LocalRotation);
+    }
+
+    [Fact]
     public void The_selected_skin_survives_a_restart()
     {
         var s = Start();

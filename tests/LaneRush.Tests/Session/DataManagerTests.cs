@@ -77,8 +77,12 @@ public class DataManagerTests : IDisposable
         var dm = DataManager.instance;
         int writes = _store.WriteCount;
 
+        int coinsAtStart = dm.user_data.coins_count;
         Assert.Equal(-1, dm.unlock_random_skin(2, 251));
         Assert.Equal(-1, dm.unlock_random_skin(7, 1));
+        Assert.Equal(-1, dm.unlock_random_skin(-1, 1));
+        Assert.Equal(writes, _store.WriteCount);
+        Assert.Equal(coinsAtStart, dm.user_data.coins_count);
 
         dm.user_data.coins_count = 100000;
         for (int i = 0; i < 8; i++) dm.unlock_random_skin(0, 10);

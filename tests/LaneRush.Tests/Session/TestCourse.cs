@@ -6,17 +6,18 @@ using LaneRush.Game;
 namespace LaneRush.Tests.Session;
 
 /// <summary>Small straight levels built in code: one piece per level, three lanes of two points,
-/// a finish line with its effect and camera views. Lane lengths can differ so a chosen runner wins.</summary>
+/// a finish line with its effect and camera views. Lane lengths can differ so a chosen runner wins, and the
+/// middle (the player's) lane may carry coins, one a unit from its start.</summary>
 internal static class TestCourse
 {
-    public static Func<World, Transform, Material, Texture2D[]> Levels(int count, float middle = 6f, float right = 6f, float left = 6f) =>
+    public static Func<World, Transform, Material, Texture2D[]> Levels(int count, float middle = 6f, float right = 6f, float left = 6f, int coins = 0) =>
         (world, root, platform) =>
         {
-            for (int i = 0; i < count; i++) Level(world, root, i, middle, right, left);
+            for (int i = 0; i < count; i++) Level(world, root, i, middle, right, left, coins);
             return Enumerable.Range(0, (count + 9) / 10).Select(k => new Texture2D("platform_" + k, 2, 2)).ToArray();
         };
 
-    private static void Level(World world, Transform root, int index, float middle, float right, float left)
+    private static void Level(World world, Transform root, int index, float middle, float right, float left, int coins)
     {
         var level = world.CreateObject("Level_" + (index + 1), root);
         level.AddComponent<LevelBuilder>();
@@ -29,6 +30,8 @@ internal static class TestCourse
         Lane(world, piece, "M", 0f, middle);
         Lane(world, piece, "R", -2.5f, right);
         Lane(world, piece, "L", 2.5f, left);
+        var kit = new PieceKit(world, piece, new CoursePalette(null));
+        for (int c = 0; c < coins; c++) kit.Coin(new Vector3(0, 0, 1f + c));
         var head = world.CreateObject("Head_Point", piece);
         head.Transform.LocalPosition = new Vector3(0, 0, Math.Max(middle, Math.Max(right, left)));
 

@@ -41,6 +41,8 @@ public class UiInputFieldTests
     [InlineData("ABCDEFGHIJK", "", "ABCDEFGH")]    // limit 8
     [InlineData("ABCDEFGHIJ", "<X", "ABCDEFGX")]   // room again after a delete
     [InlineData("Zoë😀", "<", "Zoë")]              // a surrogate pair deletes whole
+    [InlineData("ABCDEFG😀😀", "", "ABCDEFG😀")]    // a pair counts as one character and is never split
+    [InlineData("ABCDEFGH😀", "", "ABCDEFGH")]
     public void Typing_and_backspace_edit_within_the_limit(string typed, string keys, string expected)
     {
         var (world, field, shown, _, _) = Scene();

@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using LaneRush.RenderBench;
+
+// render-bench [race|startup] [--game PATH] [--before PATH] [--runs N] [--frames N] [--size WxH] [--msaa on|off]
+//   --before: another build of the game (say, main's) run in the same interleave, for before-and-after figures.
+//   race:    the game's race frames against a bare raylib program with the same mesh count, size and MSAA,
+//            interleaved, at 540x960 and 1080x1920 with MSAA on and off; prints each median (min-max) and the ratio.
+//   startup: launch to splash and to the first game frame, interleaved with a bare .NET program's launch to exit.
+//   bare W H on|off MESHES FRAMES: the baseline program itself (run by `race` as a child process).
+var inv = CultureInfo.InvariantCulture;
+string mode = args.Length > 0 && !args[0].StartsWith("--") ? args[0] : "race";
+if (mode == "hello") return 0;
+if (mode == "bare")
+    return BareScene.Run(int.Parse(args[1], inv), int.Parse(args[2], inv), args[3] == "on", int.Parse(args[4], inv), int.Parse(args[5], inv));
+
+string game = Option("--game") ?? FindGame();
+string before = Option("--before");
+int runs = int.Parse(Option("--runs") ?? "5", inv);
+int frames = int.Parse(Option("--frames") ?? "1200", inv);
+if (game == null || !File.Exists(game))
+{
+    Console.Error.WriteLine("render-bench: build the game first (dotnet build -c Release src/LaneRush.Desktop) or pass --game PATH");
+    return 1;
+}
+Console.WriteLine($"game: {game}, {runs} runs each, interleaved");
+return mode == "startup" ? Startup() : Race();
+
+int Race()
+{
+    var sizes = new[] { (540, 960), (1080, 1920) };
+    if (Option("--size") is string only && only.Split('x') is [var ow, var oh]) sizes = new[] { (int.Parse(ow, inv), int.Parse(oh, inv)) };
+    foreach (var (w, h) in sizes)
+    foreach (var msaa in Option("--msaa") is string onlyMsaa ? new[] { onlyMsaa } : new[] { "off", "on" })
+    {
+        var beforeFps = new List<double>();
+        var beforeWorst = new List<double>();
+        var beforeDraws = new List<double>();
+        var gameFps = new List<double>();
+        var bareFps = new List<double>();
+        var worst = new List<double>();
+        var draws = new List<double>();
+        int meshes = 0;
+        for (int r = 0; r < runs; r++)
+        {
+            if (before != null)
+            {
+                var o = Run(before, $"--profile-dir {TempDir()} --autoplay --level 1 --seed 1 --mute --frames {frames} --stats --size {w}x{h} --msaa {msaa}");
+                double m = Number(o, @"race_frame_ms median ([\d.]+)");
+                beforeFps.Add(1000 / m);
+                beforeWorst.Add(Number(o, @"race_frame_ms median [\d.]+ worst ([\d.]+)") / m);
+                beforeDraws.Add(Number(o, @"draws ([\d.]+)"));
+            }
+            var g = Run(game, $"--profile-dir {TempDir()} --autoplay --level 1 --seed 1 --mute --frames {frames} --stats --size {w}x{h} --msaa {msaa}");
+            double median = Number(g, @"race_frame_ms median ([\d.]+)");
+            gameFps.Add(1000 / median);
+            worst.Add(Number(g, @"race_frame_ms median [\d.]+ worst ([\d.]+)") / median);
+            draws.Add(Number(g, @"draws ([\d.]+)"));
+            meshes = (int)Math.Round(Number(g, @"meshes ([\d.]+)"));
+            var b = Run(Environment.ProcessPath, $"bare {w} {h} {msaa} {meshes} {Math.Min(frames / 2, 600)}");
+            bareFps.Add(1000 / Number(b, @"bare_frame_ms median ([\d.]+)"));
+        }
+        var ratios = gameFps.Zip(bareFps, (a, b) => a / b).ToList();
+        if (before != null)
+            Console.WriteLine($"{w}x{h} msaa {msaa} before: draws {Med(beforeDraws):0.0}; game {Fmt(beforeFps)} fps, " +
+                              $"ratio {Fmt(beforeFps.Zip(bareFps, (a, b) => a / b).ToList(), "0.00")}; worst race frame / median {Fmt(beforeWorst, "0.00")}");
+        Console.WriteLine($"{w}x{h} msaa {msaa}: meshes {meshes}, draws {Med(draws):0.0}; game {Fmt(gameFps)} fps, bare {Fmt(bareFps)} fps, " +
+                          $"ratio {Fmt(ratios, "0.00")}; worst race frame / median {Fmt(worst, "0.00")}");
+    }
+    return 0;
+}
+
+int Startup()
+{
+    var splash = new List<double>();
+    var first = new List<double>();
+    var bare = new List<double>();
+    var exit = new List<double>();
+    var beforeExit = new List<double>();
+    for (int r = 0; r < runs; r++)
+    {
+        // Launch to exit after one frame: the same measure for a build that does not time itself.
+        if (before != null)
+        {
+            var b = Stopwatch.StartNew();
+            Run(before, $"--profile-dir {TempDir()} --mute --frames 1");
+            beforeExit.Add(b.Elapsed.TotalMilliseconds);
+        }
+        var launch = Stopwatch.StartNew();
+        var g = Run(game, $"--profile-dir {TempDir()} --mute --frames 1 --stats");
+        exit.Add(launch.Elapsed.TotalMilliseconds);
+        splash.Add(Number(g, @"startup_ms splash ([\d.]+)"));
+        first.Add(Number(g, @"first_frame ([\d.]+)"));
+        var clock = Stopwatch.StartNew();
+        Run(Environment.ProcessPath, "hello");
+        bare.Add(clock.Elapsed.TotalMilliseconds);
+    }
+    Console.WriteLine($"launch to splash {Fmt(splash)} ms; launch to first game frame {Fmt(first)} ms; launch to exit after one frame {Fmt(exit)} ms; " +
+                      $"a bare .NET program's launch to exit {Fmt(bare)} ms");
+    if (before != null) Console.WriteLine($"before: launch to exit after one frame {Fmt(beforeExit)} ms");
+    return 0;
+}
+
+string Option(string name)
+{
+    int i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+}
+
+static string FindGame()
+{
+    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        if (File.Exists(Path.Combine(dir.FullName, "LaneRush.sln")))
+            return Path.Combine(dir.FullName, "src", "LaneRush.Desktop", "bin", "Release", "net10.0", "lanerush");
+    return null;
+}
+
+static string TempDir()
+{
+    var d = Path.Combine(Path.GetTempPath(), "render-bench-" + Guid.NewGuid().ToString("N")[..8]);
+    Directory.CreateDirectory(d);
+    return d;
+}
+
+static string Run(string file, string arguments)
+{
+    var info = new ProcessStartInfo(file, arguments) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+    using var p = Process.Start(info)!;
+    var stderr = p.StandardError.ReadToEndAsync();
+    string output = p.StandardOutput.ReadToEnd();
+    p.WaitForExit();
+    if (p.ExitCode != 0) throw new InvalidOperationException($"{file} {arguments} failed ({p.ExitCode}): {stderr.Result}");
+    return output;
+}
+
+static double Number(string text, string pattern)
+{
+    var m = Regex.Match(text, pattern);
+    if (!m.Success) throw new InvalidOperationException($"no '{pattern}' in:\n{text}");
+    return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+}
+
+static double Med(List<double> v)
+{
+    var s = v.OrderBy(x => x).ToList();
+    return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
+}
+
+static string Fmt(List<double> v, string format = "0") =>
+    string.Format(CultureInfo.InvariantCulture, "{0} ({1}-{2})", Med(v).ToString(format, CultureInfo.InvariantCulture),
+        v.Min().ToString(format, CultureInfo.InvariantCulture), v.Max().ToString(format, CultureInfo.InvariantCulture));

@@ -1,0 +1,36 @@
+using LaneRush.Engine;
+
+namespace LaneRush.Content;
+
+/// <summary>
+/// A short hit-stop: game time almost halts for a moment so a blow lands, then runs on. The one owner of the
+/// clock's time scale; counts down on unscaled time.
+/// </summary>
+public sealed class HitStop : Behaviour
+{
+    public const float Scale = 0.06f;
+    public const float Length = 0.12f;
+
+    private float _left;
+
+    public bool IsStopped => _left > 0;
+
+    public void Trigger(float seconds = Length)
+    {
+        _left = MathF.Max(_left, seconds);
+        World.Clock.TimeScale = Scale;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_left <= 0) return;
+        _left -= World.Clock.UnscaledDeltaTime;
+        if (_left <= 0) World.Clock.TimeScale = 1f;
+    }
+
+    protected override void OnDisable()
+    {
+        _left = 0;
+        World.Clock.TimeScale = 1f;
+    }
+}

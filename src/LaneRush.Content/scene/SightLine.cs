@@ -1,0 +1,142 @@
+using System.Numerics;
+using LaneRush.Engine;
+using LaneRush.Game;
+
+namespace LaneRush.Content;
+
+/// <summary>
+/// Keeps the player's runner in sight: every course mesh of the level being played that lies between the
+/// camera and the runner (a tunnel roof, a hammer's handle, a turner's bar) fades to a see-through look while
+/// it is in the way, and back when it is not. It only writes each renderer's <see cref="MeshRenderer.Fade"/>;
+/// the shared materials stay as they are.
+/// </summary>
+public sealed class SightLine : Behaviour
+{
+    /// <summary>Opacity of geometry in the way.</summary>
+    public const float SeeThrough = 0.25f;
+    /// <summary>Opacity change per second, both ways: quick, but never a flicker.</summary>
+    public const float FadeRate = 6f;
+    /// <summary>Heights above the runner's feet the camera must see: a crawling runner's back and a standing one's head.</summary>
+    public static readonly float[] SightHeights = { 0.45f, 1.4f };
+
+    public Transform eye;
+    public PlayerTrackController runner;
+    public Transform levels_root;
+
+    private readonly List<MeshRenderer> _candidates = new();
+    private readonly List<Vector3> _halfExtents = new();
+    private readonly List<Vector3> _centres = new();
+    private Transform _level;
+
+    /// <summary>The renderers of the level being played that may fade.</summary>
+    public IReadOnlyList<MeshRenderer> Candidates => _candidates;
+
+    protected override void OnUpdate()
+    {
+        var level = ActiveLevel();
+        if (level != _level) Gather(level);
+        if (eye == null || runner == null) return;
+
+        bool watching = runner.SceneObject.ActiveInHierarchy;
+        var from = eye.Position;
+        var feet = runner.Transform.Position;
+        float step = FadeRate * World.Clock.DeltaTime;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var r = _candidates[i];
+            if (r.IsDestroyed) continue;
+            bool blocking = watching && r.SceneObject.ActiveInHierarchy && Blocks(r.Transform, _centres[i], _halfExtents[i], from, feet);
+            float goal = blocking ? SeeThrough : 1f;
+            float fade = r.Fade;
+            if (fade == goal) continue;
+            r.Fade = fade < goal ? MathF.Min(goal, fade + step) : MathF.Max(goal, fade - step);
+        }
+    }
+
+    private Transform ActiveLevel()
+    {
+        if (levels_root == null) return null;
+        for (int i = 0; i < levels_root.ChildCount; i++)
+        {
+            var child = levels_root.GetChild(i);
+            if (child.SceneObject.ActiveSelf) return child;
+        }
+        return null;
+    }
+
+    // Once per level load: what the level draws, with each mesh's local box.
+    private void Gather(Transform level)
+    {
+        for (int i = 0; i < _candidates.Count; i++) _candidates[i].Fade = 1f;
+        _candidates.Clear();
+        _halfExtents.Clear();
+        _centres.Clear();
+        _level = level;
+        if (level == null) return;
+        level.SceneObject.GetComponentsInChildren(true, _candidates);
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            LocalBox(_candidates[i].Mesh, out var centre, out var half);
+            _centres.Add(centre);
+            _halfExtents.Add(half);
+        }
+    }
+
+    private static bool Blocks(Transform t, Vector3 centre, Vector3 half, Vector3 from, Vector3 feet)
+    {
+        var a = t.InverseTransformPoint(from) - centre;
+        for (int k = 0; k < SightHeights.Length; k++)
+        {
+            var b = t.InverseTransformPoint(feet + new Vector3(0, SightHeights[k], 0)) - centre;
+            if (SegmentHitsBox(a, b, half)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> meets the box of half size
+    /// <paramref name="half"/> centred on the origin (slab test).</summary>
+    public static bool SegmentHitsBox(Vector3 a, Vector3 b, Vector3 half)
+    {
+        float enter = 0f, exit = 1f;
+        var d = b - a;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float start = a[axis], delta = d[axis], h = half[axis];
+            if (MathF.Abs(delta) < 1e-8f)
+            {
+                if (start < -h || start > h) return false;
+                continue;
+            }
+            float t0 = (-h - start) / delta, t1 = (h - start) / delta;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            exit = MathF.Min(exit, t1);
+            if (enter > exit) return false;
+        }
+        return true;
+    }
+
+    /// <summary>A mesh's box in its own space (primitives are unit-sized; a custom mesh's box holds its vertices).</summary>
+    public static void LocalBox(Mesh mesh, out Vector3 centre, out Vector3 half)
+    {
+        centre = Vector3.Zero;
+        half = new Vector3(0.5f);
+        if (mesh == null) return;
+        switch (mesh.Shape)
+        {
+            case MeshShape.Capsule: half = new Vector3(0.5f, 1f, 0.5f); break;
+            case MeshShape.Plane: half = new Vector3(0.5f, 0.01f, 0.5f); break;
+            case MeshShape.Custom when mesh.Vertices is { Length: > 0 } v:
+                var min = v[0];
+                var max = v[0];
+                for (int i = 1; i < v.Length; i++)
+                {
+                    min = Vector3.Min(min, v[i]);
+                    max = Vector3.Max(max, v[i]);
+                }
+                centre = (min + max) / 2;
+                half = (max - min) / 2;
+                break;
+        }
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using LaneRush.Content;
+using LaneRush.Engine;
+using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
+
+namespace LaneRush.Tests.Feedback;
+
+/// <summary>The player's runner stays in sight: what lies between the camera and it turns see-through.</summary>
+public class SightLineTests
+{
+    private const float Dt = 1f / 60f;
+
+    private const string TunnelCourse = """
+        { "levels": [ { "name": "Under", "pieces": [
+            { "kind": "start" },
+            { "kind": "straight", "length": 4 },
+            { "kind": "tunnel", "crawl": 6 },
+            { "kind": "straight", "length": 6 },
+            { "kind": "finish" } ] } ] }
+        """;
+
+    private static GameScene Race(string course)
+    {
+        Singletons.Reset();
+        DebugLog.Clear();
+        var world = new World(5);
+        var scene = GameScene.Build(world, new GameSetup
+        {
+            Store = new MemoryPreferenceStore(),
+            BuildLevels = (w, root, m) => LevelLibrary.BuildLevels(w, root, m, course),
+        });
+        world.Tick(Dt);
+        scene.Gameplay.on_button_play();
+        Assert.True(world.RunUntil(() => scene.Gameplay.gameState == GameState.GO, 15, Dt));
+        return scene;
+    }
+
+    private static (float start, float end) SpanZ(SceneObject block)
+    {
+        float z = block.Transform.Position.Z, half = block.Transform.LossyScale.Z / 2;
+        return (z - half, z + half);
+    }
+
+    [Fact]
+    public void A_tunnel_roof_is_see_through_while_the_runner_crawls_under_it_and_solid_again_after()
+    {
+        var s = Race(TunnelCourse);
+        var roof = s.World.FindObject("roof_M");
+        var neighbourRoof = s.World.FindObject("roof_R");
+        var roofLook = roof.GetComponent<MeshRenderer>();
+        var (start, end) = SpanZ(roof);
+        Assert.Contains(roofLook, s.Sight.Candidates);
+
+        s.Input.on_fire_button(true);
+        Assert.True(s.World.RunUntil(() => s.Player.Transform.Position.Z > start - 3f, 10, Dt));
+        Assert.Equal(1f, roofLook.Fade); // still ahead: not in the way yet
+
+        Assert.True(s.World.RunUntil(() => s.Player.Transform.Position.Z > (start + end) / 2, 15, Dt), "the runner never got under the roof");
+        s.Input.on_fire_button(false);
+        s.World.RunFrames(20);
+        Assert.Equal(PlayerTrackController.PlayerState.GO, s.Player.player_state);
+        Assert.Equal(SightLine.SeeThrough, roofLook.Fade, 3);
+        Assert.Equal(1f, neighbourRoof.GetComponent<MeshRenderer>().Fade); // a bot's roof is not in the player's way
+
+        s.Input.on_fire_button(true);
+        Assert.True(s.World.RunUntil(() => s.Player.Transform.Position.Z > end + 3f, 15, Dt), "the runner never left the tunnel");
+        s.World.RunFrames(30);
+        Assert.Equal(1f, roofLook.Fade);
+    }
+
+    public static TheoryData<Vector3, Vector3, bool> Segments => new()
+    {
+        { new Vector3(-2, 0, 0), new Vector3(2, 0, 0), true },       // straight through
+        { new Vector3(-2, 0.6f, 0), new Vector3(2, 0.6f, 0), false }, // passes above
+        { new Vector3(0, 3, -3), new Vector3(0, 0.2f, 0.2f), true },  // ends inside
+        { new Vector3(0, 3, -3), new Vector3(0, 1.5f, -1.5f), false }, // stops short
+        { new Vector3(2, 2, 0), new Vector3(0.6f, -2, 0), false },    // slants past the corner
+        { new Vector3(0.2f, 2, 0), new Vector3(0.2f, -2, 0), true },  // parallel to two axes
+    };
+
+    [Theory]
+    [MemberData(nameof(Segments))]
+    public void A_segment_meets_a_box_only_where_it_crosses_it(Vector3 a, Vector3 b, bool hits) =>
+        Assert.Equal(hits, SightLine.SegmentHitsBox(a, b, new Vector3(0.5f)));
+}
