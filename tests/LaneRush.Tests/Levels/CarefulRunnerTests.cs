@@ -22,6 +22,7 @@ public class CarefulRunnerTests
     [InlineData("slider", true)]
     [InlineData("doors", true)]
     [InlineData("sweeper", true)]
+    [InlineData("pendulum", true)]
     [InlineData("crusher", false)]
     [InlineData("hammer", false)]
     public void A_careful_runner_gets_past_moving_hazards_alive(string kind, bool ahead)
