@@ -18,7 +18,7 @@ public static class PieceCatalogue
             () => new SpinnerPiece(SpinnerPiece.Style.Blade), () => new SpinnerPiece(SpinnerPiece.Style.Bars), () => new SpinnerPiece(SpinnerPiece.Style.Turner),
             () => new CrusherPiece(), () => new SawLoopPiece(), () => new HammerPiece(), () => new CrossfirePiece(),
             () => new GapPiece(), () => new FerryPiece(), () => new TunnelPiece(), () => new RopePiece(), () => new WallPiece(), () => new SlidePiece(),
-            () => new PistonPiece(), () => new PendulumPiece(),
+            () => new PistonPiece(), () => new PendulumPiece(), () => new SwingGatePiece(),
             () => new ShutterPiece(ShutterPiece.Style.Slider), () => new ShutterPiece(ShutterPiece.Style.Doors), () => new SweeperPiece(),
         })
             Kinds.Add(make().Kind, make);

@@ -23,6 +23,7 @@ public class CarefulRunnerTests
     [InlineData("doors", true)]
     [InlineData("sweeper", true)]
     [InlineData("pendulum", true)]
+    [InlineData("swing_gate", true)]
     [InlineData("crusher", false)]
     [InlineData("hammer", false)]
     public void A_careful_runner_gets_past_moving_hazards_alive(string kind, bool ahead)

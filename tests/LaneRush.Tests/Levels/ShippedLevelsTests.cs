@@ -28,7 +28,7 @@ public class ShippedLevelsTests
         Assert.NotEmpty(root.GetComponentsInChildren<GunController>(true));
         Assert.NotEmpty(root.GetComponentsInChildren<AnimationStartingTime>(true));
         var plans = LevelFile.Parse(LevelFile.ReadShipped());
-        foreach (var kind in new[] { "pistons", "slider", "doors", "sweeper", "pendulum" })
+        foreach (var kind in new[] { "pistons", "slider", "doors", "sweeper", "pendulum", "swing_gate" })
             Assert.Contains(plans, l => l.Pieces.Any(piece => piece.Kind == kind));
         Assert.Equal(60, plans.Select(l => l.Name).Distinct().Count()); // a name per level
         for (int i = 0; i < root.Transform.ChildCount; i++)
