@@ -44,22 +44,11 @@ public sealed class CrusherPiece : LanePiece
             (t, z0, z1, y0, y1) =>
             {
                 if (z1 < z - HalfSize || z0 > z + HalfSize) return false;
-                float y = HeightAt(t, trip, wait);
+                float y = ShuttleCycle.At(t, trip, wait, Up, Down);
                 return y - HalfSize < y1 && y + HalfSize > y0;
             },
             new[] { z, trip, wait },
             g => g.shuttle = shuttle);
         return Array.Empty<TrackPoint>();
-    }
-
-    /// <summary>The block's height a time into its cycle: down, rest, up, rest.</summary>
-    private static float HeightAt(float t, float trip, float wait)
-    {
-        if (t < trip) return Up + (Down - Up) * t / trip;
-        t -= trip;
-        if (t < wait) return Down;
-        t -= wait;
-        if (t < trip) return Down + (Up - Down) * t / trip;
-        return Up;
     }
 }

@@ -44,22 +44,11 @@ public sealed class PistonPiece : LanePiece
             (t, z0, z1, y0, y1) =>
             {
                 if (z1 < z - HalfDepth || z0 > z + HalfDepth) return false;
-                float y = HeightAt(t, trip, wait);
+                float y = ShuttleCycle.At(t, trip, wait, Sunk, Raised);
                 return y + HalfHeight > MathF.Max(y0, Feet) && y - HalfHeight < y1;
             },
             new[] { z, trip, wait },
             g => g.shuttle = shuttle);
         return Array.Empty<TrackPoint>();
-    }
-
-    /// <summary>The piston's centre height a time into its cycle: rising, resting up, sinking, resting down.</summary>
-    private static float HeightAt(float t, float trip, float wait)
-    {
-        if (t < trip) return Sunk + (Raised - Sunk) * t / trip;
-        t -= trip;
-        if (t < wait) return Raised;
-        t -= wait;
-        if (t < trip) return Raised + (Sunk - Raised) * t / trip;
-        return Sunk;
     }
 }
