@@ -17,12 +17,11 @@ public static class DisplayCheck
     /// Null when the named X display answers (or cannot be probed, or Wayland is used), else a one-line reason.
     /// A set but dead DISPLAY makes the window library crash instead of failing.
     /// </summary>
-    public static string Unreachable(Func<string, string> environment, Func<string, bool> connects = null)
+    public static string Unreachable(Func<string, string> environment, Func<string, bool> connects)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         string display = environment("DISPLAY");
         if (string.IsNullOrEmpty(display)) return null;
-        connects ??= XConnects;
         bool? ok;
         try { ok = connects(display); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { ok = null; }
@@ -33,17 +32,21 @@ public static class DisplayCheck
     }
 
     /// <summary>
-    /// Keeps a connection to the X display open until disposed. Opening the window right after the probe has
-    /// closed its connection sometimes finds the server refusing (and the window library then crashes);
-    /// holding one connection across the window's opening avoids that.
+    /// Probes the X display and keeps the probe's connection open until disposed (null when there is none).
+    /// A server whose last client leaves resets itself, and a window opened during that reset is refused
+    /// (the window library then crashes) or waits for it; holding the probe's connection keeps the server up.
     /// </summary>
-    public static IDisposable KeepOpen(Func<string, string> environment)
+    public static IDisposable Connect(Func<string, string> environment, out string problem)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        string display = environment("DISPLAY");
-        if (string.IsNullOrEmpty(display)) return null;
-        try { return new HeldConnection(XOpenDisplay(display)); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { return null; }
+        HeldConnection held = null;
+        problem = Problem(environment) ?? Unreachable(environment, display =>
+        {
+            IntPtr connection = XOpenDisplay(display);
+            if (connection == IntPtr.Zero) return false;
+            held = new HeldConnection(connection);
+            return true;
+        });
+        return held;
     }
 
     private sealed class HeldConnection(IntPtr connection) : IDisposable
@@ -55,14 +58,6 @@ public static class DisplayCheck
             if (_connection != IntPtr.Zero) XCloseDisplay(_connection);
             _connection = IntPtr.Zero;
         }
-    }
-
-    private static bool XConnects(string display)
-    {
-        IntPtr connection = XOpenDisplay(display);
-        if (connection == IntPtr.Zero) return false;
-        XCloseDisplay(connection);
-        return true;
     }
 
     [DllImport("libX11.so.6")]

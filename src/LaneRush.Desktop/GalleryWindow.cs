@@ -13,7 +13,7 @@ namespace LaneRush.Desktop;
 /// </summary>
 public static class GalleryWindow
 {
-    /// <summary>Runs the gallery; the caller has checked that a display answers.</summary>
+    /// <summary>Runs the gallery; the caller has checked that a display answers and holds its connection.</summary>
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
         if (options.Headless)
@@ -26,8 +26,7 @@ public static class GalleryWindow
         DebugLog.ConsoleShowsAll = options.Verbose;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
-        using (DisplayCheck.KeepOpen(Environment.GetEnvironmentVariable))
-            Raylib.InitWindow(options.Width, options.Height, "Lane Rush: touch toolkit");
+        Raylib.InitWindow(options.Width, options.Height, "Lane Rush: touch toolkit");
         if (!Raylib.IsWindowReady())
         {
             stderr.WriteLine("lanerush: could not open a window (no OpenGL 3.3 display?)");

@@ -31,7 +31,16 @@ public static class Launcher
             case LaunchCommand.CheckLevels:
                 return LevelCheckCommand.Run(options, stdout, stderr);
             case LaunchCommand.Gallery:
-                return NoDisplay(stderr) ? ExitFailure : GalleryWindow.Run(options, stdout, stderr);
+                if (options.Headless) return GalleryWindow.Run(options, stdout, stderr);
+                using (var galleryDisplay = DisplayCheck.Connect(Environment.GetEnvironmentVariable, out string galleryProblem))
+                {
+                    if (galleryProblem != null)
+                    {
+                        stderr.WriteLine(galleryProblem);
+                        return ExitFailure;
+                    }
+                    return GalleryWindow.Run(options, stdout, stderr);
+                }
         }
 
         if (options.LevelsFile != null && CustomLevels.Load(options.LevelsFile, out var levelsProblem) == null)
@@ -40,7 +49,14 @@ public static class Launcher
             return ExitFailure;
         }
 
-        if (!options.Headless && NoDisplay(stderr)) return ExitFailure;
+        // The probe's connection is held for the whole run (see DisplayCheck.Connect).
+        string displayProblem = null;
+        using var display = options.Headless ? null : DisplayCheck.Connect(Environment.GetEnvironmentVariable, out displayProblem);
+        if (displayProblem != null)
+        {
+            stderr.WriteLine(displayProblem);
+            return ExitFailure;
+        }
 
         string profileDir = options.ProfileDir ?? FilePreferenceStore.DefaultFolder();
         try
@@ -57,22 +73,11 @@ public static class Launcher
         if (options.Headless)
             return WithLog(profileDir, args, options, stderr,
                 () => HeadlessHost.Run(options with { ProfileDir = profileDir }, stdout, stderr));
-        // Holding one X connection while the window opens stops an intermittent refusal of the window's own.
-        using var display = DisplayCheck.KeepOpen(Environment.GetEnvironmentVariable);
         return WithLog(profileDir, args, options, stderr, () =>
         {
             using var window = new GameWindow(options with { ProfileDir = profileDir });
             return window.Run(stdout, stderr);
         });
-    }
-
-    /// <summary>A window needs a display that answers; without one raylib would crash, so say why in one line.</summary>
-    private static bool NoDisplay(TextWriter stderr)
-    {
-        var problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable)
-                      ?? DisplayCheck.Unreachable(Environment.GetEnvironmentVariable);
-        if (problem != null) stderr.WriteLine(problem);
-        return problem != null;
     }
 
     /// <summary>
