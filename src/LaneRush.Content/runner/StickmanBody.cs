@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaneRush.Engine;
+using LaneRush.Game;
 
 namespace LaneRush.Content;
 
@@ -8,7 +9,7 @@ namespace LaneRush.Content;
 /// the pose blending the animator's motions go through, so a new motion eases in from whatever pose
 /// the figure holds instead of snapping.
 /// </summary>
-public sealed class StickmanBody : Behaviour
+public sealed class StickmanBody : Behaviour, IRenewable
 {
     /// <summary>Seconds a new motion takes to blend in fully.</summary>
     public const float BlendSeconds = 0.12f;
@@ -56,6 +57,18 @@ public sealed class StickmanBody : Behaviour
             if (renderers == null) continue;
             for (int i = 0; i < renderers.Length; i++) renderers[i].Enabled = false;
         }
+    }
+
+    /// <summary>Every bone back at its rest place and turn, as built, with no motion blending in.</summary>
+    public void Renew()
+    {
+        for (int i = 0; i < Bones.Length; i++)
+        {
+            if (Bones[i] == null) continue;
+            Bones[i].LocalPosition = StickmanProportions.RestPosition((StickmanBone)i);
+            Bones[i].LocalRotation = Quaternion.Identity;
+        }
+        _blendingMotion = -1;
     }
 
     /// <summary>Poses the bones with <paramref name="motion"/> at <paramref name="time"/>, blended in over

@@ -83,6 +83,10 @@ public sealed class GameScene
             scene.Player = RunnerObjects.Player(world, runners, withSensors: setup.Autoplay);
             scene.BotRight = RunnerObjects.Bot(world, runners, "BotRight");
             scene.BotLeft = RunnerObjects.Bot(world, runners, "BotLeft");
+            // Their rigs come with the scene, so no race start (the bots' first one) builds any.
+            scene.Player.prepare_rig();
+            scene.BotRight.prepare_rig();
+            scene.BotLeft.prepare_rig();
 
             RaceFeedback.Attach(world, scene, systems, levelsRoot.Transform);
 

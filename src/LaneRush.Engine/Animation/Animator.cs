@@ -61,6 +61,16 @@ public sealed class Animator : Behaviour
     public void SetInteger(string name, int value) => _integers[name] = value;
     public int GetInteger(string name) => _integers.TryGetValue(name, out var v) ? v : 0;
 
+    /// <summary>Back to how it was built: no state yet (the next advance enters the default one), no
+    /// parameters set, the clock at zero.</summary>
+    public void Restart()
+    {
+        Current = null;
+        _time = 0;
+        TimeInState = 0;
+        _integers.Clear();
+    }
+
     /// <summary>Jumps to <paramref name="state"/> at <paramref name="normalizedTime"/> (0..1 of its length) and poses at once.</summary>
     public void Play(string state, float normalizedTime = 0f)
     {

@@ -24,9 +24,6 @@ public class PlayerTrackController : Behaviour
     public const string TagObstacle = "Obstacle_Trigger";
     public const float RespawnDelay = 1f;
     public const float GoAfterRespawnDelay = 0.1f;
-    /// <summary>Rigs kept ready for respawns, built a moment after the runner is placed for a race.</summary>
-    public const int SpareRigCount = 2;
-    public const float SpareRigDelay = 0.5f;
     public const float DeathFlingSpeed = 20f;
 
     public PlayerState player_state = PlayerState.INACTIVE;
@@ -74,7 +71,6 @@ public class PlayerTrackController : Behaviour
     /// <summary>Places the runner at the track's checkpoint in the given skin, standing, in READY.</summary>
     public void set_ready(Track track, int skin_index)
     {
-        bool respawn = player_state == PlayerState.DEATH;
         SceneObject.SetActive(true);
         current_track = track;
         track.reset();
@@ -99,21 +95,13 @@ public class PlayerTrackController : Behaviour
 
         if (is_local) GameplayController.instance?.camera_controller?.snap_to_target(false);
         set_state(PlayerState.READY);
-        // Outside a race: the rigs its respawns will take are built now, not in the race.
-        if (!respawn) _spare_rigs_due = World.Clock.TimeExact + SpareRigDelay;
     }
 
-    private readonly SpareRigs _spare_rigs = new();
-    private double _spare_rigs_due = double.NaN;
-
-    /// <summary>Builds the spare rigs once their moment has come, while the runner still waits in READY.</summary>
-    private void fill_spare_rigs_when_due()
+    /// <summary>Builds the runner's rig ahead of its first placement (with the scene), so no race start
+    /// builds one; a runner that has a rig, or no template to build it from, is left as it is.</summary>
+    public void prepare_rig()
     {
-        if (double.IsNaN(_spare_rigs_due)) return;
-        if (player_state != PlayerState.READY) { _spare_rigs_due = double.NaN; return; }
-        if (World.Clock.TimeExact < _spare_rigs_due) return;
-        _spare_rigs_due = double.NaN;
-        _spare_rigs.Fill(World, RigTemplate, SpareRigCount);
+        if (player_skin_object == null && World.Templates.Has(RigTemplate)) replace_rig();
     }
 
     public void set_go() => set_state(PlayerState.GO);
@@ -225,8 +213,15 @@ public class PlayerTrackController : Behaviour
             Transform.Rotation = MathUtil.LookRotation(next_track_point.Transform.Position - Transform.Position, Vector3.UnitY);
     }
 
+    /// <summary>Gives the runner a fresh rig: a limp one is renewed in place (as good as a new build, without
+    /// the build's cost in the frame of a respawn), a missing one is built from the template.</summary>
     private void replace_rig()
     {
+        if (player_skin != null && player_skin_object != null && !player_skin_object.IsDestroyed)
+        {
+            player_skin.renew();
+            return;
+        }
         if (player_skin_object != null) World.Destroy(player_skin_object);
         player_skin_object = null;
         player_skin = null;
@@ -235,7 +230,7 @@ public class PlayerTrackController : Behaviour
             DebugLog.Error($"runner '{Name}': no \"{RigTemplate}\" template to build its rig from; it runs without one");
             return;
         }
-        player_skin_object = _spare_rigs.Take(Transform) ?? World.Templates.Instantiate(RigTemplate, Transform);
+        player_skin_object = World.Templates.Instantiate(RigTemplate, Transform);
         player_skin = player_skin_object.GetComponent<PlayerSkinController>();
         if (player_skin == null) DebugLog.Error($"runner '{Name}': the \"{RigTemplate}\" template has no PlayerSkinController at its root");
     }
@@ -268,7 +263,6 @@ public class PlayerTrackController : Behaviour
 
     protected override void OnUpdate()
     {
-        fill_spare_rigs_when_due();
         if (player_state != PlayerState.GO || next_track_point == null) return;
         process_button();
         process_track_movement();

@@ -59,36 +59,37 @@ public class RunnerLifecycleTests
     }
 
     [Fact]
-    public void A_respawn_takes_a_fresh_rig_built_before_the_race_instead_of_building_one()
+    public void A_respawn_renews_the_limp_rig_instead_of_building_one_and_it_comes_back_as_new()
     {
         const float dt = 0.05f;
         var track = _rig.Lane(_rig.Point(Vector3.Zero, checkpoint: true), _rig.Point(new Vector3(0, 0, 2)), _rig.Point(new Vector3(0, 0, 30)));
         var runner = _rig.Player(track, skin: 2);
-        _rig.World.RunFrames(12, dt); // the spares are built half a second after the placement
-        var holder = _rig.World.Roots.Single(o => o.Name == "SpareRigs");
-        var spares = holder.Transform.Children.Select(c => c.SceneObject).ToList();
-        Assert.Equal(PlayerTrackController.SpareRigCount, spares.Count);
+        var rig = runner.player_skin_object;
+        Assert.Equal(1, _rig.RigsBuilt);
 
-        runner.set_go();
-        _rig.Hold(true);
-        _rig.World.RunUntil(() => runner.Transform.Position.Z > 1, 5f, dt);
-        var limp_rig = runner.player_skin_object;
-        runner.on_trigger_enter(_rig.Touching("Obstacle_Trigger"));
-        _rig.World.RunFrames(20, dt); // respawned at 1 s
+        for (int death = 0; death < 3; death++)
+        {
+            runner.set_go();
+            _rig.Hold(true);
+            _rig.World.RunUntil(() => runner.Transform.Position.Z > 1, 5f, dt);
+            runner.on_trigger_enter(_rig.Touching("Obstacle_Trigger"));
+            runner.player_skin.animator.SetInteger("Dance", 1); // state the limp rig picked up
+            Assert.True(runner.player_skin.rig_object.ActiveSelf);
+            _rig.World.RunFrames(20, dt); // respawned at 1 s
 
-        Assert.Equal(State.READY, runner.player_state);
-        Assert.True(limp_rig.IsDestroyed);
-        Assert.Contains(runner.player_skin_object, spares);
-        Assert.Same(runner.Transform, runner.player_skin_object.Transform.Parent);
-        Assert.Equal(spares.Count - 1, holder.Transform.ChildCount);
-        // Fresh: never ragdolled, limbs off, wearing the runner's skin.
-        Assert.False(runner.player_skin.is_ragdoll);
-        Assert.False(runner.player_skin.rig_object.ActiveSelf);
-        Assert.True(runner.player_skin.skins.Single(s => s.index == 2).SceneObject.ActiveSelf);
-
-        // A respawn places the runner again but builds no spares in the race.
-        _rig.World.RunFrames(12, dt);
-        Assert.Equal(spares.Count - 1, holder.Transform.ChildCount);
+            Assert.Equal(State.READY, runner.player_state);
+            Assert.Same(rig, runner.player_skin_object);
+            Assert.False(rig.IsDestroyed);
+            // As new: never ragdolled, limbs off, animator from its start, wearing the runner's skin.
+            Assert.False(runner.player_skin.is_ragdoll);
+            Assert.False(runner.player_skin.rig_object.ActiveSelf);
+            Assert.True(runner.player_skin.animator.Enabled);
+            Assert.Equal(0, RaceRig.Dance(runner));
+            Assert.Equal((int)Pose.IDLE, RaceRig.Pose(runner));
+            Assert.True(runner.player_skin.skins.Single(s => s.index == 2).SceneObject.ActiveSelf);
+            _rig.Hold(false);
+        }
+        Assert.Equal(1, _rig.RigsBuilt);
     }
 
     [Theory]
@@ -128,9 +129,9 @@ public class RunnerLifecycleTests
         _rig.World.Tick(dt); // 1 s
         Assert.Equal(State.READY, runner.player_state);
         Assert.Equal(flagged.Transform.Position, runner.Transform.Position);
-        Assert.NotSame(limp_rig, runner.player_skin_object);
-        Assert.True(limp_rig.IsDestroyed);
+        Assert.Same(limp_rig, runner.player_skin_object); // renewed, not rebuilt
         Assert.False(runner.player_skin.is_ragdoll);
+        Assert.False(runner.player_skin.rig_object.ActiveSelf);
         Assert.True(runner.player_skin.skins.Single(s => s.index == 2).SceneObject.ActiveSelf);
         Assert.Equal(0, runner.coins_collected);
         Assert.Equal(0f, runner.acceleration);
