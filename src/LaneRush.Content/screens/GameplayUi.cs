@@ -104,12 +104,14 @@ public sealed class GameplayUi
             var number = OverlayKit.Label(countdown, "Number", "3", 320, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(600, 400), new Vector2(0, 150)));
             number.GetComponent<RectTransform>().Pivot = new Vector2(0.5f, 0.5f);
             ui.CountDownText = number;
+            number.PopsInWith = CountdownTexts;
             countdown.AddComponent<ClipPlayer>(p => p.PlayOnEnable = CountdownClip).Add(CountdownAnimation(number));
 
             // "GO!" where the numbers were, as the race starts.
             ui.GoText = OverlayKit.Label(root, "GoText", "GO!", 300, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 400), new Vector2(0, 150)));
             ui.GoText.GetComponent<RectTransform>().Pivot = new Vector2(0.5f, 0.5f);
             ui.GoText.Color = CountdownBeats.GoColor;
+            ui.GoText.PopsInWith = new[] { "GO!" };
             root.AddComponent<CountdownBeats>(b => { b.number = number; b.go = ui.GoText; });
         }
         return ui;

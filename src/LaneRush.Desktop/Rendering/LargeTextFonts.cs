@@ -29,6 +29,19 @@ internal sealed class LargeTextFonts : IDisposable
         return (int)MathF.Min(MathF.Round(size), MaxRenderSize);
     }
 
+    /// <summary>The atlas sizes of big text (above <see cref="Threshold"/>) that a text drawn anywhere from
+    /// <paramref name="low"/> to <paramref name="high"/> pixels is rendered at, smallest first.</summary>
+    public static List<int> AtlasesBetween(float low, float high)
+    {
+        var sizes = new List<int>();
+        for (int size = AtlasFor(low); size <= AtlasFor(high); size = AtlasFor(size + 1))
+        {
+            if (size > Threshold) sizes.Add(size);
+            if (size >= MaxRenderSize) break;
+        }
+        return sizes;
+    }
+
     /// <summary>A font holding the characters of <paramref name="text"/> at about <paramref name="drawn"/> px, or false
     /// (small text, no font file, or a load that failed: the caller uses the UI font).</summary>
     public bool TryGet(string text, float drawn, out Font font)

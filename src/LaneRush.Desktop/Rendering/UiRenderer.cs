@@ -19,6 +19,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly bool _defaultFont;
     private readonly TextCache _texts;
     private readonly LargeTextFonts _large;
+    private readonly OutlinedTextCache _outlined = new();
     private readonly Func<string, float, float> _measurer;
     private readonly Vector2[] _fan = new Vector2[RoundedOutline.PointCount(CornerSegments)];
 
@@ -121,7 +122,8 @@ internal sealed class UiRenderer : IDisposable
         if (color.A == 0) return;
         var entry = _texts.Get(item.Text);
         float size = item.FontSize;
-        var font = _large.TryGet(item.Text, size, out var big) ? big : _font;
+        bool isBig = _large.TryGet(item.Text, size, out var big);
+        var font = isBig ? big : _font;
         float advance = size * LineHeight;
         var r = item.Rect;
         float y = r.Y + (r.Height - advance * entry.Lines.Length) / 2f + (advance - size) / 2f;
@@ -138,6 +140,10 @@ internal sealed class UiRenderer : IDisposable
                 TextAlign.Right => r.XMax - w,
                 _ => r.X + (r.Width - w) / 2f,
             };
+            // Big outlined text comes baked: one quad instead of dozens of copies.
+            if (isBig && ow > 0 && outline.A > 0
+                && _outlined.TryDraw(font, line, new Vector2(x, y), size, ow, color with { A = 255 },
+                    SceneRenderer.ToColor(item.OutlineColor.WithAlpha(1f)), item.Color.A)) continue;
             fixed (byte* p = line)
             {
                 var text = (sbyte*)p;
@@ -157,9 +163,49 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    private List<(UILabel Label, string Text, int Size)> _toPrepare;
+    private int _prepared;
+
+    /// <summary>
+    /// Bakes ahead one text of a label that pops in (<see cref="UILabel.PopsInWith"/>: the countdown's numbers,
+    /// "GO!") at one of the sizes its pop-in passes through (three quarters to twice its size), so the frame
+    /// it appears only draws it. One a call; the window calls it on frames outside a race. False once all are.
+    /// </summary>
+    public bool PrepareNext(World world)
+    {
+        if (_toPrepare == null)
+        {
+            _toPrepare = new List<(UILabel, string, int)>();
+            foreach (var root in world.Roots)
+            foreach (var label in root.GetComponentsInChildren<UILabel>(true))
+            {
+                if (label.PopsInWith == null || !label.Outline || label.OutlineWidth <= 0) continue;
+                float drawn = label.FontSize * world.Ui.ScaleFactor;
+                foreach (string text in label.PopsInWith)
+                foreach (int size in LargeTextFonts.AtlasesBetween(drawn * 0.75f, drawn * 2f))
+                    if (!string.IsNullOrEmpty(text)) _toPrepare.Add((label, text, size));
+            }
+        }
+        while (_prepared < _toPrepare.Count)
+        {
+            var (label, text, size) = _toPrepare[_prepared++];
+            if (label.IsDestroyed || !_large.TryGet(text, size, out var font)) continue;
+            var entry = _texts.Get(text);
+            var fill = SceneRenderer.ToColor(label.Color.WithAlpha(1f));
+            var outline = SceneRenderer.ToColor(label.OutlineColor.WithAlpha(1f));
+            int ow = OutlinedTextCache.BakedOutline(label.OutlineWidth * size / label.FontSize);
+            bool baked = false;
+            for (int i = 0; i < entry.Lines.Length; i++)
+                if (entry.Lines[i].Length > 1) baked |= _outlined.Prepare(font, entry.Lines[i], ow, fill, outline);
+            if (baked) return true;
+        }
+        return false;
+    }
+
     public void Dispose()
     {
         if (ReferenceEquals(UILabel.TextMeasurer, _measurer)) UILabel.TextMeasurer = null;
+        _outlined.Dispose();
         _large.Dispose();
         if (!_defaultFont) Raylib.UnloadFont(_font);
     }

@@ -21,6 +21,9 @@ public sealed class UILabel : Behaviour
     public Rgba OutlineColor { get; set; } = new(0.08f, 0.1f, 0.18f, 0.9f);
     /// <summary>Outline thickness in canvas units.</summary>
     public float OutlineWidth { get; set; } = 4f;
+    /// <summary>The texts this label pops in with, large and all at once (a countdown's numbers): a host that
+    /// renders big text ahead of time does so for these, at up to twice the label's size.</summary>
+    public string[] PopsInWith { get; set; }
 
     /// <summary>Width the text needs at its font size (the widest line), in canvas units.</summary>
     public float PreferredWidth => Measure(Text, FontSize);

@@ -49,4 +49,17 @@ public class RenderMathTests
     {
         Assert.Equal((short)expected, Pcm.ToInt16(new[] { sample })[0]);
     }
+
+    [Theory]
+    [InlineData(75f, 300f, new[] { 144, 216, 324 })]   // "GO!" at a 540-wide window, from half to twice its size
+    [InlineData(20f, 80f, new int[0])]                 // small text comes from the UI font's own atlas
+    [InlineData(200f, 5000f, new[] { 216, 324, 486, 729 })] // capped at the largest atlas
+    [InlineData(144f, 144f, new[] { 144 })]
+    public void Big_text_is_baked_at_every_atlas_size_its_pop_in_passes_through(float low, float high, int[] expected)
+    {
+        Assert.Equal(expected, LargeTextFonts.AtlasesBetween(low, high));
+        // Whatever size the text is drawn at in that range, its atlas is one of them.
+        for (float drawn = low; drawn <= high; drawn += 7f)
+            if (drawn > LargeTextFonts.Threshold) Assert.Contains(LargeTextFonts.AtlasFor(drawn), expected);
+    }
 }
