@@ -107,6 +107,7 @@ public sealed class GameWindow : IDisposable
             DrawFrame(world, renderer, ui, capture: last ? _options.Screenshot : null, stderr, ref shotTaken);
             bool racing = LaneRush.Game.GameplayController.instance?.game_state == LaneRush.Game.GameState.GO;
             if (racing) drawn.Add(renderer.Counts);
+            else ui.PrepareNext(world); // big outlined labels baked between races, not in the frame they pop in
             loop.EndFrame();
             double frameEnd = frameClock.Elapsed.TotalMilliseconds;
             if (racing) raceFrames.Add(frameEnd - frameStart);
@@ -114,8 +115,10 @@ public sealed class GameWindow : IDisposable
             if (loop.Frames == 1)
             {
                 startup.FirstFrameShown();
-                // The shop's icons are painted while the player looks at the first screen.
+                // The shop's icons are painted, and the race's code compiled, while the player looks at the first screen.
                 LaneRush.Content.SkinIcons.PaintInBackground();
+                CodeWarmUp.Start(typeof(World).Assembly, typeof(GameplayController).Assembly,
+                    typeof(LaneRush.Content.GameScene).Assembly, typeof(GameWindow).Assembly);
             }
         }
 
