@@ -51,6 +51,8 @@ public sealed class GameWindow : IDisposable
         using var renderer = new SceneRenderer();
         splash.Draw(Volatile.Read(ref progress), renderer.WarmUp);
         var physicsWarm = Task.Run(PhysicsWarmUp.Run);
+        // The game's code compiles beside the build: the first frame and the first race's frames need it.
+        CodeWarmUp.Start(typeof(World).Assembly, typeof(GameplayController).Assembly, typeof(LaneRush.Content.GameScene).Assembly, typeof(GameWindow).Assembly);
         bool closed = false;
         while (!building.IsCompleted)
         {
@@ -115,10 +117,8 @@ public sealed class GameWindow : IDisposable
             if (loop.Frames == 1)
             {
                 startup.FirstFrameShown();
-                // The shop's icons are painted, and the race's code compiled, while the player looks at the first screen.
+                // The shop's icons are painted while the player looks at the first screen.
                 LaneRush.Content.SkinIcons.PaintInBackground();
-                CodeWarmUp.Start(typeof(World).Assembly, typeof(GameplayController).Assembly,
-                    typeof(LaneRush.Content.GameScene).Assembly, typeof(GameWindow).Assembly);
             }
         }
 
