@@ -34,6 +34,15 @@ public static class CommandLine
     /// </summary>
     public static Result Parse(IReadOnlyList<string> args, Func<string, int?> levelCount = null)
     {
+        // The player's launch has no arguments and plays with the defaults; the parser would first spend
+        // about 30 ms of every such launch compiling itself, before the window may open.
+        if (args == null || args.Count == 0) return new Result(new LaunchOptions(), null);
+        return ParseWithTable(args, levelCount);
+    }
+
+    /// <summary>What the option table makes of <paramref name="args"/>, with no short cut.</summary>
+    internal static Result ParseWithTable(IReadOnlyList<string> args, Func<string, int?> levelCount = null)
+    {
         var table = new Table(levelCount);
         ParseResult parsed;
         try

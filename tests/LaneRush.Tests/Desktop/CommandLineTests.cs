@@ -27,6 +27,10 @@ public class CommandLineTests
         Assert.Equal(MsaaMode.Auto, o.Msaa);
         Assert.Equal(0, o.SafeTop);
         Assert.Null(o.LevelsFile);
+        // The short cut for an empty command line gives exactly what the option table gives.
+        var table = CommandLine.ParseWithTable(System.Array.Empty<string>(), ThirtyBuiltIn);
+        Assert.True(table.Ok, table.Error);
+        Assert.Equal(table.Options, o);
     }
 
     [Fact]
