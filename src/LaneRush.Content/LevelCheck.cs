@@ -146,12 +146,13 @@ public static class LevelCheck
         var inv = CultureInfo.InvariantCulture;
         int n = trials.Count;
         if (n == 0) return "  trials: none";
-        var margins = trials.Where(t => t.Margin != null).Select(t => t.Margin.Value).OrderBy(m => m).ToList();
-        var times = trials.Where(t => t.Player != null).Select(t => t.Player.Value).OrderBy(m => m).ToList();
+        // The same medians the fairness rules judge by.
+        float? margin = FairnessRules.Median(trials.Where(t => t.Margin != null).Select(t => t.Margin.Value));
+        float? time = FairnessRules.Median(trials.Where(t => t.Player != null).Select(t => t.Player.Value));
         int holdPieces = trials.SelectMany(t => t.HoldDeaths).Distinct().Count();
         return string.Format(inv, "  trials {0}: good wins {1:0}%  margin {2}  good time {3}  hold wins {4:0}%  hold dies on {5} pieces  stalls {6}",
-            n, 100.0 * trials.Count(t => t.PlayerWins) / n, margins.Count == 0 ? "-" : margins[margins.Count / 2].ToString("+0.0;-0.0;0.0", inv) + " s",
-            times.Count == 0 ? "-" : times[times.Count / 2].ToString("0.0", inv) + " s",
+            n, 100.0 * trials.Count(t => t.PlayerWins) / n, margin == null ? "-" : margin.Value.ToString("+0.0;-0.0;0.0", inv) + " s",
+            time == null ? "-" : time.Value.ToString("0.0", inv) + " s",
             100.0 * trials.Count(t => t.HoldWins) / n, holdPieces, trials.Sum(t => t.Stalls.Count));
     }
 

@@ -54,8 +54,7 @@ public abstract class BotGate : Behaviour
         // A piece built outside a level build has not been settled: its table is waited for here.
         if (open.Length == 0 && Table != null) open = Table.Result;
         if (zone == null || open.Length == 0 || period <= 0) return;
-        float t = CycleTime() % period;
-        if (t < 0) t += period;
+        float t = CycleNow();
         int slice = Math.Min((int)(t / period * open.Length), open.Length - 1);
         bool on = open[slice];
         if (on)

@@ -58,7 +58,7 @@ public sealed class FerryPiece : LanePiece
         // Only the body's arrival at the boarding point matters: the hop is deadly unless the platform is
         // that close to its near dock by then. The sensor has nothing to meet here.
         BotCrossing.Build<ShuttleGate>(kit, carrier, Kind, lane, Near, Near, 2 * (trip + wait),
-            (t, z0, z1, y0, y1) => y0 <= 0 && z0 <= Near && z1 >= Near && OffDock(t, trip, wait, travel) > JumpSlack - BoardMargin,
+            (t, z0, z1, y0, y1) => y0 <= 0 && z0 <= Near && z1 >= Near && ShuttleCycle.At(t, trip, wait, 0, travel) > JumpSlack - BoardMargin,
             new[] { trip, wait, travel },
             g => g.shuttle = shuttle);
         // Aboard, the bot stops once it has passed the boarding point (its sensor reaches ahead of it), and goes
@@ -70,17 +70,6 @@ public sealed class FerryPiece : LanePiece
 
     // Keeps a boarding hop clear of the edge of what the jump allows.
     private const float BoardMargin = 0.3f;
-
-    /// <summary>How far the platform is from its near dock a time into its cycle: over, rest, back, rest.</summary>
-    private static float OffDock(float t, float trip, float wait, float travel)
-    {
-        if (t < trip) return travel * t / trip;
-        t -= trip;
-        if (t < wait) return travel;
-        t -= wait;
-        if (t < trip) return travel * (1 - t / trip);
-        return 0;
-    }
 
     public override float Build(PieceKit kit, PieceSettings settings)
     {

@@ -66,24 +66,11 @@ public sealed class ShutterPiece : LanePiece
             {
                 if (z1 < z - HalfDepth || z0 > z + HalfDepth || y0 > Height + 0.05f) return false;
                 // How far the panel's inner edge is off the lane's middle; a body is as wide as BotCrossing.HalfWidth.
-                float edge = InnerEdge(t, trip, wait, doors ? 0 : -panel / 2);
+                float edge = ShuttleCycle.At(t, trip, wait, Open, doors ? 0 : -panel / 2);
                 return edge < BotCrossing.HalfWidth + 0.05f;
             },
             new[] { (float)_style, z, trip, wait },
             g => g.shuttle = first);
         return Array.Empty<TrackPoint>();
-    }
-
-    /// <summary>The inner edge's distance from the lane's middle (negative: past it), a time into the cycle:
-    /// closing, resting shut, opening, resting open.</summary>
-    private static float InnerEdge(float t, float trip, float wait, float shut)
-    {
-        float open = Open;
-        float f;
-        if (t < trip) f = t / trip;
-        else if (t < trip + wait) f = 1;
-        else if (t < 2 * trip + wait) f = 1 - (t - trip - wait) / trip;
-        else f = 0;
-        return open + (shut - open) * f;
     }
 }
