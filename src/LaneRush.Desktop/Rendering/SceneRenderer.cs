@@ -36,21 +36,15 @@ internal sealed class SceneRenderer : IDisposable
         public int Layer;
     }
 
-    private sealed class DistanceDescending : IComparer<DrawEntry>
-    {
-        public int Compare(DrawEntry a, DrawEntry b) => b.Distance.CompareTo(a.Distance);
-    }
+    private static int DistanceDescending(DrawEntry a, DrawEntry b) => b.Distance.CompareTo(a.Distance);
 
     /// <summary>Opaque entries side by side when they share a mesh and a material, so each run is one draw.</summary>
-    private sealed class ByMeshAndMaterial : IComparer<DrawEntry>
+    private static int ByMeshAndMaterial(DrawEntry a, DrawEntry b)
     {
-        public int Compare(DrawEntry a, DrawEntry b)
-        {
-            int c = RuntimeHelpers.GetHashCode(a.Renderer.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Renderer.Mesh));
-            if (c != 0) return c;
-            c = RuntimeHelpers.GetHashCode(a.Renderer.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Renderer.Material));
-            return c != 0 ? c : a.Layer.CompareTo(b.Layer);
-        }
+        int c = RuntimeHelpers.GetHashCode(a.Renderer.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Renderer.Mesh));
+        if (c != 0) return c;
+        c = RuntimeHelpers.GetHashCode(a.Renderer.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Renderer.Material));
+        return c != 0 ? c : a.Layer.CompareTo(b.Layer);
     }
 
     private static readonly Rgba DefaultSurface = new(0.8f, 0.8f, 0.82f);
@@ -78,8 +72,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<EngineCamera> _cameras = new();
     private readonly List<ParticleSystem> _particles = new();
     private readonly Dictionary<RenderTarget, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
-    private readonly DistanceDescending _backToFront = new();
-    private readonly ByMeshAndMaterial _byMeshAndMaterial = new();
+    // Sorting through a comparer object makes a delegate on every call; these are made once.
+    private readonly Comparison<DrawEntry> _backToFront = DistanceDescending;
+    private readonly Comparison<DrawEntry> _byMeshAndMaterial = ByMeshAndMaterial;
     /// <summary>Model matrices of one instanced run (column-major for GL); grows to the longest run, then stays.</summary>
     private Matrix4x4[] _instances = new Matrix4x4[64];
     /// <summary>Below this many copies a run is drawn one by one: an instanced draw has its own fixed cost.</summary>
@@ -95,9 +90,6 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>The camera that draws to the screen this frame (null when there is none).</summary>
     public EngineCamera MainCamera { get; private set; }
-
-    /// <summary>Number of meshes drawn to the screen last frame.</summary>
-    public int DrawCount { get; private set; }
 
     /// <summary>Draw calls, meshes and triangles of the last frame's view to the screen.</summary>
     public RenderCounts Counts => _counts;
@@ -263,7 +255,6 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Renders the main camera's view to the screen (sky only when there is no camera).</summary>
     public void RenderScreen(int width, int height)
     {
-        DrawCount = 0;
         _counts = default;
         if (MainCamera == null)
         {
@@ -302,7 +293,7 @@ internal sealed class SceneRenderer : IDisposable
         _lit.SetScene(SunDirection, SunColor, Ambient, eye, fog, Math.Min(FogNear, fogFar * 0.5f), fogFar);
 
         int mask = cam.CullingMask;
-        int drawn = DrawOpaque(mask);
+        DrawOpaque(mask);
 
         // Sea and sky after the course, depth-tested: what the course hides costs nothing.
         if (cam.DrawSky)
@@ -321,7 +312,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         for (int i = 0; i < _transparent.Count; i++)
-            if (InMask(mask, _transparent[i].Layer)) { DrawEntryMesh(_transparent[i]); drawn++; }
+            if (InMask(mask, _transparent[i].Layer)) DrawEntryMesh(_transparent[i]);
 
         if (_particles.Count > 0)
         {
@@ -334,14 +325,12 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         Raylib.EndMode3D();
-        if (countDraws) DrawCount = drawn;
         _counting = false;
     }
 
     /// <summary>The opaque entries (sorted by mesh and material), each run of one mesh and material in one instanced draw.</summary>
-    private int DrawOpaque(int mask)
+    private void DrawOpaque(int mask)
     {
-        int drawn = 0;
         for (int i = 0; i < _opaque.Count;)
         {
             var first = _opaque[i];
@@ -354,10 +343,8 @@ internal sealed class SceneRenderer : IDisposable
             else
                 for (int k = i; k < end; k++)
                     if (InMask(mask, _opaque[k].Layer)) DrawEntryMesh(_opaque[k]);
-            drawn += visible;
             i = end;
         }
-        return drawn;
     }
 
     private unsafe void DrawRun(int from, int to, int mask, int count)
