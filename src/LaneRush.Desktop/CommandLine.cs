@@ -43,7 +43,7 @@ public static class CommandLine
     /// <summary>What the option table makes of <paramref name="args"/>, with no short cut.</summary>
     internal static Result ParseWithTable(IReadOnlyList<string> args, Func<string, int?> levelCount = null)
     {
-        var table = new Table(levelCount);
+        var table = new Table();
         ParseResult parsed;
         try
         {
@@ -176,7 +176,7 @@ public static class CommandLine
             if (builtIn.HasValue) Level.Description = LevelDescription($"1..{builtIn.Value}");
         }
 
-        public Table(Func<string, int?> levelCount)
+        public Table()
         {
             Level = Number("--level", "N", LevelDescription("from 1"), 1, int.MaxValue);
 

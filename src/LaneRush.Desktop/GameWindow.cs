@@ -70,8 +70,6 @@ public sealed class GameWindow : IDisposable
             return Launcher.ExitFailure;
         }
         var world = loop.World;
-        world.Ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        InputBridge.ApplySafeTop(world.Ui, _options.SafeTop);
         var window = new WindowControl(_options, DataManager.store);
         window.RestorePlacement();
 

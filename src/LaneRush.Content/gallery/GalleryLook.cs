@@ -6,7 +6,6 @@ namespace LaneRush.Content;
 /// pill-shaped tab backgrounds, bright for the selected tab and faint for the others.</summary>
 public static class GalleryLook
 {
-    public static readonly Rgba Backdrop = Rgba.Hex("#18224a");
     public static readonly Rgba Card = Rgba.Hex("#ffffff1c");
     public static readonly Rgba CardEdge = Rgba.Hex("#ffffff33");
     public static readonly Rgba Accent = Rgba.Hex("#ffcf3f");

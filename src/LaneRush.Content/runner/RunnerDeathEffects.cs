@@ -30,9 +30,6 @@ public sealed class RunnerDeathEffects : Behaviour
     private PlayerTrackController.PlayerState _last;
     private float _fadeIn = -1f;
 
-    /// <summary>Seconds since the rig came back, while it is still fading in; −1 otherwise.</summary>
-    public float FadeInTime => _fadeIn;
-
     public static RunnerDeathEffects Attach(World world, PlayerTrackController runner, CameraShake shake, HitStop hitStop, EdgeFlash flash)
     {
         var o = runner.SceneObject;

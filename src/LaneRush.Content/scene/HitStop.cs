@@ -13,8 +13,6 @@ public sealed class HitStop : Behaviour
 
     private float _left;
 
-    public bool IsStopped => _left > 0;
-
     public void Trigger(float seconds = Length)
     {
         _left = MathF.Max(_left, seconds);

@@ -20,9 +20,6 @@ public sealed class CountdownBeats : Behaviour
     private GameState _lastState;
     private float _goAge = -1f;
 
-    /// <summary>Seconds since "GO!" appeared while it shows; −1 otherwise.</summary>
-    public float GoAge => _goAge;
-
     protected override void OnCreate()
     {
         go?.SceneObject.SetActive(false);

@@ -39,8 +39,6 @@ public sealed class MatchmakingLive : Behaviour
 
     public static string PingText(int ms) => PingTexts[Math.Clamp(ms, PingMin, PingMax) - PingMin];
 
-    public int PingOf(int plate) => _ping[plate];
-
     protected override void OnEnable()
     {
         _wasIn[0] = _wasIn[1] = false;

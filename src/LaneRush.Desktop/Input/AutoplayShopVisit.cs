@@ -138,6 +138,7 @@ public sealed class AutoplayShopVisit
     {
         _step = step;
         _stepSince = now;
+        _shownSince = double.NaN; // a visit given up while admiring must not shorten the next one's look
     }
 
     private static UIButton FindButton(SceneObject under, string name)
