@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using LaneRush.Engine;
 using LaneRush.Game;
 
@@ -27,8 +28,9 @@ public static class LevelCheck
 
     /// <param name="fairness">Judge the fairness rules (<see cref="FairnessRules"/>); off, only whether the
     /// levels build, get raced through without stalls and keep their safe lines.</param>
+    /// <param name="only">The level numbers to check (all when null); the course-wide rules then judge nothing.</param>
     public static int Run(TextWriter output, string levelData, float timeCap = DefaultTimeCap, int seeds = TrialSeeds,
-        Action<SceneObject> tamper = null, bool fairness = true)
+        Action<SceneObject> tamper = null, bool fairness = true, IReadOnlySet<int> only = null)
     {
         List<LevelPlan> levels;
         try { levels = LevelFile.Parse(levelData); }
@@ -39,7 +41,7 @@ public static class LevelCheck
             return 1;
         }
         foreach (var line in FairnessRules.Legend) output.WriteLine(line);
-        var trials = RunTrials(levels, seeds, timeCap, tamper);
+        var trials = RunTrials(levels, seeds, timeCap, tamper, only);
         // Each level's table in a world of its own, on all cores; printed in level order.
         var tables = new StringWriter[levels.Count];
         var ok = new bool[levels.Count];
@@ -52,6 +54,11 @@ public static class LevelCheck
             {
                 tables[i] = new StringWriter();
                 broken[i] = new List<string>();
+                if (only != null && !only.Contains(i + 1))
+                {
+                    ok[i] = true;
+                    return;
+                }
                 ok[i] = CheckLevel(tables[i], levels[i], i + 1, timeCap, trials[i], fairness ? broken[i] : null);
             });
         }
@@ -62,8 +69,10 @@ public static class LevelCheck
             output.Write(tables[i].ToString());
             if (ok[i]) passed++;
         }
-        var course = fairness ? FairnessRules.JudgeCourse(levels).ToList() : new List<string>();
+        var course = fairness && only == null ? FairnessRules.JudgeCourse(levels).ToList() : new List<string>();
         foreach (var line in course) output.WriteLine("course problem: " + line);
+        foreach (var rule in new[] { CheckpointCheck.Rule, CheckpointCheck.LightRule })
+            output.WriteLine($"rule {rule}: {levels.Count - broken.Count(b => b.Contains(rule))} of {levels.Count} levels pass");
         foreach (var rule in fairness ? FairnessRules.Names : Array.Empty<string>())
         {
             if (rule == FairnessRules.Variety)
@@ -71,8 +80,7 @@ public static class LevelCheck
                 output.WriteLine($"rule {rule}: {(course.Count == 0 ? "pass" : "FAIL")} over levels 2 to {levels.Count}");
                 continue;
             }
-            int judged = rule == FairnessRules.Tutorial ? Math.Min(1, levels.Count)
-                : rule == FairnessRules.Length ? Math.Max(0, levels.Count - FairnessRules.LongFrom + 1) : Math.Max(0, levels.Count - 1);
+            int judged = Enumerable.Range(1, levels.Count).Count(n => FairnessRules.Judges(rule, n));
             int fails = broken.Count(b => b.Contains(rule));
             output.WriteLine($"rule {rule}: {judged - fails} of {judged} levels pass");
         }
@@ -82,7 +90,7 @@ public static class LevelCheck
     }
 
     /// <summary>Every level's seeded trials, each level and seed in a world of its own, on all cores.</summary>
-    private static List<TrialRace>[] RunTrials(List<LevelPlan> levels, int seeds, float timeCap, Action<SceneObject> tamper)
+    private static List<TrialRace>[] RunTrials(List<LevelPlan> levels, int seeds, float timeCap, Action<SceneObject> tamper, IReadOnlySet<int> only)
     {
         var bySeed = new List<TrialRace>[levels.Count, seeds];
         var gameplay = GameplayController.instance;
@@ -92,6 +100,11 @@ public static class LevelCheck
             Parallel.For(0, levels.Count * seeds, k =>
             {
                 int level = k / seeds, seed = k % seeds;
+                if (only != null && !only.Contains(level + 1))
+                {
+                    bySeed[level, seed] = new List<TrialRace>();
+                    return;
+                }
                 bySeed[level, seed] = LevelTrials.Run(levels[level], level + 1, seed + 1, RacesPerSeed, timeCap, new List<string>(), tamper)
                     ?? new List<TrialRace>();
             });
@@ -114,7 +127,8 @@ public static class LevelCheck
         var results = LevelRace.Run(level, number, Seed, timeCap, problems);
         if (results != null)
         {
-            var lengths = LaneLengths(level, number);
+            var built = Build(level, number);
+            var lengths = LaneLengths(built);
             output.WriteLine("  lane  length    no-stop   perfect         slow            hold-only");
             for (int lane = 0; lane < Lanes.Count; lane++)
             {
@@ -127,6 +141,12 @@ public static class LevelCheck
             problems.AddRange(Judge(results, number, timeCap));
             problems.AddRange(SafeLineCheck.Run(level, number, Seed));
             problems.AddRange(Stalls(trials));
+            if (built != null)
+                foreach (var line in CheckpointCheck.Run(built))
+                {
+                    problems.Add(line);
+                    brokenRules?.Add(line[..line.IndexOf(':')]);
+                }
             output.WriteLine(Figures(trials));
             foreach (var line in brokenRules == null ? Enumerable.Empty<string>() : FairnessRules.Judge(number, trials))
             {
@@ -150,10 +170,23 @@ public static class LevelCheck
         float? margin = FairnessRules.Median(trials.Where(t => t.Margin != null).Select(t => t.Margin.Value));
         float? time = FairnessRules.Median(trials.Where(t => t.Player != null).Select(t => t.Player.Value));
         int holdPieces = trials.SelectMany(t => t.HoldDeaths).Distinct().Count();
-        return string.Format(inv, "  trials {0}: good wins {1:0}%  margin {2}  good time {3}  hold wins {4:0}%  hold dies on {5} pieces  stalls {6}",
+        var people = new StringBuilder();
+        string[] names = { "novice", "practised", "slip", "late" };
+        for (int k = 0; k < names.Length; k++)
+        {
+            var raced = trials.Where(t => t.HumanWins(k) != null).ToList();
+            if (raced.Count == 0) continue;
+            people.Append(string.Format(inv, "  {0} {1:0}% ({2:0.0} deaths)", names[k], 100.0 * raced.Count(t => t.HumanWins(k) == true) / raced.Count,
+                raced.Average(t => t.HumanDeaths[k])));
+        }
+        string Med(Func<TrialRace, float?> of) => FairnessRules.Median(trials.Select(of).Where(v => v != null).Select(v => v.Value)) is float m
+            ? m.ToString("0.0", inv) + " s" : "-";
+        people.Append($"  median times: fastest bot {Med(t => t.FastestBot)}, practised {Med(t => t.Humans.Length > LevelTrials.Practised ? t.Humans[LevelTrials.Practised] : null)}, " +
+                      $"slip {Med(t => t.Humans.Length > LevelTrials.Slipping ? t.Humans[LevelTrials.Slipping] : null)}, hold-only {Med(t => t.Hold)}");
+        return string.Format(inv, "  trials {0}: good wins {1:0}%  margin {2}  good time {3}  hold wins {4:0}%  hold dies on {5} pieces  stalls {6}\n  people:{7}",
             n, 100.0 * trials.Count(t => t.PlayerWins) / n, margin == null ? "-" : margin.Value.ToString("+0.0;-0.0;0.0", inv) + " s",
             time == null ? "-" : time.Value.ToString("0.0", inv) + " s",
-            100.0 * trials.Count(t => t.HoldWins) / n, holdPieces, trials.Sum(t => t.Stalls.Count));
+            100.0 * trials.Count(t => t.HoldWins) / n, holdPieces, trials.Sum(t => t.Stalls.Count), people);
     }
 
     /// <summary>A bot that stands at a stop zone for longer than two cycles of its hazard has missed its go signal.</summary>
@@ -206,12 +239,16 @@ public static class LevelCheck
         return r.Finished ? string.Format(CultureInfo.InvariantCulture, "finishes in {0:0.0} s", r.FinishTime) : "no finish";
     }
 
-    /// <summary>Each lane's length and its time without stopping at the kinds' speed limits, on the level as laid out.</summary>
-    private static (float length, float time)[] LaneLengths(LevelPlan level, int number)
+    /// <summary>The level built and laid out in a world of its own, or null when it does not build.</summary>
+    private static SceneObject Build(LevelPlan level, int number)
     {
         var world = new World(Seed);
-        var issues = new List<string>();
-        var built = LevelLibrary.BuildLevel(world, world.CreateObject("Levels").Transform, new CoursePalette(null), level, number, issues);
+        return LevelLibrary.BuildLevel(world, world.CreateObject("Levels").Transform, new CoursePalette(null), level, number, new List<string>());
+    }
+
+    /// <summary>Each lane's length and its time without stopping at the kinds' speed limits, on the level as laid out.</summary>
+    private static (float length, float time)[] LaneLengths(SceneObject built)
+    {
         var result = new (float, float)[Lanes.Count];
         if (built == null) return result;
         var first = built.GetComponentInChildren<LevelElement>();

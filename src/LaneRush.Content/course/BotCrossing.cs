@@ -47,9 +47,11 @@ public static class BotCrossing
     /// every other value <paramref name="hits"/> depends on, so hazards alike share one table. Throws
     /// <see cref="LevelDataException"/> when there is no room to wait. The gate's table is worked out on a
     /// worker thread; <see cref="Settle"/> waits for it and names a hazard that never leaves a moment to go.
+    /// A hazard also gets the player's <see cref="GoLight"/>; without <paramref name="signal"/> there is none
+    /// (a spot where the bots only look round).
     /// </summary>
     public static T Build<T>(PieceKit kit, SceneObject host, string kind, int lane, float near, float far,
-        float period, HazardHits hits, float[] shape, Action<T> configure) where T : BotGate, new()
+        float period, HazardHits hits, float[] shape, Action<T> configure, bool signal = true) where T : BotGate, new()
     {
         float latest = near - SensorFront - 0.15f;
         float earliest = latest - StopSpread;
@@ -64,7 +66,7 @@ public static class BotCrossing
             new Vector3(Lanes.StripWidth, 1.8f, latest - earliest + 2 * SensorRadius + 0.2f));
         var zone = go.GetComponent<BoxCollider>();
         zone.Enabled = false;
-        return host.AddComponent<T>(g =>
+        var gate = host.AddComponent<T>(g =>
         {
             g.zone = zone;
             g.period = period;
@@ -74,7 +76,18 @@ public static class BotCrossing
             g.Kind = kind;
             configure(g);
         });
+        if (!signal) return gate;
+        // The player's signal asks the same question for a person at the painted line: body only, from
+        // wherever a person stops short of it.
+        float line = near - HazardSpan.SafeGap;
+        gate.Light = GoLight.Build(kit, lane, line, gate,
+            (from, to) => CrossingTables.Get(kind, new Crossing(from, to, near, far, period, hits, BodyOnly: true), shape));
+        return gate;
     }
+
+    /// <summary>How far short of the painted line a person may come to a stop: the table behind the go light
+    /// covers every standstill from here to the line.</summary>
+    public const float HumanStopSpread = 1.6f;
 
     /// <summary>"piece 7 (bars)" for a piece root named piece_07_bars.</summary>
     private static string PieceLabel(string rootName)
@@ -94,6 +107,7 @@ public static class BotCrossing
         {
             if (gate.Table == null) continue;
             gate.open = gate.Table.Result;
+            gate.Light?.Settle();
             if (problem == null && Array.IndexOf(gate.open, true) < 0)
                 problem = $"the {gate.Kind} never leaves a runner waiting on lane {Lanes.Suffix[gate.Lane]} time to get past; lengthen its rests or slow it";
         }
@@ -105,7 +119,10 @@ public static class BotCrossing
     /// its body's place), the stretch <see cref="Near"/> to <see cref="Far"/> outside which the hazard never
     /// reaches, its cycle and its test.
     /// </summary>
-    public readonly record struct Crossing(float Earliest, float Latest, float Near, float Far, float Period, HazardHits Hits)
+    /// <param name="BodyOnly">Only the body must get past (a person); otherwise the bot's sensor too, since a
+    /// hazard in its sensor stops it.</param>
+    public readonly record struct Crossing(float Earliest, float Latest, float Near, float Far, float Period, HazardHits Hits,
+        bool BodyOnly = false)
     {
         public int Slices => Math.Max(1, (int)MathF.Ceiling(Period / Slice));
 
@@ -182,7 +199,7 @@ public static class BotCrossing
                 float bodyLo = z - BodyRadius, bodyHi = z + BodyRadius;
                 float sensorLo = z + SensorBack, sensorHi = z + SensorFront;
                 bool body = bodyHi >= c.Near && bodyLo <= c.Far;
-                bool sensor = sensorHi >= c.Near && sensorLo <= c.Far;
+                bool sensor = !c.BodyOnly && sensorHi >= c.Near && sensorLo <= c.Far;
                 if (body || sensor) steps.Add(new Step(tau, bodyLo, bodyHi, body, sensorLo, sensorHi, sensor));
             }
         }

@@ -20,15 +20,35 @@ public sealed class CoursePalette
     public Material Rope { get; } = new("rope", Rgba.Hex("#b58a52"));
     /// <summary>The coin counter's gold: lit from the sky's cool side alone, a plain gold would read olive, so it glows.</summary>
     public Material Gold { get; } = new("coin_gold", Rgba.Hex("#ffc83d")) { Emission = 0.7f };
-    public Material LampGo { get; } = new("lamp_go", Rgba.Hex("#3ee06b")) { Emission = 0.6f };
-    public Material LampStop { get; } = new("lamp_stop", Rgba.Hex("#ff3030")) { Emission = 0.6f };
     public Material Boost { get; } = new("boost_arrow", Rgba.Hex("#ffe14d")) { Emission = 0.3f };
     public Material Chequer { get; } = new("chequer", Rgba.White) { MainTexture = ChequerTexture(), TextureScale = new System.Numerics.Vector2(1, 1) };
     public Material ArchPost { get; } = new("arch_post", Rgba.Hex("#ff5fa2"));
     /// <summary>The floor under a hazard's reach: red and yellow hatching, one repeat per unit.</summary>
     public Material DangerZone { get; } = new("danger_zone", Rgba.White) { MainTexture = HatchTexture(), Emission = 0.15f };
-    /// <summary>The line a runner stops before to be safe from the hazard beyond it.</summary>
-    public Material SafeLine { get; } = new("safe_line", Rgba.Hex("#2ee86a")) { Emission = 0.45f };
+    /// <summary>The line a runner stops before to be safe from the hazard beyond it: white, as a stop line is.</summary>
+    public Material SafeLine { get; } = new("safe_line", Rgba.Hex("#f4f6ff")) { Emission = 0.45f };
+    /// <summary>A hazard's go light, lit: bright green at full strength, the brightest thing near the lane.</summary>
+    public Material GoLit { get; } = new("go_lit", Rgba.Hex("#8cff6e")) { Unlit = true };
+    /// <summary>The go light, dark: a dim red, far darker than lit even without colour.</summary>
+    public Material GoDark { get; } = new("go_dark", Rgba.Hex("#6e1a1a"));
+    /// <summary>The band of arrows over the line while the go light is lit.</summary>
+    public Material GoBand { get; } = new("go_band", Rgba.White) { MainTexture = GoArrowsTexture(), Unlit = true };
+
+    /// <summary>Bright arrows pointing along the lane on green; one texture over the whole band.</summary>
+    private static Texture2D GoArrowsTexture()
+    {
+        var t = new Texture2D("go_arrows", 64, 32);
+        var green = Rgba.Hex("#3fdc4f");
+        var white = Rgba.Hex("#f2fff0");
+        // Two chevrons across the band, pointing to +v (along the lane, away from the viewer).
+        t.Fill((x, y) =>
+        {
+            int u = x % 32 - 16;
+            int v = (y + System.Math.Abs(u)) % 16;
+            return v < 6 ? white : green;
+        });
+        return t;
+    }
 
     private static Texture2D HatchTexture()
     {

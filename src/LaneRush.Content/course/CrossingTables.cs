@@ -29,6 +29,7 @@ public static class CrossingTables
         var key = new StringBuilder(kind);
         void Add(float v) => key.Append('|').Append(BitConverter.SingleToInt32Bits(v).ToString("x8"));
         Add(c.Earliest); Add(c.Latest); Add(c.Near); Add(c.Far); Add(c.Period);
+        if (c.BodyOnly) key.Append('b');
         key.Append('#');
         foreach (float v in shape ?? Array.Empty<float>()) Add(v);
         return key.ToString();

@@ -14,12 +14,13 @@ public sealed class HumpPiece : CoursePiece
         float length = settings.Get("length", 10f, 5f, 24f);
         float height = settings.Get("height", 1.5f, 0.5f, 4f);
         int coins = settings.GetInt("coins", 0, 0, 9);
+        bool checkpoint = settings.Get("checkpoint", 0, 0, 1) > 0.5f;
         var control = new Vector3(0, 2 * height, length / 2); // the curve peaks at half the control height
         for (int lane = 0; lane < Lanes.Count; lane++)
         {
             float x = Lanes.X[lane];
             var ctrl = kit.Anchor("curve_" + Lanes.Suffix[lane], control + new Vector3(x, 0, 0));
-            var start = kit.StartPoint(lane, 0);
+            var start = kit.StartPoint(lane, 0, checkpoint: checkpoint);
             start.curve_control_point = ctrl;
             var end = kit.EndPoint(lane, length);
             PieceKit.Chain(start, end);

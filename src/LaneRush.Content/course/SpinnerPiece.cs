@@ -8,7 +8,7 @@ namespace LaneRush.Content;
 /// A wheel over each lane turning about the axis across the lane. "blade": one blade that rests
 /// pointing up after each full turn. "bars": two bars that rest level, above a runner's head.
 /// "turner": the two bars in quarter steps, resting after each step, so they block the lane on
-/// every other rest; a lamp shows whether it rests or turns.
+/// every other rest. Each lane's go light says when to set off.
 /// </summary>
 public sealed class SpinnerPiece : LanePiece
 {
@@ -71,12 +71,6 @@ public sealed class SpinnerPiece : LanePiece
             kit.Hazard("bar_back", new Vector3(0, 0, -BarLength / 2), new Vector3(2 * BarHalf, 2 * BarHalf, BarLength), wheel, orange: true);
         }
 
-        SceneObject still = null, moving = null;
-        if (_style == Style.Turner)
-        {
-            still = kit.Block("lamp_rest", new Vector3(x + 1.2f, PivotHeight + 0.25f, z), new Vector3(0.3f, 0.3f, 0.3f), kit.Palette.LampGo, false, mesh: Mesh.Sphere);
-            moving = kit.Block("lamp_turn", new Vector3(x + 1.2f, PivotHeight + 0.25f, z), new Vector3(0.3f, 0.3f, 0.3f), kit.Palette.LampStop, false, mesh: Mesh.Sphere);
-        }
         bool stepped = _style == Style.Turner;
         int steps = stepped ? 4 : 1;
         float move = 1f / (_speed * steps);
@@ -89,8 +83,6 @@ public sealed class SpinnerPiece : LanePiece
             r.cycles = steps;
             r.wait_cycle = wait;
             r.starting_time = delay;
-            r.still_objects = still;
-            r.moving_objects = moving;
         });
         var style = _style;
         float reach = Reach;

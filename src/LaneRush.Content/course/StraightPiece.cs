@@ -32,7 +32,7 @@ public sealed class StraightPiece : LanePiece
         {
             var spot = kit.Child("look_" + Lanes.Suffix[lane], new System.Numerics.Vector3(x, 0, length / 2));
             BotCrossing.Build<TimerGate>(kit, spot, Kind, lane, length / 2, length / 2, LookPeriod,
-                (t, z0, z1, y0, y1) => false, Array.Empty<float>(), g => { });
+                (t, z0, z1, y0, y1) => false, Array.Empty<float>(), g => { }, signal: false);
         }
         return Array.Empty<TrackPoint>();
     }

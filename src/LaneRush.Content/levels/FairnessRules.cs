@@ -4,18 +4,42 @@ namespace LaneRush.Content;
 
 /// <summary>
 /// What makes the course fair, judged on each level's seeded trials (<see cref="LevelTrials"/>): the
-/// tutorial is won by holding, later levels are lost by holding and won by care, later levels last long
-/// enough, and no one kind of piece carries the course. Each broken rule is one line starting with its name.
+/// tutorial is won by holding, even from a late start; later levels are lost by holding and won by care;
+/// the model people win (<see cref="HumanRunner"/>): a novice in the first block, a practised player later,
+/// even after one slip; later levels last long enough, and no one kind of piece carries the course. Each
+/// broken rule is one line starting with its name.
 /// </summary>
 public static class FairnessRules
 {
     public const string Tutorial = "tutorial won by holding";
+    public const string LateStart = "tutorial won by a late start";
     public const string HoldingLoses = "holding loses";
     public const string SkillWins = "care wins";
+    public const string NoviceWins = "novice wins";
+    public const string PractisedWins = "practised wins";
+    public const string Comeback = "comeback";
     public const string Length = "careful length";
     public const string Variety = "variety";
 
-    public static readonly string[] Names = { Tutorial, HoldingLoses, SkillWins, Length, Variety };
+    public static readonly string[] Names = { Tutorial, LateStart, HoldingLoses, SkillWins, NoviceWins, PractisedWins, Comeback, Length, Variety };
+
+    /// <summary>The levels of the first block, where the novice is judged; the practised player after it.</summary>
+    public const int FirstBlock = 10;
+    public const float LateStartWins = 0.95f;
+    public const float NoviceShare = 0.70f;
+    public const float PractisedShare = 0.80f;
+    public const float ComebackShare = 0.25f;
+
+    /// <summary>Whether the per-level rule <paramref name="rule"/> judges level <paramref name="number"/>.</summary>
+    public static bool Judges(string rule, int number) => rule switch
+    {
+        Tutorial or LateStart => number == 1,
+        NoviceWins => number <= FirstBlock,
+        PractisedWins or Comeback => number > FirstBlock,
+        Length => number >= LongFrom,
+        Variety => false,
+        _ => number >= 2,
+    };
 
     public const float TutorialHoldWins = 0.95f;
     public const float CareWins = 0.90f;
@@ -34,11 +58,31 @@ public static class FairnessRules
         int n = trials.Count;
         if (n == 0) yield break;
         float holdWins = trials.Count(t => t.HoldWins) / (float)n;
+        float? Share(int person)
+        {
+            int raced = trials.Count(t => t.HumanWins(person) != null);
+            return raced == 0 ? null : trials.Count(t => t.HumanWins(person) == true) / (float)raced;
+        }
+        if (Judges(NoviceWins, number) && Share(LevelTrials.Novice) is float novice && novice < NoviceShare)
+            yield return string.Format(inv, "{0}: a novice (reacting in {1:0.00}-{2:0.00} s, off by up to {3:0.00} s) wins {4:0}% of races, under {5:0}%",
+                NoviceWins, HumanSkill.Novice.ReactMin, HumanSkill.Novice.ReactMax, HumanSkill.Novice.PressError, 100 * novice, 100 * NoviceShare);
         if (number == 1)
         {
             if (holdWins < TutorialHoldWins)
                 yield return string.Format(inv, "{0}: a player who only holds wins {1:0}% of races, under {2:0}%", Tutorial, 100 * holdWins, 100 * TutorialHoldWins);
+            if (Share(LevelTrials.LateStart) is not float late || late < LateStartWins)
+                yield return string.Format(inv, "{0}: a player who starts holding {1:0.0} s after GO wins {2} of races, under {3:0}%",
+                    LateStart, HumanSkill.LateStarter.StartMax, Share(LevelTrials.LateStart) is float l ? $"{100 * l:0}%" : "none", 100 * LateStartWins);
             yield break;
+        }
+        if (Judges(PractisedWins, number))
+        {
+            if (Share(LevelTrials.Practised) is float practised && practised < PractisedShare)
+                yield return string.Format(inv, "{0}: a practised player (reacting in {1:0.00}-{2:0.00} s, off by up to {3:0.00} s) wins {4:0}% of races, under {5:0}%",
+                    PractisedWins, HumanSkill.Practised.ReactMin, HumanSkill.Practised.ReactMax, HumanSkill.Practised.PressError, 100 * practised, 100 * PractisedShare);
+            if (Share(LevelTrials.Slipping) is float slipping && slipping < ComebackShare)
+                yield return string.Format(inv, "{0}: a practised player who dies once at a random hazard wins {1:0}% of races, under {2:0}%",
+                    Comeback, 100 * slipping, 100 * ComebackShare);
         }
         int holdPieces = trials.SelectMany(t => t.HoldDeaths).Distinct().Count();
         if (holdWins > 0 || holdPieces < 2)
@@ -89,6 +133,9 @@ public static class FairnessRules
         "  good time   median seconds the careful player takes from the start to the finish",
         "  hold wins   share of races the player who only holds finishes first (%); it respawns and holds on after each death",
         "  hold dies on  how many different pieces that player died on over all the level's races",
+        "  novice / practised / slip / late   share of races each model person wins (%): a novice, a practised player, a",
+        "              practised player who dies once at a random hazard, and on the tutorial one who starts 1.2 s late;",
+        "              deaths  their deaths per race",
         "  stalls      bots that stood at a stop zone longer than two cycles of its hazard",
         "  the lane table (one seed): lane, length in units, time without stopping, then per driver its finish time and deaths",
     };

@@ -7,7 +7,9 @@ namespace LaneRush.Content;
 /// <summary>
 /// One seed's races of a level as the game runs them: the level alone in a fresh world, on lane M a
 /// careful player (a perfect bot driver) and a player who only holds (respawning and holding again), on
-/// lanes R and L the game's two bots with the level's skill. After each race the level is put away for a
+/// lanes R and L the game's two bots with the level's skill, and beside them on lane M the model people
+/// (<see cref="HumanRunner"/>): a novice, a practised player, a practised player who slips once at a random
+/// hazard, and on the tutorial a newcomer who starts 1.2 s late. Runners do not see one another. After each race the level is put away for a
 /// random while and played again, its hazards resuming where they stopped, as a replay or a retry does.
 /// Watchdogs are off, so a bot that misses its go signal stands still and is seen: any driven runner that
 /// stands still at a stop zone for longer than <see cref="BotController.WatchdogCycles"/> cycles of the
@@ -17,7 +19,11 @@ namespace LaneRush.Content;
 public static class LevelTrials
 {
     public const float FrameTime = 1f / 60f;
-    public const int PlayerRunner = 0, HoldRunner = 1, BotRight = 2, BotLeft = 3;
+    public const int PlayerRunner = 0, HoldRunner = 1, BotRight = 2, BotLeft = 3, FirstHuman = 4;
+
+    /// <summary>The model people raced on lane M, in the order of <see cref="TrialRace.Humans"/>.</summary>
+    public static readonly HumanSkill[] People = { HumanSkill.Novice, HumanSkill.Practised, HumanSkill.Practised, HumanSkill.LateStarter };
+    public const int Novice = 0, Practised = 1, Slipping = 2, LateStart = 3;
 
     /// <summary>Races one seed <paramref name="races"/> times; null with <paramref name="issues"/> filled when the level does not build.</summary>
     /// <param name="tamper">Changes the built level before racing (a test breaking a piece on purpose).</param>
@@ -35,18 +41,29 @@ public static class LevelTrials
         var skill = level.GetComponent<BotSkill>();
 
         var root = world.CreateObject("Racers");
-        var runners = new PlayerTrackController[4];
-        var tracks = new Track[4];
-        int[] lanes = { 0, 0, 1, 2 };
-        string[] names = { "player", "hold-only", "bot R", "bot L" };
+        // The late starter matters only where a slow start can lose: the tutorial.
+        int people = number == 1 ? People.Length : LateStart;
+        var runners = new PlayerTrackController[FirstHuman + people];
+        var tracks = new Track[runners.Length];
+        var humans = new HumanRunner[people];
         for (int i = 0; i < runners.Length; i++)
         {
-            var start = laneTracks[lanes[i]].starting_track_point;
+            int lane = i == BotRight ? 1 : i == BotLeft ? 2 : 0;
+            string name = i switch { PlayerRunner => "player", HoldRunner => "hold-only", BotRight => "bot R", BotLeft => "bot L", _ => People[i - FirstHuman].Name };
+            var start = laneTracks[lane].starting_track_point;
             tracks[i] = world.CreateObject("track_" + i, root).AddComponent<Track>(t => t.starting_track_point = start);
-            runners[i] = RunnerObjects.Bot(world, root, names[i]);
+            runners[i] = RunnerObjects.Bot(world, root, name);
             var driver = runners[i].bot_controller;
             driver.watchdog = false;
-            if (i == PlayerRunner)
+            if (i >= FirstHuman)
+            {
+                driver.perfect = true;
+                var runner = runners[i];
+                int k = i - FirstHuman;
+                humans[k] = runner.SceneObject.AddComponent<HumanRunner>(h => { h.runner = runner; h.sensors = driver; h.skill = People[k]; });
+                humans[k].Seed(seed * 7919 + k);
+            }
+            else if (i == PlayerRunner)
             {
                 driver.perfect = true;
                 var runner = runners[i];
@@ -65,7 +82,7 @@ public static class LevelTrials
         {
             if (race > 1) Restart(world, level, runners);
             builder.build();
-            results.Add(Race(world, runners, tracks, seed, race, timeCap));
+            results.Add(Race(world, runners, tracks, humans, seed, race, timeCap));
         }
         return results;
     }
@@ -87,14 +104,18 @@ public static class LevelTrials
         for (float t = 0; t < before; t += FrameTime) world.Tick(FrameTime);
     }
 
-    private static TrialRace Race(World world, PlayerTrackController[] runners, Track[] tracks, int seed, int race, float timeCap)
+    private static TrialRace Race(World world, PlayerTrackController[] runners, Track[] tracks, HumanRunner[] humans, int seed, int race, float timeCap)
     {
-        var result = new TrialRace(seed, race);
+        var result = new TrialRace(seed, race, humans.Length);
         for (int i = 0; i < runners.Length; i++)
         {
             tracks[i].init();
             runners[i].set_ready(tracks[i], 0);
         }
+        int hazards = HazardCount(runners[PlayerRunner]);
+        // The slip lands on a hazard drawn from the world's source, so the same seed slips at the same one.
+        int slip = hazards > 0 ? world.Random.Range(0, hazards) : -1;
+        for (int k = 0; k < humans.Length; k++) humans[k].begin_race(k == Slipping ? slip : -1);
         foreach (var r in runners)
         {
             r.set_go();
@@ -128,6 +149,7 @@ public static class LevelTrials
                     string place = LevelRace.PlaceOf(r.current_track_point);
                     if (i == HoldRunner) result.HoldDeaths.Add(place);
                     else if (i == PlayerRunner) result.PlayerDeaths++;
+                    else if (i >= FirstHuman) result.HumanDeaths[i - FirstHuman]++;
                 }
                 wasDead[i] = dead;
                 WatchForStall(r, i, now, last, still, stalled, result);
@@ -138,6 +160,7 @@ public static class LevelTrials
         }
         result.Player = finished[PlayerRunner];
         result.Hold = finished[HoldRunner];
+        for (int k = 0; k < humans.Length; k++) result.Humans[k] = finished[FirstHuman + k];
         result.FastestBot = Min(finished[BotRight], finished[BotLeft]);
         return result;
     }
@@ -162,6 +185,13 @@ public static class LevelTrials
         driver.reread_sensors();
     }
 
+    private static int HazardCount(PlayerTrackController runner)
+    {
+        var gates = new LaneGates();
+        gates.Gather(runner, 0);
+        return gates.Hazards;
+    }
+
     private static float? Min(float? a, float? b) => a == null ? b : b == null ? a : MathF.Min(a.Value, b.Value);
 }
 
@@ -171,10 +201,12 @@ public readonly record struct Stall(string Runner, string Place, float Period, f
 /// <summary>What one race of a level's trials gave: finish times from the start (null: not in time) and what went wrong.</summary>
 public sealed class TrialRace
 {
-    public TrialRace(int seed, int race)
+    public TrialRace(int seed, int race, int people = 0)
     {
         Seed = seed;
         Race = race;
+        Humans = new float?[people];
+        HumanDeaths = new int[people];
     }
 
     public int Seed { get; }
@@ -187,8 +219,14 @@ public sealed class TrialRace
     public List<string> HoldDeaths { get; } = new();
     public List<Stall> Stalls { get; } = new();
 
+    /// <summary>The model people's finish times, in the order of <see cref="LevelTrials.People"/> (fewer off the tutorial).</summary>
+    public float?[] Humans { get; }
+    public int[] HumanDeaths { get; }
+
     public bool PlayerWins => Player != null && (FastestBot == null || Player < FastestBot);
     public bool HoldWins => Hold != null && (FastestBot == null || Hold < FastestBot);
+    /// <summary>Whether model person <paramref name="k"/> raced and finished before both bots; null when it did not race.</summary>
+    public bool? HumanWins(int k) => k >= Humans.Length ? null : Humans[k] != null && (FastestBot == null || Humans[k] < FastestBot);
     /// <summary>Seconds the careful player beats the faster bot by (negative when behind); null when either is missing.</summary>
     public float? Margin => Player != null && FastestBot != null ? FastestBot - Player : null;
 }

@@ -31,8 +31,7 @@ public sealed class CarefulRunner : Behaviour
     private const float StopRoom = 0.2f;      // how far the runner may still go once it lets go
     private const float Engage = 3.5f;        // how far before a stop zone's reach the model takes over
 
-    private readonly List<BotGate> _gates = new();
-    private SceneObject _level;
+    private readonly LaneGates _gates = new();
     private bool _engaged;
 
     protected override void OnFixedUpdate()
@@ -45,8 +44,8 @@ public sealed class CarefulRunner : Behaviour
     private bool Decide()
     {
         if (runner.player_state != PlayerTrackController.PlayerState.GO) return true;
-        Gather();
-        var gate = NextGate(out float z);
+        _gates.Gather(runner, lane);
+        var gate = _gates.Next(runner, out _, out float z);
         if (gate == null || z < gate.Crossing.Earliest - Engage)
         {
             if (_engaged && sensors != null) sensors.set_go(); // stops it met near the hazard are stale now
@@ -65,37 +64,6 @@ public sealed class CarefulRunner : Behaviour
         if (z <= safe) return false;
         // Already inside the reach (after a stop by the sensors): stand if standing is safe, else get through.
         return !StandingSafe(c, t0, z);
-    }
-
-    /// <summary>The first hazard of the lane the runner has not yet left behind, and the runner's place in its piece.</summary>
-    private BotGate NextGate(out float z)
-    {
-        z = 0;
-        var pos = runner.Transform.Position;
-        for (int i = 0; i < _gates.Count; i++)
-        {
-            var g = _gates[i];
-            var piece = g.Piece;
-            if (piece == null) continue;
-            float local = piece.Transform.InverseTransformPoint(pos).Z;
-            if (local - BotCrossing.BodyRadius > g.Crossing.Far + 0.1f) continue;
-            if (local < -1f) return null; // the next hazard is on a piece ahead: nothing to watch yet
-            z = local;
-            return g;
-        }
-        return null;
-    }
-
-    /// <summary>The gates of the watched lane on the level the runner is on, in course order.</summary>
-    private void Gather()
-    {
-        var level = runner.current_track_point?.SceneObject.GetComponentInParent<LevelBuilder>()?.SceneObject;
-        if (level == _level) return;
-        _level = level;
-        _gates.Clear();
-        if (level == null) return;
-        foreach (var g in level.GetComponentsInChildren<BotGate>())
-            if (g.Lane == lane) _gates.Add(g);
     }
 
     /// <summary>Whether holding the throttle from <paramref name="z0"/> at speed <paramref name="v0"/>, starting

@@ -6,6 +6,7 @@ namespace LaneRush.Game;
 /// How well the computer runners of one level react, on the level object: perfect bots take the driver's
 /// short delays; the others draw their stop and run delays from these ranges, which stay within the
 /// driver's own limits (stop 0..0.3 s, run 0..1 s). The gameplay hands them to both bots when it loads the level.
+/// The course's go signals read <see cref="go_min"/>..<see cref="go_max"/> from here: how late the bots answer them.
 /// </summary>
 public class BotSkill : Behaviour
 {
@@ -14,6 +15,8 @@ public class BotSkill : Behaviour
     public float stop_max = BotController.SlowStopLimit;
     public float run_min;
     public float run_max = BotController.SlowRunLimit;
+    /// <summary>Seconds a bot takes to answer a go signal, drawn afresh for each one (0..0: at once).</summary>
+    public float go_min, go_max;
 
     public void apply(BotController bot)
     {
