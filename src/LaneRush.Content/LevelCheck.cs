@@ -182,7 +182,8 @@ public static class LevelCheck
         string Med(Func<TrialRace, float?> of) => FairnessRules.Median(trials.Select(of).Where(v => v != null).Select(v => v.Value)) is float m
             ? m.ToString("0.0", inv) + " s" : "-";
         people.Append($"  median times: fastest bot {Med(t => t.FastestBot)}, practised {Med(t => t.Humans.Length > LevelTrials.Practised ? t.Humans[LevelTrials.Practised] : null)}, " +
-                      $"slip {Med(t => t.Humans.Length > LevelTrials.Slipping ? t.Humans[LevelTrials.Slipping] : null)}, hold-only {Med(t => t.Hold)}");
+                      $"slip {Med(t => t.Humans.Length > LevelTrials.Slipping ? t.Humans[LevelTrials.Slipping] : null)}, hold-only {Med(t => t.Hold)} " +
+                      string.Format(inv, "({0:0.0} deaths)", trials.Average(t => t.HoldDeaths.Count)));
         return string.Format(inv, "  trials {0}: good wins {1:0}%  margin {2}  good time {3}  hold wins {4:0}%  hold dies on {5} pieces  stalls {6}\n  people:{7}",
             n, 100.0 * trials.Count(t => t.PlayerWins) / n, margin == null ? "-" : margin.Value.ToString("+0.0;-0.0;0.0", inv) + " s",
             time == null ? "-" : time.Value.ToString("0.0", inv) + " s",

@@ -14,8 +14,9 @@ namespace LaneRush.Content;
 /// run no step: each state is kept until a step has seen it, or an open moment one frame long can
 /// fall between steps in every cycle and the bots wait for ever.
 /// Bots answer the signal late, as people do: each open stretch switches the zone on only after a lag drawn
-/// from the level's bot skill, cut short so that a bot still sets off within every stretch (a bot that let
-/// a stretch pass would stand for cycles, and its watchdog would send it on blind).
+/// from the level's bot skill; a lag longer than the stretch lets it pass, but never two in a row (a bot that
+/// let stretches pass would stand for cycles, and its watchdog would send it on blind). And as people do, a bot
+/// sometimes misjudges: with the skill's chance per shut stretch it is sent off once inside it.
 /// </summary>
 public abstract class BotGate : Behaviour
 {
@@ -54,46 +55,72 @@ public abstract class BotGate : Behaviour
     /// <summary>The physics clock when the zone last changed; the next change waits for a later step.</summary>
     private double _changedAtStep = double.NegativeInfinity;
 
-    private int[] _openRun = Array.Empty<int>();
-    private int[] _openTotal = Array.Empty<int>();
+    // Per slice: slices since its stretch (open or shut) began, and that stretch's length.
+    private int[] _since = Array.Empty<int>();
+    private int[] _length = Array.Empty<int>();
     private BotSkill _skill;
     private bool _skillLooked;
     private float _lag = -1;
-
-    /// <summary>Whether the bot's lag of the current open stretch has passed at cycle time <paramref name="t"/>.</summary>
-    private bool LagPassed(float t, int slice, float lag)
-    {
-        int n = open.Length;
-        if (_openRun.Length != n)
-        {
-            // Slices since each stretch began and each stretch's length, counted round the cycle.
-            _openRun = new int[n];
-            _openTotal = new int[n];
-            int start = Array.IndexOf(open, false);
-            if (start < 0)
-            {
-                Array.Fill(_openRun, n);
-                Array.Fill(_openTotal, n);
-            }
-            else
-                for (int k = 1, run = 0; k <= n; k++)
-                {
-                    int i = (start + k) % n;
-                    run = open[i] ? run + 1 : 0;
-                    _openRun[i] = run;
-                    if (run > 0)
-                        for (int back = 0; back < run; back++) _openTotal[((i - back) % n + n) % n] = run;
-                }
-        }
-        float sliceTime = period / n;
-        if (_openRun[slice] == 0) return false;
-        float openFor = (_openRun[slice] - 1) * sliceTime + (t - slice * sliceTime);
-        float latest = MathF.Max(0, _openTotal[slice] * sliceTime - LatestGoRoom);
-        return openFor >= MathF.Min(lag, latest);
-    }
+    // A lag longer than an open stretch lets it pass, once: the next stretch is never let pass, or the bot
+    // would stand for more than two cycles and its watchdog would send it on blind.
+    private bool _wentThisStretch, _letOnePass;
+    /// <summary>When in the current shut stretch a misjudging bot is sent off (NaN: not drawn yet; negative: never).</summary>
+    private float _misjudgeAt = float.NaN;
 
     /// <summary>The least a lagging bot leaves of an open stretch: it still sets off inside it.</summary>
     private const float LatestGoRoom = 0.2f;
+    /// <summary>How long a misjudged go signal stays on: one blink.</summary>
+    private const float MisjudgeBlink = 0.1f;
+
+    private void Stretches()
+    {
+        int n = open.Length;
+        _since = new int[n];
+        _length = new int[n];
+        int start = 0;
+        while (start < n && open[start] == open[(start + n - 1) % n]) start++;
+        if (start == n)
+        {
+            for (int i = 0; i < n; i++) { _since[i] = i + 1; _length[i] = n; }
+            return;
+        }
+        for (int k = 0, run = 0; k < n; k++)
+        {
+            int i = (start + k) % n;
+            run = k > 0 && open[i] == open[(i + n - 1) % n] ? run + 1 : 1;
+            _since[i] = run;
+            for (int back = 0; back < run; back++) _length[((i - back) % n + n) % n] = run;
+        }
+    }
+
+    /// <summary>The zone's state for a bot of the level's skill: an open stretch signals go only after the
+    /// bot's lag (cut so it still sets off inside the stretch); now and then a misjudging bot is sent off
+    /// once inside a shut stretch.</summary>
+    private bool Answer(bool on, float t, int slice)
+    {
+        if (_since.Length != open.Length) Stretches();
+        float sliceTime = period / open.Length;
+        float since = (_since[slice] - 1) * sliceTime + (t - slice * sliceTime);
+        float length = _length[slice] * sliceTime;
+        if (on)
+        {
+            _misjudgeAt = float.NaN;
+            if (_skill.go_max <= 0) return true;
+            if (_lag < 0) _lag = World.Random.Range(_skill.go_min, _skill.go_max);
+            float lag = _letOnePass ? MathF.Min(_lag, MathF.Max(0, length - LatestGoRoom)) : _lag;
+            bool go = since >= lag;
+            _wentThisStretch |= go;
+            return go;
+        }
+        if (_lag >= 0) _letOnePass = !_wentThisStretch; // an open stretch just ended
+        _wentThisStretch = false;
+        _lag = -1;
+        if (_skill.misjudge <= 0) return false;
+        if (float.IsNaN(_misjudgeAt))
+            _misjudgeAt = World.Random.Value < _skill.misjudge && length > 2 * MisjudgeBlink
+                ? World.Random.Range(MisjudgeBlink, length - MisjudgeBlink) : -1;
+        return _misjudgeAt >= 0 && since >= _misjudgeAt && since < _misjudgeAt + MisjudgeBlink;
+    }
 
     protected override void OnUpdate()
     {
@@ -108,15 +135,7 @@ public abstract class BotGate : Behaviour
             _skillLooked = true;
             _skill = SceneObject.GetComponentInParent<BotSkill>();
         }
-        if (_skill != null && _skill.go_max > 0)
-        {
-            if (!on) _lag = -1;
-            else
-            {
-                if (_lag < 0) _lag = World.Random.Range(_skill.go_min, _skill.go_max);
-                on = LagPassed(t, slice, _lag);
-            }
-        }
+        if (_skill != null) on = Answer(on, t, slice);
         if (on)
         {
             _openFor += World.Clock.DeltaTime;

@@ -52,14 +52,14 @@ public static class LevelFile
         }
     }
 
-    /// <summary>"bots": {"perfect": bool, "stop": [min, max], "run": [min, max], "go": [min, max]}, each part optional.</summary>
+    /// <summary>"bots": {"perfect": bool, "stop": [min, max], "run": [min, max], "go": [min, max], "misjudge": chance}, each part optional.</summary>
     private static BotSkillPlan ParseBots(JsonElement bots, string where)
     {
         if (bots.ValueKind != JsonValueKind.Object)
             throw new LevelDataException($"{where}: \"bots\" must be an object with \"perfect\", \"stop\" and \"run\"");
         var d = BotSkillPlan.Default;
         bool perfect = d.Perfect;
-        float stopMin = d.StopMin, stopMax = d.StopMax, runMin = d.RunMin, runMax = d.RunMax, goMin = d.GoMin, goMax = d.GoMax;
+        float stopMin = d.StopMin, stopMax = d.StopMax, runMin = d.RunMin, runMax = d.RunMax, goMin = d.GoMin, goMax = d.GoMax, misjudge = d.Misjudge;
         foreach (var p in bots.EnumerateObject())
         {
             switch (p.Name)
@@ -72,10 +72,15 @@ public static class LevelFile
                 case "stop": (stopMin, stopMax) = Range(p.Value, where, "stop", d.StopMax); break;
                 case "run": (runMin, runMax) = Range(p.Value, where, "run", d.RunMax); break;
                 case "go": (goMin, goMax) = Range(p.Value, where, "go", BotSkillPlan.GoLimit); break;
-                default: throw new LevelDataException($"{where}: bots have no setting '{p.Name}' (known: perfect, stop, run, go)");
+                case "misjudge":
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetSingle(out misjudge) || misjudge < 0 || misjudge > BotSkillPlan.MisjudgeLimit)
+                        throw new LevelDataException(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                            $"{where}: bots' \"misjudge\" must be a chance from 0 to {BotSkillPlan.MisjudgeLimit}"));
+                    break;
+                default: throw new LevelDataException($"{where}: bots have no setting '{p.Name}' (known: perfect, stop, run, go, misjudge)");
             }
         }
-        return new BotSkillPlan(perfect, stopMin, stopMax, runMin, runMax, goMin, goMax);
+        return new BotSkillPlan(perfect, stopMin, stopMax, runMin, runMax, goMin, goMax, misjudge);
     }
 
     private static (float, float) Range(JsonElement e, string where, string name, float limit)

@@ -17,6 +17,8 @@ public class BotSkill : Behaviour
     public float run_max = BotController.SlowRunLimit;
     /// <summary>Seconds a bot takes to answer a go signal, drawn afresh for each one (0..0: at once).</summary>
     public float go_min, go_max;
+    /// <summary>The chance, each time a hazard's way is shut, that a waiting bot misjudges and sets off anyway.</summary>
+    public float misjudge;
 
     public void apply(BotController bot)
     {
