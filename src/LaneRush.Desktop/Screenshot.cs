@@ -1,3 +1,4 @@
+using LaneRush.Engine;
 using Raylib_cs;
 
 namespace LaneRush.Desktop;
@@ -15,6 +16,9 @@ internal static class Screenshot
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             // The native exporter picks the format from the name; give it one that says PNG.
             scratch = Path.Combine(folder ?? ".", $".lanerush-shot-{Environment.ProcessId}.png");
+            // The native exporter opens whatever stands there; a pipe would hang it.
+            string refusal = SafeFile.Refusal(scratch) ?? SafeFile.Refusal(full);
+            if (refusal != null) throw new IOException($"'{(SafeFile.Refusal(scratch) != null ? scratch : full)}' {refusal}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
