@@ -41,7 +41,8 @@ internal static class PreferenceFileText
             result.Values[m.Key] = value;
             string note = cut ? " (cut short)" : lossy ? " (with characters that could not be read)" : "";
             if (lossy && !cut) damage.Add($"the value of \"{m.Key}\" holds a broken escape or half a character");
-            result.Kept.Add($"\"{m.Key}\"{note}");
+            string kept = $"\"{m.Key}\"{note}";
+            if (!result.Kept.Contains(kept)) result.Kept.Add(kept);
         }
         // The last of a key given twice is used, as most JSON readers do; the backup keeps the others.
         foreach (var twice in members.GroupBy(m => m.Key).Where(g => g.Count() > 1))
