@@ -14,11 +14,10 @@ public sealed class RunEnding : IDisposable
     private readonly List<PosixSignalRegistration> _registrations = new();
     private volatile string _signal;
 
-    /// <summary>Listens for the stop signals (where the system has them).</summary>
+    /// <summary>Listens for the stop signals (on Windows, Ctrl+C and the console's close map onto them).</summary>
     public static RunEnding Listen()
     {
         var ending = new RunEnding();
-        if (OperatingSystem.IsWindows()) return ending;
         foreach (var (signal, name) in new[] { (PosixSignal.SIGTERM, "SIGTERM"), (PosixSignal.SIGINT, "SIGINT"), (PosixSignal.SIGHUP, "SIGHUP") })
         {
             ending._registrations.Add(PosixSignalRegistration.Create(signal, context =>
