@@ -69,12 +69,12 @@ public static class Launcher
             stderr.WriteLine($"lanerush: profile folder '{profileDir}' is read-only: playing from its profile, saving nothing");
         using var folderLock = ProfileFolderLock.TryTake(profileDir, out bool inUse);
         if (inUse) return ProfileInUse.Report(profileDir, options, stderr);
+        options = options with { ProfileDir = profileDir, ProfileReadOnly = readOnly };
         if (options.Headless)
-            return WithLog(profileDir, args, options, stderr,
-                ending => HeadlessHost.Run(options with { ProfileDir = profileDir }, stdout, stderr, ending));
+            return WithLog(profileDir, args, options, stderr, ending => HeadlessHost.Run(options, stdout, stderr, ending));
         return WithLog(profileDir, args, options, stderr, ending =>
         {
-            using var window = new GameWindow(options with { ProfileDir = profileDir });
+            using var window = new GameWindow(options);
             return window.Run(stdout, stderr, ending);
         });
     }
@@ -88,7 +88,8 @@ public static class Launcher
     {
         DebugLog.EchoToConsole = true;
         DebugLog.ConsoleShowsAll = options.Verbose;
-        DebugLog.OpenFile(Path.Combine(profileDir, LogFileName), RunHeader(args));
+        // A read-only profile folder takes no log either; its lines stay on the console and in memory.
+        DebugLog.OpenFile(options.ProfileReadOnly ? null : Path.Combine(profileDir, LogFileName), RunHeader(args));
         UnhandledExceptionEventHandler crashed = (_, e) =>
             DebugLog.Error("crash: " + (e.ExceptionObject as Exception)?.ToString());
         AppDomain.CurrentDomain.UnhandledException += crashed;
