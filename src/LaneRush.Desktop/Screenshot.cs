@@ -17,8 +17,8 @@ internal static class Screenshot
             // The native exporter picks the format from the name; give it one that says PNG.
             scratch = Path.Combine(folder ?? ".", $".lanerush-shot-{Environment.ProcessId}.png");
             // The native exporter opens whatever stands there; a pipe would hang it.
-            string refusal = SafeFile.Refusal(scratch) ?? SafeFile.Refusal(full);
-            if (refusal != null) throw new IOException($"'{(SafeFile.Refusal(scratch) != null ? scratch : full)}' {refusal}");
+            foreach (var target in new[] { scratch, full })
+                if (SafeFile.Refusal(target) is string refusal) throw new IOException($"'{target}' {refusal}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

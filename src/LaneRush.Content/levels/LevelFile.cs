@@ -78,12 +78,13 @@ public static class LevelFile
     {
         if (bots.ValueKind != JsonValueKind.Object)
             throw new LevelDataException($"{where}: \"bots\" must be an object with \"perfect\", \"stop\" and \"run\"");
+        foreach (var p in bots.EnumerateObject()) Name(p, where); // each name readable before any is used
         var d = BotSkillPlan.Default;
         bool perfect = d.Perfect;
         float stopMin = d.StopMin, stopMax = d.StopMax, runMin = d.RunMin, runMax = d.RunMax;
         foreach (var p in bots.EnumerateObject())
         {
-            switch (Name(p, where))
+            switch (p.Name)
             {
                 case "perfect":
                     if (p.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
@@ -92,7 +93,7 @@ public static class LevelFile
                     break;
                 case "stop": (stopMin, stopMax) = Range(p.Value, where, "stop", d.StopMax); break;
                 case "run": (runMin, runMax) = Range(p.Value, where, "run", d.RunMax); break;
-                default: throw new LevelDataException($"{where}: bots have no setting '{Name(p, where)}' (known: perfect, stop, run)");
+                default: throw new LevelDataException($"{where}: bots have no setting '{p.Name}' (known: perfect, stop, run)");
             }
         }
         return new BotSkillPlan(perfect, stopMin, stopMax, runMin, runMax);
