@@ -1,4 +1,5 @@
 using LaneRush.Content;
+using LaneRush.Engine;
 
 namespace LaneRush.Desktop;
 
@@ -12,16 +13,8 @@ public static class CustomLevels
     /// <summary>The file's text, or null with <paramref name="error"/> saying why it cannot be played.</summary>
     public static string Load(string path, out string error)
     {
-        string data;
-        try
-        {
-            data = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error = $"cannot read levels file '{path}': {e.Message}";
-            return null;
-        }
+        string data = ReadText(path, out error);
+        if (data == null) return null;
         var problems = LevelLibrary.Problems(data);
         if (problems.Count > 0)
         {
@@ -30,5 +23,27 @@ public static class CustomLevels
         }
         error = null;
         return data;
+    }
+
+    /// <summary>The file's text, read by the one safe rule (a regular file, a bounded read, UTF-8), or null with a
+    /// one-line <paramref name="error"/>.</summary>
+    public static string ReadText(string path, out string error)
+    {
+        var bytes = SafeFile.Read(path, LevelFile.MaxFileBytes, out string problem, out _);
+        if (bytes == null)
+        {
+            error = $"cannot read levels file '{path}': it {problem}";
+            return null;
+        }
+        try
+        {
+            error = null;
+            return LevelFile.Decode(bytes);
+        }
+        catch (LevelDataException e)
+        {
+            error = $"cannot read levels file '{path}': {e.Message}";
+            return null;
+        }
     }
 }

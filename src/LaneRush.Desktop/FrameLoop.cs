@@ -68,6 +68,9 @@ public sealed class FrameLoop
     /// <summary>The game time the next frame advances, given the wall time the last one took.</summary>
     public float FrameTime(float wallSeconds) => FixedFrames ? FixedFrameTime : Math.Clamp(wallSeconds, 0f, MaxFrameTime);
 
+    /// <summary>Why the loop is done, for the log's last line: "quit" (from the game) or "frames done".</summary>
+    public string DoneReason => World.QuitRequested ? "quit" : $"frames done ({Frames})";
+
     /// <summary>Autoplay, then one world tick of <paramref name="dt"/>; the host polls its input before and draws after.</summary>
     public void Tick(float dt)
     {

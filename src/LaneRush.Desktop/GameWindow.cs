@@ -13,8 +13,9 @@ public sealed class GameWindow : IDisposable
 
     public GameWindow(LaunchOptions options) => _options = options;
 
-    public int Run(TextWriter stdout, TextWriter stderr)
+    public int Run(TextWriter stdout, TextWriter stderr, RunEnding ending = null)
     {
+        ending ??= new RunEnding();
         var startup = new StartupTimes();
         bool? chosen = EdgeSmoothing.Chosen(_options.Msaa, EdgeSmoothing.ReadPreference(_options.ProfileDir));
         bool msaa = chosen ?? !EdgeSmoothing.LikelySoftware(Environment.GetEnvironmentVariable, EdgeSmoothing.HasRenderNode);
@@ -57,7 +58,7 @@ public sealed class GameWindow : IDisposable
         while (!building.IsCompleted)
         {
             splash.Draw(Volatile.Read(ref progress));
-            closed |= Raylib.WindowShouldClose();
+            closed |= Raylib.WindowShouldClose() || ending.StopRequested;
         }
         // Its world must be done stepping before the game's steps; a warm-up that failed only costs time.
         try { physicsWarm.GetAwaiter().GetResult(); }
@@ -67,6 +68,7 @@ public sealed class GameWindow : IDisposable
         {
             Raylib.UnloadFont(font);
             stderr.WriteLine("lanerush: " + error);
+            ending.Ended("error: " + error.Split('\n')[0].TrimEnd());
             return Launcher.ExitFailure;
         }
         var world = loop.World;
@@ -78,6 +80,8 @@ public sealed class GameWindow : IDisposable
         var input = new InputBridge(_options.SafeTop, quickClicks);
         if (closed)
         {
+            DataManager.instance?.save_data();
+            ending.Ended("window closed");
             loop.Report(stdout);
             return Launcher.ExitOk;
         }
@@ -89,7 +93,7 @@ public sealed class GameWindow : IDisposable
         int paceFps = -1;
         bool shotTaken = false;
 
-        while (!loop.Done && !Raylib.WindowShouldClose())
+        while (!loop.Done && !Raylib.WindowShouldClose() && !ending.StopRequested)
         {
             int wantFps = loop.FixedFrames ? 0 : Math.Max(0, world.Clock.TargetFrameRate);
             if (wantFps != paceFps)
@@ -124,9 +128,10 @@ public sealed class GameWindow : IDisposable
         if (_options.Screenshot != null && !shotTaken)
             DrawFrame(world, renderer, ui, _options.Screenshot, stderr, ref shotTaken);
 
-        // Closing the window, or quitting from the game, saves first.
+        // Closing the window, quitting from the game or a stop signal saves first.
         DataManager.instance?.save_data();
         window.SavePlacement();
+        ending.Ended(loop.Done ? loop.DoneReason : "window closed");
         loop.Report(stdout);
         if (_options.Stats)
         {

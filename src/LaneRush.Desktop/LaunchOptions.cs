@@ -18,6 +18,8 @@ public sealed record LaunchOptions
     public LaunchCommand Command { get; init; } = LaunchCommand.Play;
     /// <summary>Folder of the preference store and the log; null means the user's data folder.</summary>
     public string ProfileDir { get; init; }
+    /// <summary>Set by the launcher for a profile folder the game cannot write in that holds a profile: played from, never saved.</summary>
+    public bool ProfileReadOnly { get; init; }
     /// <summary>1-based level to start on instead of the stored one.</summary>
     public int? Level { get; init; }
     /// <summary>A levels file on disk played (or, for <c>check-levels</c>, checked) instead of the built-in levels.</summary>

@@ -59,55 +59,61 @@ public static class Launcher
         }
 
         string profileDir = options.ProfileDir ?? FilePreferenceStore.DefaultFolder();
-        try
+        string folderProblem = ProfileFolderCheck.Problem(profileDir, out bool readOnly);
+        if (folderProblem != null)
         {
-            Directory.CreateDirectory(profileDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            stderr.WriteLine($"lanerush: cannot use profile folder '{profileDir}': {e.Message}");
+            stderr.WriteLine(folderProblem);
             return ExitFailure;
         }
+        if (readOnly)
+            stderr.WriteLine($"lanerush: profile folder '{profileDir}' is read-only: playing from its profile, saving nothing");
         using var folderLock = ProfileFolderLock.TryTake(profileDir, out bool inUse);
         if (inUse) return ProfileInUse.Report(profileDir, options, stderr);
+        options = options with { ProfileDir = profileDir, ProfileReadOnly = readOnly };
         if (options.Headless)
-            return WithLog(profileDir, args, options, stderr,
-                () => HeadlessHost.Run(options with { ProfileDir = profileDir }, stdout, stderr));
-        return WithLog(profileDir, args, options, stderr, () =>
+            return WithLog(profileDir, args, options, stderr, ending => HeadlessHost.Run(options, stdout, stderr, ending));
+        return WithLog(profileDir, args, options, stderr, ending =>
         {
-            using var window = new GameWindow(options with { ProfileDir = profileDir });
-            return window.Run(stdout, stderr);
+            using var window = new GameWindow(options);
+            return window.Run(stdout, stderr, ending);
         });
     }
 
     /// <summary>
-    /// Runs <paramref name="game"/> with the log file open beside the profile; a crash is written to the log
-    /// with its stack, told in one line, and ends the run with exit code 1.
+    /// Runs <paramref name="game"/> with the log file open beside the profile and the stop signals heard; a crash
+    /// is written to the log with its stack, told in one line, and ends the run with exit code 1. The log's last
+    /// line says how the run ended.
     /// </summary>
-    public static int WithLog(string profileDir, string[] args, LaunchOptions options, TextWriter stderr, Func<int> game)
+    public static int WithLog(string profileDir, string[] args, LaunchOptions options, TextWriter stderr, Func<RunEnding, int> game)
     {
         DebugLog.EchoToConsole = true;
         DebugLog.ConsoleShowsAll = options.Verbose;
-        DebugLog.OpenFile(Path.Combine(profileDir, LogFileName), RunHeader(args));
+        // A read-only profile folder takes no log either; its lines stay on the console and in memory.
+        DebugLog.OpenFile(options.ProfileReadOnly ? null : Path.Combine(profileDir, LogFileName), RunHeader(args));
         UnhandledExceptionEventHandler crashed = (_, e) =>
             DebugLog.Error("crash: " + (e.ExceptionObject as Exception)?.ToString());
         AppDomain.CurrentDomain.UnhandledException += crashed;
+        using var ending = RunEnding.Listen();
+        int code = ExitFailure;
         try
         {
-            return game();
+            code = game(ending);
+            return code;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             DebugLog.EchoToConsole = false;
             DebugLog.Error("crash: " + e);
             stderr.WriteLine($"lanerush: stopped by an internal error ({e.GetType().Name}: {e.Message}); the log '{Path.Combine(profileDir, LogFileName)}' has the details");
+            ending.Ended($"error ({e.GetType().Name})");
             return ExitFailure;
         }
         finally
         {
             AppDomain.CurrentDomain.UnhandledException -= crashed;
-            DebugLog.OpenFile(null);
             DebugLog.EchoToConsole = false;
+            DebugLog.Log($"run ended: {ending.How ?? (code == ExitOk ? "quit" : "error")}, exit {code}");
+            DebugLog.OpenFile(null);
             DebugLog.ConsoleShowsAll = false;
         }
     }

@@ -8,14 +8,10 @@ public static class LevelCheckCommand
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
         if (options.LevelsFile == null) return LevelCheck.Run(stdout);
-        string data;
-        try
+        string data = CustomLevels.ReadText(options.LevelsFile, out string error);
+        if (data == null)
         {
-            data = File.ReadAllText(options.LevelsFile);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            stderr.WriteLine($"lanerush: cannot read levels file '{options.LevelsFile}': {e.Message}");
+            stderr.WriteLine("lanerush: " + error);
             return Launcher.ExitFailure;
         }
         return LevelCheck.Run(stdout, data);

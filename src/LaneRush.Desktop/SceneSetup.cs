@@ -19,7 +19,7 @@ public static class SceneSetup
     {
         var setup = new GameSetup
         {
-            Store = new FilePreferenceStore(options.ProfileDir ?? FilePreferenceStore.DefaultFolder()),
+            Store = new FilePreferenceStore(options.ProfileDir ?? FilePreferenceStore.DefaultFolder(), readOnly: options.ProfileReadOnly),
             StartLevel = options.Level,
             Ads = options.Ads switch
             {

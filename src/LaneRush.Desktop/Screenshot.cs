@@ -1,3 +1,4 @@
+using LaneRush.Engine;
 using Raylib_cs;
 
 namespace LaneRush.Desktop;
@@ -15,6 +16,9 @@ internal static class Screenshot
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             // The native exporter picks the format from the name; give it one that says PNG.
             scratch = Path.Combine(folder ?? ".", $".lanerush-shot-{Environment.ProcessId}.png");
+            // The native exporter opens whatever stands there; a pipe would hang it.
+            foreach (var target in new[] { scratch, full })
+                if (SafeFile.Refusal(target) is string refusal) throw new IOException($"'{target}' {refusal}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -1,3 +1,5 @@
+using LaneRush.Engine;
+
 namespace LaneRush.Desktop;
 
 /// <summary>Checks, before a run, that a screenshot can be written where it was asked for.</summary>
@@ -20,10 +22,15 @@ public static class ScreenshotPath
         if (string.IsNullOrEmpty(folder)) return $"--screenshot: '{path}' has no folder to write into";
         try
         {
+            // A pipe or a device in the picture's place is not replaced by a picture.
+            string refusal = SafeFile.Refusal(full);
+            if (refusal != null) return $"--screenshot: '{path}' {refusal}";
             Directory.CreateDirectory(folder);
             // Writing a scratch file is the only honest test of permissions, read-only mounts and quotas.
             string probe = Path.Combine(folder, $".lanerush-shot-{Environment.ProcessId}.tmp");
-            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            using (var stream = SafeFile.OpenCreate(probe, out string problem))
+                if (stream == null) return $"--screenshot: cannot write into '{folder}': '{probe}' {problem}";
+            File.Delete(probe);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace LaneRush.Content;
@@ -9,6 +10,26 @@ namespace LaneRush.Content;
 public static class LevelFile
 {
     public const string ResourceName = "LaneRush.Content.levels.json";
+    /// <summary>The shipped file is about 100 KB; a levels file past this is not one.</summary>
+    public const int MaxFileBytes = 4 << 20;
+
+    private static readonly Encoding StrictUtf8 = new UTF8Encoding(false, throwOnInvalidBytes: true);
+
+    /// <summary>The text of a levels file's bytes: UTF-8, a byte-order mark allowed. Bytes that are not UTF-8 throw
+    /// with the place of the first one, rather than turning into replacement characters unseen.</summary>
+    public static string Decode(byte[] bytes)
+    {
+        var span = bytes.AsSpan();
+        if (span.StartsWith(new byte[] { 0xEF, 0xBB, 0xBF })) span = span[3..];
+        try
+        {
+            return StrictUtf8.GetString(span);
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new LevelDataException($"level data is not UTF-8 text (byte {e.Index} cannot be read)");
+        }
+    }
 
     public static string ReadShipped()
     {
@@ -35,7 +56,7 @@ public static class LevelFile
             {
                 number++;
                 string name = level.ValueKind == JsonValueKind.Object && level.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String
-                    ? n.GetString() : $"Level {number}";
+                    ? Text(n, $"level {number}", "the name") : $"Level {number}";
                 if (level.ValueKind != JsonValueKind.Object || !level.TryGetProperty("pieces", out var pieces) || pieces.ValueKind != JsonValueKind.Array)
                     throw new LevelDataException($"level {number} '{name}': no \"pieces\" array");
                 var parsedPieces = new List<PieceSettings>();
@@ -57,6 +78,7 @@ public static class LevelFile
     {
         if (bots.ValueKind != JsonValueKind.Object)
             throw new LevelDataException($"{where}: \"bots\" must be an object with \"perfect\", \"stop\" and \"run\"");
+        foreach (var p in bots.EnumerateObject()) Name(p, where); // each name readable before any is used
         var d = BotSkillPlan.Default;
         bool perfect = d.Perfect;
         float stopMin = d.StopMin, stopMax = d.StopMax, runMin = d.RunMin, runMax = d.RunMax, goMin = d.GoMin, goMax = d.GoMax, misjudge = d.Misjudge;
@@ -97,14 +119,32 @@ public static class LevelFile
     {
         if (piece.ValueKind != JsonValueKind.Object || !piece.TryGetProperty("kind", out var kind) || kind.ValueKind != JsonValueKind.String)
             throw new LevelDataException($"{where}: a piece needs a \"kind\" name");
+        string kindName = Text(kind, where, "the kind");
         var values = new Dictionary<string, float>();
         foreach (var p in piece.EnumerateObject())
         {
-            if (p.Name == "kind") continue;
+            string setting = Name(p, $"{where} ({kindName})");
+            if (setting == "kind") continue;
             if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetSingle(out var v) || !float.IsFinite(v))
-                throw new LevelDataException($"{where} ({kind.GetString()}): setting '{p.Name}' must be a number");
-            values[p.Name] = v;
+                throw new LevelDataException($"{where} ({kindName}): setting '{setting}' must be a number");
+            values[setting] = v;
         }
-        return new PieceSettings(kind.GetString(), values);
+        return new PieceSettings(kindName, values);
     }
+
+    // JSON may escape half of a character ("\ud800"); the reader refuses to make a string of it.
+    private static string Text(JsonElement e, string where, string what)
+    {
+        try { return e.GetString(); }
+        catch (InvalidOperationException) { throw HalfACharacter(where, what); }
+    }
+
+    private static string Name(JsonProperty p, string where)
+    {
+        try { return p.Name; }
+        catch (InvalidOperationException) { throw HalfACharacter(where, "a setting's name"); }
+    }
+
+    private static LevelDataException HalfACharacter(string where, string what) =>
+        new($"{where}: {what} holds half a character (an unpaired surrogate escape such as \\ud800)");
 }

@@ -50,9 +50,10 @@ internal static class EdgeSmoothing
     {
         try
         {
-            var path = Path.Combine(profileDir, FilePreferenceStore.FileName);
-            if (!File.Exists(path)) return null;
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            // What is wrong with the file is the store's to tell, when it opens it with the scene.
+            var bytes = SafeFile.Read(Path.Combine(profileDir, FilePreferenceStore.FileName), FilePreferenceStore.MaxFileBytes, out _, out _);
+            if (bytes == null) return null;
+            using var doc = JsonDocument.Parse(bytes);
             return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty(PreferenceKey, out var v)
                    && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
         }

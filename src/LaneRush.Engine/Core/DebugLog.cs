@@ -108,7 +108,14 @@ public static class DebugLog
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
-            var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            // A pipe or a device where the log should be is never opened: it could hang or fill memory.
+            var stream = SafeFile.OpenAppend(_path, out string problem);
+            if (stream == null)
+            {
+                _failure ??= $"'{_path}' {problem}";
+                _sinceFailure = Stopwatch.StartNew();
+                return false;
+            }
             _fileBytes = stream.Length;
             _file = new StreamWriter(stream) { AutoFlush = true };
             return true;

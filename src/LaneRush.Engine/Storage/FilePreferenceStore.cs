@@ -23,6 +23,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public const string SaveFailedTrouble = "Progress could not be saved. The game keeps trying.";
     public const string ReadFailedTrouble = "Your profile could not be read, so progress is not saved this run.";
+    public const string ReadOnlyTrouble = "This profile folder is read-only, so progress is not saved this run.";
     public const string BackupFailedTrouble = "Your damaged profile could not be backed up, so progress is not saved this run.";
 
     // The file is for this game and curious players, never a web page: keep quotes and accents readable.
@@ -37,14 +38,23 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private bool _savesOff;
     private bool _unsaved;
 
-    public FilePreferenceStore(string folder) : this(folder, new StoreDisk()) { }
+    /// <param name="readOnly">A folder the player chose knowing the game cannot write in it: the profile is read,
+    /// nothing is ever written, and <see cref="Trouble"/> says so.</param>
+    public FilePreferenceStore(string folder, bool readOnly = false) : this(folder, new StoreDisk(), readOnly) { }
 
-    internal FilePreferenceStore(string folder, StoreDisk disk)
+    internal FilePreferenceStore(string folder, StoreDisk disk, bool readOnly = false)
     {
         _disk = disk;
         FolderPath = Path.GetFullPath(folder);
-        Directory.CreateDirectory(FolderPath);
         FilePath = Path.Combine(FolderPath, FileName);
+        if (readOnly)
+        {
+            TurnSavesOff(ReadOnlyTrouble);
+            Load();
+            DebugLog.Log($"preferences: {FolderPath} is read-only; playing from {FileName} and saving nothing this run");
+            return;
+        }
+        Directory.CreateDirectory(FolderPath);
         RemoveLeftoverTemporary();
         Load();
     }

@@ -6,10 +6,10 @@ namespace LaneRush.Engine;
 public enum FileNodeKind { Missing, Regular, Directory, Other }
 
 /// <summary>
-/// The two things the store needs of the file system that .NET does not offer: the kind of a node
-/// (a FIFO or a device must be told from a file before it is opened, since opening a FIFO blocks) and
-/// flushing a folder, so a rename inside it survives a power cut. Linux calls; elsewhere the kind
-/// comes from .NET and the folder flush is left to the system.
+/// What the game needs of the file system that .NET does not offer: the kind of a node (a FIFO or a device
+/// must be told from a file before it is opened, since opening a FIFO blocks), an open that cannot block
+/// and checks what it opened, and flushing a folder, so a rename inside it survives a power cut. Linux
+/// calls; elsewhere the kind comes from .NET and the folder flush is left to the system.
 /// </summary>
 public static class PosixFiles
 {
@@ -21,6 +21,11 @@ public static class PosixFiles
     private const int ModeDirectory = 0x4000;
     private const int NoSuchEntry = 2;
     private const int NotADirectory = 20;
+
+    private const int AtEmptyPath = 0x1000;
+    private const int OpenNonBlocking = 0x800;
+    private const int OpenNoControllingTerminal = 0x100;
+    private const int OpenCloseOnExec = 0x80000;
 
     /// <summary>The kind and size of what <paramref name="path"/> names. Throws <see cref="IOException"/> when it
     /// cannot be looked at (permission, IO error).</summary>
@@ -67,6 +72,60 @@ public static class PosixFiles
         return FileNodeKind.Regular;
     }
 
+    /// <summary>
+    /// Opens <paramref name="path"/> with the C <paramref name="flags"/> (O_RDONLY 0, O_WRONLY 1, O_CREAT 0x40,
+    /// O_TRUNC 0x200, O_APPEND 0x400) never waiting on the node, and returns the handle only when what was
+    /// opened is a regular file; <paramref name="kind"/> says what it was. Null on a system without these calls.
+    /// Throws <see cref="IOException"/> when the open itself fails.
+    /// </summary>
+    public static Microsoft.Win32.SafeHandles.SafeFileHandle OpenRegular(string path, int flags, out FileNodeKind kind, out long size)
+    {
+        kind = FileNodeKind.Missing;
+        size = 0;
+        if (!OperatingSystem.IsLinux()) return null;
+        int fd;
+        try
+        {
+            // Non-blocking: a FIFO with no writer opens at once instead of waiting for one.
+            fd = open(path, flags | OpenNonBlocking | OpenNoControllingTerminal | OpenCloseOnExec, 0x1B6);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return null;
+        }
+        if (fd < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            if (errno is NoSuchEntry or NotADirectory) return null;
+            const int NoDeviceOrAddress = 6; // a FIFO opened for writing with no reader
+            if (errno == NoDeviceOrAddress)
+            {
+                kind = FileNodeKind.Other;
+                return null;
+            }
+            throw new IOException(Marshal.GetPInvokeErrorMessage(errno), errno);
+        }
+        var handle = new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true);
+        var buffer = new byte[256];
+        if (statxHandle(fd, "", AtEmptyPath, StatxType | StatxSize, buffer) != 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            handle.Dispose();
+            throw new IOException(Marshal.GetPInvokeErrorMessage(errno), errno);
+        }
+        int mode = BitConverter.ToUInt16(buffer, 28);
+        size = BitConverter.ToInt64(buffer, 40);
+        kind = (mode & ModeTypeMask) switch
+        {
+            ModeRegular => FileNodeKind.Regular,
+            ModeDirectory => FileNodeKind.Directory,
+            _ => FileNodeKind.Other,
+        };
+        if (kind == FileNodeKind.Regular) return handle;
+        handle.Dispose();
+        return null;
+    }
+
     /// <summary>Flushes the folder's entries to disk (after a rename inside it). Throws <see cref="IOException"/>
     /// when the folder cannot be opened or flushed.</summary>
     public static void FlushFolder(string folder)
@@ -92,8 +151,14 @@ public static class PosixFiles
     [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)]
     private static extern int statx(int dirfd, string path, int flags, uint mask, byte[] buffer);
 
+    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, EntryPoint = "statx")]
+    private static extern int statxHandle(int dirfd, string path, int flags, uint mask, byte[] buffer);
+
     [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)]
     private static extern int open(string path, int flags);
+
+    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, EntryPoint = "open")]
+    private static extern int open(string path, int flags, int mode);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int fsync(int fd);

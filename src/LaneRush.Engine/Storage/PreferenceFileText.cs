@@ -41,8 +41,14 @@ internal static class PreferenceFileText
             result.Values[m.Key] = value;
             string note = cut ? " (cut short)" : lossy ? " (with characters that could not be read)" : "";
             if (lossy && !cut) damage.Add($"the value of \"{m.Key}\" holds a broken escape or half a character");
-            result.Kept.Add($"\"{m.Key}\"{note}");
+            string kept = $"\"{m.Key}\"{note}";
+            if (!result.Kept.Contains(kept)) result.Kept.Add(kept);
         }
+        // The last of a key given twice is used, as most JSON readers do; the backup keeps the others.
+        foreach (var twice in members.GroupBy(m => m.Key).Where(g => g.Count() > 1))
+            damage.Add($"the key \"{twice.Key}\" appears {twice.Count()} times; the last one is used");
+        // What a strict reader refuses (a raw control character in a string, ...) is rewritten otherwise: backed up too.
+        if (damage.Count == 0 && StrictJson.Problem(text) is string strict) damage.Add("the text is not strict JSON: " + strict);
         if (damage.Count > 0) result.Damage = string.Join("; ", damage);
         return result;
     }

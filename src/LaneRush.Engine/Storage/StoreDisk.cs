@@ -13,7 +13,8 @@ internal class StoreDisk
     /// <summary>Up to <paramref name="limit"/> + 1 bytes of the file, so a caller can tell the file is too large.</summary>
     public virtual byte[] Read(string path, int limit)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
+        using var stream = SafeFile.OpenRead(path, out string problem)
+            ?? throw new IOException($"'{path}' {problem ?? "is gone"}");
         var buffer = new byte[Math.Min(limit + 1, 64 * 1024)];
         int filled = 0;
         while (true)
@@ -37,7 +38,7 @@ internal class StoreDisk
     /// <summary>Writes the whole of <paramref name="bytes"/> to <paramref name="path"/> and flushes it to disk.</summary>
     public virtual void WriteFlushed(string path, byte[] bytes)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        using var stream = SafeFile.OpenCreate(path, out string problem) ?? throw new IOException($"'{path}' {problem}");
         stream.Write(bytes);
         stream.Flush(flushToDisk: true);
     }

@@ -28,14 +28,30 @@ internal static class ProfileReader
         if (damage != null) result.Repairs.Add(damage == "the text is not a JSON object" ? damage : "the text is not complete JSON (" + damage + ")");
 
         var seen = new HashSet<string>();
+        var unknown = new List<string>();
         foreach (var m in members)
         {
-            if (Array.IndexOf(Keys, m.Key) < 0) continue;
+            if (Array.IndexOf(Keys, m.Key) < 0)
+            {
+                if (!unknown.Contains(m.Key)) unknown.Add(m.Key);
+                continue;
+            }
+            // A field given twice: the last one is used, as most JSON readers do.
+            if (!seen.Add(m.Key)) result.Repairs.Add($"{m.Key} appears more than once; the last one is used");
             ReadField(text, m, result);
-            seen.Add(m.Key);
         }
         foreach (var key in Keys)
             if (!seen.Contains(key)) result.Repairs.Add($"{key} is missing");
+        // The stored record holds exactly its own fields, so another build's fields live on only in the backup.
+        if (unknown.Count > 0)
+            result.Repairs.Add($"{string.Join(", ", unknown.Select(k => "\"" + k + "\""))} {(unknown.Count == 1 ? "is not a profile field" : "are not profile fields")}; kept only in the backup");
+        if (result.Repairs.Count == 0)
+        {
+            // Read cleanly by the lenient reader; a strict one must agree, and writing it back must change no value.
+            if (StrictJson.Problem(text) is string strict) result.Repairs.Add("the text is not strict JSON: " + strict);
+            else if (!StrictJson.SameValue(text, JsonText.Serialize(result.Data)))
+                result.Repairs.Add("some values are stored in a form the game converts (a number such as 5.0 or 1e2, an escaped half character)");
+        }
         return result;
     }
 
