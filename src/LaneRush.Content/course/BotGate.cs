@@ -107,7 +107,9 @@ public abstract class BotGate : Behaviour
             _misjudgeAt = float.NaN;
             if (_skill.go_max <= 0) return true;
             if (_lag < 0) _lag = World.Random.Range(_skill.go_min, _skill.go_max);
-            float lag = _letOnePass ? MathF.Min(_lag, MathF.Max(0, length - LatestGoRoom)) : _lag;
+            // A gate open all round has no stretch to let pass: the lag must fit in one cycle.
+            bool cut = _letOnePass || _length[slice] == open.Length;
+            float lag = cut ? MathF.Min(_lag, MathF.Max(0, length - LatestGoRoom)) : _lag;
             bool go = since >= lag;
             _wentThisStretch |= go;
             return go;

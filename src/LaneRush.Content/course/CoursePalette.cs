@@ -34,6 +34,13 @@ public sealed class CoursePalette
     /// <summary>The band of arrows over the line while the go light is lit.</summary>
     public Material GoBand { get; } = new("go_band", Rgba.White) { MainTexture = GoArrowsTexture(), Unlit = true };
 
+    /// <summary>The glowing tip of a turning blade.</summary>
+    public Material BladeTip { get; } = new("blade_tip", Rgba.Hex("#fff3a0")) { Unlit = true };
+    /// <summary>A checkpoint flag not yet reached: a plain grey pennant.</summary>
+    public Material FlagDark { get; } = new("flag_dark", Rgba.Hex("#8a919e"));
+    /// <summary>A checkpoint flag the player has reached: bright cyan, glowing.</summary>
+    public Material FlagLit { get; } = new("flag_lit", Rgba.Hex("#5ff3ff")) { Unlit = true };
+
     /// <summary>Bright arrows pointing along the lane on green; one texture over the whole band.</summary>
     private static Texture2D GoArrowsTexture()
     {

@@ -131,10 +131,10 @@ public sealed class GoLight : Behaviour
         kit.Block("go_post", new Vector3(side, PostHeight / 2, 0.3f), new Vector3(0.1f, PostHeight, 0.1f), kit.Palette.Metal, solid: false, parent: root,
             mesh: Mesh.Cylinder);
         var litLook = kit.Child("go_lit", Vector3.Zero, root);
-        kit.Block("go_lamp_lit", new Vector3(side, PostHeight + 0.36f, 0.3f), new Vector3(0.3f, 0.72f, 0.3f), kit.Palette.GoLit, solid: false, parent: litLook);
+        kit.Block("go_lamp_lit", new Vector3(side, PostHeight + 0.45f, 0.3f), new Vector3(0.36f, 0.9f, 0.36f), kit.Palette.GoLit, solid: false, parent: litLook);
         kit.Block("go_band", new Vector3(0, 0.02f, 0.25f), new Vector3(Lanes.StripWidth - 0.3f, 0.02f, 0.9f), kit.Palette.GoBand, solid: false, parent: litLook);
         var darkLook = kit.Child("go_dark", Vector3.Zero, root);
-        kit.Block("go_lamp_dark", new Vector3(side, PostHeight + 0.08f, 0.3f), new Vector3(0.36f, 0.16f, 0.36f), kit.Palette.GoDark, solid: false, parent: darkLook);
+        kit.Block("go_lamp_dark", new Vector3(side - 0.1f, PostHeight + 0.1f, 0.3f), new Vector3(0.62f, 0.2f, 0.36f), kit.Palette.GoDark, solid: false, parent: darkLook);
         litLook.SetActive(false);
         float period = gate.period;
         var light = root.AddComponent<GoLight>(g =>
@@ -154,5 +154,5 @@ public sealed class GoLight : Behaviour
         return light;
     }
 
-    private const float PostHeight = 1.25f;
+    private const float PostHeight = 1.5f;
 }

@@ -64,7 +64,13 @@ public sealed class SpinnerPiece : LanePiece
 
         var wheel = kit.Child("wheel_" + s, new Vector3(x, PivotHeight, z));
         if (_style == Style.Blade)
+        {
             kit.Hazard("blade", new Vector3(0, BladeLength / 2, 0), new Vector3(2 * BladeHalfWidth, BladeLength, 2 * BladeHalfDepth), wheel);
+            // A glowing tip: from behind an upright blade shows it high above the lane, a lowered one at the
+            // floor, so a resting blade never reads as the next gate's lowered one.
+            kit.Block("blade_tip", new Vector3(0, BladeLength - 0.22f, 0), new Vector3(2 * BladeHalfWidth + 0.04f, 0.44f, 2 * BladeHalfDepth + 0.04f),
+                kit.Palette.BladeTip, solid: false, parent: wheel);
+        }
         else
         {
             kit.Hazard("bar_front", new Vector3(0, 0, BarLength / 2), new Vector3(2 * BarHalf, 2 * BarHalf, BarLength), wheel);

@@ -42,6 +42,9 @@ public static class FairnessRules
     };
 
     public const float TutorialHoldWins = 0.95f;
+    /// <summary>The most a player who never lets go may win: with a checkpoint after every hazard it comes back
+    /// and tries again, and now and then every hazard happens to let it through at speed.</summary>
+    public const float HoldWinsAtMost = 0.10f;
     public const float CareWins = 0.90f;
     public const float CareMargin = 1f;
     public const int LongFrom = 21;
@@ -85,9 +88,9 @@ public static class FairnessRules
                     Comeback, 100 * slipping, 100 * ComebackShare);
         }
         int holdPieces = trials.SelectMany(t => t.HoldDeaths).Distinct().Count();
-        if (holdWins > 0 || holdPieces < 2)
-            yield return string.Format(inv, "{0}: a player who only holds wins {1:0}% of races and dies on {2} different hazards; it must lose every race and die on at least 2",
-                HoldingLoses, 100 * holdWins, holdPieces);
+        if (holdWins > HoldWinsAtMost || holdPieces < 2)
+            yield return string.Format(inv, "{0}: a player who only holds wins {1:0}% of races and dies on {2} different hazards; it may win at most {3:0}% and must die on at least 2",
+                HoldingLoses, 100 * holdWins, holdPieces, 100 * HoldWinsAtMost);
         float careWins = trials.Count(t => t.PlayerWins) / (float)n;
         float? margin = Median(trials.Where(t => t.Margin != null).Select(t => t.Margin.Value));
         if (careWins < CareWins || margin is not float m || m < CareMargin)

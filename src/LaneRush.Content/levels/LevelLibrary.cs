@@ -91,7 +91,7 @@ public static class LevelLibrary
     }
 
     /// <summary>A level built but not yet checked: its pieces (number, kind, root) and the problems found so far.</summary>
-    private sealed record PendingLevel(SceneObject Level, string Label, List<(int Number, string Kind, SceneObject Root)> Pieces, List<string> Issues);
+    private sealed record PendingLevel(SceneObject Level, string Label, List<(int Number, string Kind, SceneObject Root)> Pieces, List<string> Issues, CoursePalette Palette);
 
     private static PendingLevel BeginLevel(World world, Transform parent, CoursePalette palette, LevelPlan settings, int number)
     {
@@ -112,17 +112,21 @@ public static class LevelLibrary
                 catch (LevelDataException e) { issues.Add($"{label}, piece {i + 1} ({settings.Pieces[i].Kind}): {e.Message}"); }
             }
         }
-        return new PendingLevel(level, label, pieces, issues);
+        return new PendingLevel(level, label, pieces, issues, palette);
     }
 
     /// <summary>Waits for the level's bot tables and checks it; a level with problems is destroyed and null returned.</summary>
     private static SceneObject FinishLevel(World world, PendingLevel pending)
     {
-        var (level, label, pieces, issues) = pending;
+        var (level, label, pieces, issues, _) = pending;
         foreach (var (number, kind, root) in pieces)
             if (BotCrossing.Settle(root) is string problem) issues.Add($"{label}, piece {number} ({kind}): {problem}");
         if (issues.Count == 0) issues.AddRange(LevelValidator.Check(level, label));
-        if (issues.Count == 0) return level;
+        if (issues.Count == 0)
+        {
+            CheckpointFlag.PlaceAll(level, pending.Palette);
+            return level;
+        }
         // Out of the level list at once: destruction waits for the end of the tick, and the gameplay
         // takes its levels from the root's children before that.
         level.SetActive(false);

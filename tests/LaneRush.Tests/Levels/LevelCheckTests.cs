@@ -136,7 +136,7 @@ public class LevelCheckTests
           @"problem: tutorial won by holding: a player who only holds wins \d+% of races, under 95%" },
         // A second level with nothing on it: holding never dies there.
         { "{\"levels\":[" + Tutorial + "," + Level("empty", """{"kind":"straight","length":20},""") + "]}",
-          @"problem: holding loses: a player who only holds wins \d+% of races and dies on 0 different hazards; it must lose every race and die on at least 2" },
+          @"problem: holding loses: a player who only holds wins \d+% of races and dies on 0 different hazards; it may win at most 10% and must die on at least 2" },
         // A ferry alone: everyone waits for the platform, so care buys no lead.
         { "{\"levels\":[" + Tutorial + "," + Level("ferry", """{"kind":"straight","length":10},{"kind":"ferry","gap":7},""") + "]}",
           @"problem: care wins: a careful player wins \d+% of races by a median [-+]?\d+\.\d s over the faster bot; it must win 90% by 1 s" },
