@@ -77,7 +77,7 @@ internal static class FontLoader
     }
 
     /// <summary>The file's bytes, or why they cannot be had. Only a regular file of a sane size is opened.</summary>
-    private static string Read(string path, out byte[] data)
+    internal static string Read(string path, out byte[] data)
     {
         data = null;
         try
