@@ -61,7 +61,9 @@ public static class CommandLine
         }
         if (parsed.UnmatchedTokens.Count > 0) return Fail(Unexpected(parsed.UnmatchedTokens[0], args, table.Flags));
         if (parsed.Errors.Count > 0) return Fail(Reason(parsed.Errors[0].Message));
-        // Version is an action of its own option rather than of a command.
+        if (parsed.Action != null && parsed.Action == table.Version.Action)
+            return new Result(new LaunchOptions { Command = LaunchCommand.Help, HelpText = "lanerush " + GameVersion.Described }, null);
+        // Any other action of an option rather than of a command.
         if (parsed.Action != null && parsed.Action != parsed.CommandResult.Command.Action)
             return new Result(new LaunchOptions { Command = LaunchCommand.Help, HelpText = table.Help(parsed, withKeys: false) }, null);
 
@@ -164,6 +166,9 @@ public static class CommandLine
         public readonly Option<int?> SafeTop = Number("--safe-top", "N", $"pretend the screen's safe area starts N pixels below the top, 0..{MaxSafeTop}", 0, MaxSafeTop);
 
         public readonly HashSet<string> Flags = new();
+
+        /// <summary>The root command's own --version.</summary>
+        public VersionOption Version => Root.Options.OfType<VersionOption>().First();
 
         private static string LevelDescription(string range) => $"start on level N (levels {range}) instead of the stored one";
 

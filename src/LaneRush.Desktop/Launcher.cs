@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using LaneRush.Content;
 using LaneRush.Engine;
 
@@ -71,7 +70,11 @@ public static class Launcher
         if (inUse) return ProfileInUse.Report(profileDir, options, stderr);
         options = options with { ProfileDir = profileDir, ProfileReadOnly = readOnly };
         if (options.Headless)
-            return WithLog(profileDir, args, options, stderr, ending => HeadlessHost.Run(options, stdout, stderr, ending));
+            return WithLog(profileDir, args, options, stderr, ending =>
+            {
+                using var text = HeadlessTextMeasure.Load(AppContext.BaseDirectory)?.Install();
+                return HeadlessHost.Run(options, stdout, stderr, ending);
+            });
         return WithLog(profileDir, args, options, stderr, ending =>
         {
             using var window = new GameWindow(options);
@@ -120,9 +123,8 @@ public static class Launcher
 
     private static string RunHeader(string[] args)
     {
-        string version = typeof(Launcher).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "?";
         string quoted = string.Join(" ", args.Select(a => a.Contains(' ') ? "\"" + a + "\"" : a));
-        return string.Create(CultureInfo.InvariantCulture, $"lanerush {version} started, arguments: {(quoted.Length == 0 ? "(none)" : quoted)}");
+        return string.Create(CultureInfo.InvariantCulture, $"lanerush {GameVersion.Described} started, arguments: {(quoted.Length == 0 ? "(none)" : quoted)}");
     }
 
     /// <summary>How many levels a levels file holds (null: the built-in ones); null when it cannot be read.</summary>

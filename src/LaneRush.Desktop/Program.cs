@@ -1,3 +1,4 @@
 using LaneRush.Desktop;
 
+WindowsConsole.AttachToLauncher();
 return Launcher.Run(args, Console.Out, Console.Error);

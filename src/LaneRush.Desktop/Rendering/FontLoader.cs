@@ -1,14 +1,21 @@
-using System.Diagnostics;
 using LaneRush.Engine;
 using Raylib_cs;
 
 namespace LaneRush.Desktop.Rendering;
 
-/// <summary>Finds the system's sans-serif TrueType font (bold when there is one) and loads it large enough
-/// to stay sharp on big buttons; falls back to raylib's built-in font.</summary>
+/// <summary>
+/// Loads the game's own font (DejaVu Sans Bold, shipped in <c>fonts/</c> beside the program) large enough to
+/// stay sharp on big buttons, so text looks the same on every machine. A missing or unreadable file falls back
+/// to raylib's built-in font, with a warning in the log.
+/// </summary>
 internal static class FontLoader
 {
     public const int AtlasSize = 96;
+    public const string FolderName = "fonts";
+    public const string FileName = "DejaVuSans-Bold.ttf";
+
+    // The shipped file is 0.7 MB; anything far larger is not it.
+    private const long MaxFileBytes = 16L << 20;
 
     /// <summary>Latin-1 plus the punctuation texts are likely to use (dashes, quotes, ellipsis, euro, bullet).</summary>
     public static int[] Codepoints()
@@ -20,58 +27,72 @@ internal static class FontLoader
         return list.Distinct().ToArray();
     }
 
+    /// <summary>Where the game's font lives for a program in <paramref name="programFolder"/>.</summary>
+    public static string BundledPath(string programFolder) => Path.Combine(programFolder, FolderName, FileName);
+
     public static Font Load(out bool isDefault) => Load(out isDefault, out _);
 
-    /// <summary>The UI font; <paramref name="path"/> is its file, or null for the built-in font.</summary>
-    public static unsafe Font Load(out bool isDefault, out string path)
+    /// <summary>The UI font for drawing; <paramref name="path"/> is its file, or null for the built-in font.</summary>
+    public static Font Load(out bool isDefault, out string path) =>
+        Load(AppContext.BaseDirectory, withTexture: true, out isDefault, out path);
+
+    /// <summary>
+    /// The game's font from <paramref name="programFolder"/>. Without <paramref name="withTexture"/> (no window:
+    /// raylib then keeps the glyph metrics and makes no texture) it serves only to measure text, and the fallback
+    /// is an empty font, since the built-in one exists only once a window has opened.
+    /// </summary>
+    public static unsafe Font Load(string programFolder, bool withTexture, out bool isDefault, out string path)
     {
-        path = FindFile("sans-serif:bold") ?? FindFile("sans-serif");
-        if (path != null)
+        path = BundledPath(programFolder);
+        string problem = Read(path, out byte[] data);
+        if (problem == null)
         {
             var codepoints = Codepoints();
             Font font;
-            var utf8 = System.Text.Encoding.UTF8.GetBytes(path + "\0");
-            fixed (byte* p = utf8)
+            fixed (byte* type = ".ttf\0"u8)
+            fixed (byte* bytes = data)
             fixed (int* cp = codepoints)
-                font = Raylib.LoadFontEx((sbyte*)p, AtlasSize, cp, codepoints.Length);
+                font = Raylib.LoadFontFromMemory((sbyte*)type, bytes, data.Length, AtlasSize, cp, codepoints.Length);
             if (Raylib.IsFontValid(font))
             {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                if (withTexture) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                DebugLog.RunNote($"font: {FileName} from {path}");
                 isDefault = false;
                 return font;
             }
-            DebugLog.Warning($"ui: font '{path}' could not be loaded; using the built-in font");
-            path = null;
+            problem = "is not a font that can be read";
         }
-        else
-        {
-            DebugLog.Warning("ui: no sans-serif font found (fc-match); using the built-in font");
-        }
+        DebugLog.Warning($"ui: the game's font '{path}' {problem}; text is drawn in the built-in pixel font");
+        path = null;
         isDefault = true;
-        return Raylib.GetFontDefault();
+        return withTexture ? Raylib.GetFontDefault() : default;
     }
 
-    private static string FindFile(string pattern)
+    /// <summary>Width of a null-terminated UTF-8 line at font size 1, as raylib lays it out.</summary>
+    public static unsafe float WidthAtUnitSize(Font font, byte[] line)
     {
+        if (font.BaseSize <= 0) return 0;
+        fixed (byte* p = line)
+            return Raylib.MeasureTextEx(font, (sbyte*)p, font.BaseSize, 0).X / font.BaseSize;
+    }
+
+    /// <summary>The file's bytes, or why they cannot be had. Only a regular file of a sane size is opened.</summary>
+    internal static string Read(string path, out byte[] data)
+    {
+        data = null;
         try
         {
-            var info = new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", pattern })
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            using var p = Process.Start(info);
-            if (p == null) return null;
-            string file = p.StandardOutput.ReadToEnd().Trim();
-            if (!p.WaitForExit(5000)) { try { p.Kill(); } catch (InvalidOperationException) { } return null; }
-            if (p.ExitCode != 0 || file.Length == 0 || !File.Exists(file)) return null;
-            // Only outline fonts scale; a bitmap match would look worse than the built-in font.
-            return file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase) ? file : null;
+            var kind = PosixFiles.Probe(path, out long size);
+            if (kind == FileNodeKind.Missing) return "is missing";
+            if (kind != FileNodeKind.Regular) return "is not a regular file";
+            if (size == 0) return "is empty";
+            if (size > MaxFileBytes) return $"is too large ({size} bytes)";
+            data = File.ReadAllBytes(path);
+            return data.Length == 0 ? "is empty" : null;
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return null;
+            return "cannot be read (" + e.Message + ")";
         }
     }
 }

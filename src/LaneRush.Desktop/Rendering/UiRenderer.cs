@@ -6,7 +6,7 @@ using Texture2D = Raylib_cs.Texture2D;
 namespace LaneRush.Desktop.Rendering;
 
 /// <summary>Draws the UI's flattened draw list over the 3D view: rounded panels, sprites, the 3D preview's
-/// render target and outlined text in the system font. Also measures labels with that same font.</summary>
+/// render target and outlined text in the game's font. Also measures labels with that same font.</summary>
 internal sealed class UiRenderer : IDisposable
 {
     /// <summary>Line advance as a multiple of the font size.</summary>
@@ -40,14 +40,7 @@ internal sealed class UiRenderer : IDisposable
         UILabel.TextMeasurer = _measurer;
     }
 
-    private unsafe float MeasureAtUnitSize(byte[] line)
-    {
-        fixed (byte* p = line)
-        {
-            var size = Raylib.MeasureTextEx(_font, (sbyte*)p, _font.BaseSize, 0);
-            return _font.BaseSize > 0 ? size.X / _font.BaseSize : 0;
-        }
-    }
+    private float MeasureAtUnitSize(byte[] line) => FontLoader.WidthAtUnitSize(_font, line);
 
     public void Draw(World world)
     {

@@ -48,7 +48,8 @@ public class HumanRulesTests
     public void Races_the_people_win_break_no_rule(int level)
     {
         var races = Races(hold: 4, novice: 28, practised: 32, slip: 10);
-        Assert.Empty(FairnessRules.Judge(level, races).Where(l => !l.StartsWith(FairnessRules.Length) && !l.StartsWith(FairnessRules.Tutorial)));
+        var broken = FairnessRules.Judge(level, races).ToList();
+        Assert.DoesNotContain(broken, l => !l.StartsWith(FairnessRules.Length) && !l.StartsWith(FairnessRules.Tutorial + ":"));
     }
 
     [Fact]
