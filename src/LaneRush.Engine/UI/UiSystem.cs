@@ -472,9 +472,13 @@ public sealed class UiSystem
         });
     }
 
+    private bool OnScreen(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X < ScreenWidth && p.Y < ScreenHeight;
+
     private static UiRect ScreenRectOf(Behaviour b) => b.GetComponent<RectTransform>()?.ScreenRect ?? default;
 
-    /// <summary>Interactable, shown, and the topmost thing a click at its centre would reach.</summary>
+    /// <summary>Interactable, shown, on the screen, and the topmost thing a click at its centre would reach.
+    /// Elements laid out beyond the screen's edges (a pager's other pages) still take part in hit tests, so
+    /// being on the screen is asked apart.</summary>
     private bool IsNavigable(Behaviour c)
     {
         if (c == null || c.IsDestroyed || !c.IsActiveAndEnabled) return false;
@@ -482,6 +486,7 @@ public sealed class UiSystem
         if (c is UIInputField f && !f.Interactable) return false;
         var rect = ScreenRectOf(c);
         if (rect.Width <= 0 || rect.Height <= 0) return false;
+        if (!OnScreen(rect.Center)) return false;
         var hit = Raycast(rect.Center);
         return hit != null && IsWithin(hit, c.SceneObject);
     }
