@@ -405,7 +405,11 @@ public sealed class UiSystem
             case UiKey.Pause: PausePressed?.Invoke(); break;
             case UiKey.Enter:
                 if (FocusedField != null) { FocusedField.EndEditing(); break; }
+                if (NavigationFocus == null && PressDefaultButton()) break;
                 ActivateNavigationFocus();
+                break;
+            case UiKey.Run:
+                if (FocusedField == null) PressDefaultButton();
                 break;
             case UiKey.Backspace: FocusedField?.Backspace(); break;
             case UiKey.Next: MoveNavigationFocus(+1); break;
@@ -435,6 +439,21 @@ public sealed class UiSystem
         if (focus == null) { MoveNavigationFocus(+1); return; }
         if (focus is UIButton b) b.Click();
         else if (focus is UIInputField f) f.Focus();
+    }
+
+    /// <summary>Clicks the default button a click could reach now; false when there is none.</summary>
+    public bool PressDefaultButton()
+    {
+        CollectNavigable();
+        for (int i = 0; i < _navigable.Count; i++)
+        {
+            if (_navigable[i] is UIButton b && b.IsDefault)
+            {
+                b.Click();
+                return true;
+            }
+        }
+        return false;
     }
 
     private void SetNavigationFocus(Behaviour focus)
