@@ -81,6 +81,9 @@ public sealed class ShopScreen
             var unlocked = shop.UnlockedView = BuildUnlockedView(world, shop, root, preview, previewTarget);
             turntable.FaceFrontWhile = unlocked;
             var sound = root.AddComponent<PlaySound>(p => { p.clip = SoundBank.UnlockSparkle; p.fx_2 = true; });
+            // Just above the buttons: the free-coins clip could not be shown.
+            var failedNote = OverlayKit.Note(view, view, "ClipFailedNote", 40,
+                r => r.Place(new Vector2(0.5f, 0f), new Vector2(800, 120), new Vector2(0, 290)));
 
             shop.Controller = root.AddComponent<CustomizationController>(c =>
             {
@@ -95,6 +98,7 @@ public sealed class ShopScreen
                 c.unlock_sound = sound;
                 c.buy_button = shop.BuyButton;
                 c.go_locked_preview = shop.LockedPreviewMark;
+                c.failed_note = failedNote;
             });
             var controller = shop.Controller;
             shop.BuyButton.AddListener(controller.on_buy_button);

@@ -38,6 +38,9 @@ public class CustomizationController : Behaviour
     public SceneObject go_locked_preview;
     /// <summary>The locked skin the preview wears, or -1 when it wears the player's own.</summary>
     public int previewed_locked_index = -1;
+    /// <summary>Says, for a moment, that the free-coins clip could not be shown.</summary>
+    public FadingNote failed_note;
+    public string failed_text = "The video could not be shown.\nTry again later.";
 
     private CallbackWithInt _onFocus;
     private int _seen_coins = -1;
@@ -221,7 +224,12 @@ public class CustomizationController : Behaviour
         AdManager.instance.load_and_play_rewarded_video(on_rewarded_ad_closed, on_ad_failed, on_ad_complete);
     }
 
-    public void on_ad_failed() => LoadingScreen.instance.hide();
+    public void on_ad_failed()
+    {
+        LoadingScreen.instance.hide();
+        failed_note?.show(failed_text);
+        DebugLog.Log("shop: the video could not be shown");
+    }
 
     public void on_rewarded_ad_closed()
     {

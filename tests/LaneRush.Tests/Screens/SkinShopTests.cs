@@ -274,6 +274,10 @@ public class SkinShopTests
         {
             Assert.True(s.World.RunUntil(() => !s.Overlay.Loading.SceneObject.ActiveSelf, 10, Dt));
             Assert.False(clip.IsPlaying);
+            // The player is told, in a note that fades.
+            Assert.True(shop.failed_note.is_showing);
+            Assert.Contains("could not be shown", shop.failed_note.text.Text);
+            Assert.True(s.World.RunUntil(() => !shop.failed_note.is_showing, 5, Dt));
         }
         else
         {
@@ -281,6 +285,7 @@ public class SkinShopTests
             if (end == AdEnd.WatchedThenClosed) Assert.True(s.World.RunUntil(() => clip.RewardEarned, clip.ClipSeconds + 1, Dt));
             else s.World.RunFrames(60, Dt);
             Assert.Equal(200, Coins); // nothing before the clip closes
+            Assert.False(shop.failed_note.is_showing);
             clip.close();
         }
         s.World.RunFrames(60, Dt);
@@ -552,4 +557,30 @@ public class SkinShopTests
 
     private DataManager.UserData Stored() => System.Text.Json.JsonSerializer.Deserialize<DataManager.UserData>(_store.GetString(DataManager.StoreKey, "{}"),
         new System.Text.Json.JsonSerializerOptions { IncludeFields = true });
+
+    [Fact]
+    public void A_collect_x3_whose_clip_cannot_be_shown_says_so_in_a_note_that_fades_and_keeps_both_buttons()
+    {
+        var s = Start(ads: AdFillMode.Fail, levels: TestCourse.Levels(1, middle: 6f, right: 40f, left: 40f));
+        s.Gameplay.on_button_play();
+        Assert.True(s.World.RunUntil(() => s.Gameplay.gameState == GameState.GO, 15, Dt));
+        s.Input.on_fire_button(true);
+        Assert.True(s.World.RunUntil(() => s.LevelComplete.collect_button.IsActiveAndEnabled && s.LevelComplete.collect_button.Interactable, 20, Dt));
+        s.Input.on_fire_button(false);
+        s.World.RunFrames(90, Dt); // the card has come in
+        var note = s.LevelComplete.failed_note;
+        Assert.False(note.is_showing);
+
+        Tap(s, s.LevelComplete.collect_button);
+        Assert.True(s.Overlay.Loading.SceneObject.ActiveSelf);
+        Assert.True(s.World.RunUntil(() => !s.Overlay.Loading.SceneObject.ActiveSelf, 10, Dt));
+        Assert.True(note.is_showing);
+        Assert.Contains("could not be shown", note.text.Text);
+        Assert.True(s.LevelComplete.collect_button.Interactable);
+        Assert.True(s.LevelComplete.close_button.Interactable);
+        float alpha = note.group.Alpha;
+        Assert.True(s.World.RunUntil(() => note.group.Alpha < alpha, 5, Dt)); // it fades, not a cut
+        Assert.True(note.is_showing);
+        Assert.True(s.World.RunUntil(() => !note.is_showing, 3, Dt));
+    }
 }
