@@ -27,7 +27,7 @@ public static class LevelCompleteScreen
                 r => r.Place(new Vector2(0.5f, 0f), new Vector2(520, 140), new Vector2(0, 60)));
 
             // Over the hint, where the eye already is: the clip could not be shown (both buttons still work).
-            var failed = OverlayKit.Note(screen, card, "ClipFailedNote", 40, r => r.Place(centre, new Vector2(760, 120), new Vector2(0, -240)));
+            var failed = OverlayKit.Note(screen, card, "ClipFailedNote", 38, r => r.Place(centre, new Vector2(760, 104), new Vector2(0, -245)));
             var win = screen.AddComponent<PlaySound>(s => s.clip = SoundBank.Win);
             var win2 = screen.AddComponent<PlaySound>(s => { s.clip = SoundBank.SecondWin; s.fx_2 = true; });
             var controller = screen.AddComponent<LevelCompleteUI>(c =>

@@ -68,7 +68,6 @@ public sealed class ShopScreen
             var pedestal = OverlayKit.Element(view, "Pedestal", r => r.Place(new Vector2(0.5f, 0f), new Vector2(420, 84), new Vector2(0, PedestalY - 42)));
             pedestal.AddComponent<UIImage>(i => { i.Sprite = OverlayKit.DiscSprite("pedestal"); i.Color = Rgba.Hex("#0b1020a0"); i.RaycastTarget = false; });
             Stage(view, preview, previewTarget, StageLift);
-            shop.LockedPreviewMark = BuildLockedMark(view);
 
             var top = new Vector2(0.5f, 1f);
             shop.BackButton = OverlayKit.Button(view, "BackButton", "BACK", OverlayKit.ButtonBlue, new Vector2(250, 120),
@@ -77,6 +76,7 @@ public sealed class ShopScreen
 
             BuildPager(world, shop, view);
             BuildButtons(world, shop, view, out var buyObject, out var allUnlocked, out var price);
+            shop.LockedPreviewMark = BuildLockedMark(view);
 
             var unlocked = shop.UnlockedView = BuildUnlockedView(world, shop, root, preview, previewTarget);
             turntable.FaceFrontWhile = unlocked;
@@ -142,10 +142,10 @@ public sealed class ShopScreen
         });
     }
 
-    /// <summary>A padlock and "LOCKED" beside the runner's feet, shown while it tries on a locked skin.</summary>
+    /// <summary>A padlock and "LOCKED" beside the runner, shown while it tries on a locked skin.</summary>
     private static SceneObject BuildLockedMark(SceneObject view)
     {
-        var mark = OverlayKit.Element(view, "LockedPreview", r => r.Place(new Vector2(0.5f, 0f), new Vector2(330, 96), new Vector2(0, PedestalY - 150)));
+        var mark = OverlayKit.Element(view, "LockedPreview", r => r.Place(new Vector2(0.5f, 0f), new Vector2(330, 96), new Vector2(290, PedestalY + 180)));
         OverlayKit.Image(mark, Rgba.Hex("#0b1020d0"), 48f, catchesTouches: false);
         var padlock = OverlayKit.Element(mark, "Padlock", r => r.Place(new Vector2(0f, 0.5f), new Vector2(70, 70), new Vector2(18, 0)));
         padlock.AddComponent<UIImage>(i => { i.Sprite = ShopIcons.Padlock(); i.RaycastTarget = false; });

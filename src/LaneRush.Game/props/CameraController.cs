@@ -6,8 +6,9 @@ namespace LaneRush.Game;
 /// <summary>
 /// The follow camera rig: trails its target (the player's runner, or the winner after a finish) and glides
 /// its child camera toward the local pose the last camera marker asked for. A long glide (a finish view,
-/// from behind the runner round to its front) rises in an arc over whatever stands at the runner (the finish
-/// arch) and keeps the runner in sight, turning into the marker's own rotation as it arrives.
+/// from behind the runner round to its front) swings round the runner in an arc that rises over whatever
+/// stands there (the finish arch) and keeps the runner in sight, turning into the marker's own rotation as it
+/// arrives.
 /// </summary>
 public class CameraController : Behaviour
 {
@@ -28,7 +29,10 @@ public class CameraController : Behaviour
     /// <summary>A glide at least this long (local units) is a long glide.</summary>
     public const float LongGlide = 4f;
     /// <summary>Height the arc of a long glide rises above the straight line, at its middle.</summary>
-    public float glide_lift = 1.6f;
+    public float glide_lift = 2.4f;
+    /// <summary>How far the arc swings out to the side at its middle, so the camera goes round the target, never
+    /// straight over it (where the view would have to tip through looking straight down).</summary>
+    public float glide_swing = 3f;
     /// <summary>The point of the target the camera keeps in sight during a long glide, above its feet.</summary>
     public float glide_look_height = 1f;
 
@@ -110,7 +114,8 @@ public class CameraController : Behaviour
         _glide_base = MathUtil.Smooth(_glide_base, camera_target_pos, dt, transition_speed);
         float left = Vector3.Distance(_glide_base, camera_target_pos);
         float u = _glide_length > 0f ? Math.Clamp(1f - left / _glide_length, 0f, 1f) : 1f;
-        var at = _glide_base + Vector3.UnitY * (glide_lift * MathF.Sin(MathF.PI * u));
+        float arc = MathF.Sin(MathF.PI * u);
+        var at = _glide_base + new Vector3(glide_swing * arc, glide_lift * arc, 0f);
         tr_camera.LocalPosition = at;
 
         // Where the target is, seen from the rig: the rig turns and lags in height, so ask every frame.

@@ -6,8 +6,8 @@ using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Screens;
 
-/// <summary>The camera's way to the finish views on the shipped levels: it never enters a course mesh, and the
-/// runner it follows stays in front of it all the way.</summary>
+/// <summary>The camera's way to the finish views on the shipped levels: it never enters a course mesh, the
+/// runner it follows stays in the view all the way, and the view never rolls.</summary>
 public class FinishCameraTests
 {
     private const float Dt = 1f / 60f;
@@ -79,6 +79,9 @@ public class FinishCameraTests
             float v = MathF.Atan2(local.Y, local.Z) * 180f / MathF.PI, h = MathF.Atan2(local.X, local.Z) * 180f / MathF.PI;
             Assert.True(local.Z > 0 && MathF.Abs(v) < halfV && MathF.Abs(h) < halfH,
                 $"frame {frame}: the runner is out of the view ({h:0}° across, {v:0}° up; the view is {halfH:0}° by {halfV:0}°)");
+            // The horizon stays level: the view never rolls on its way round.
+            var right = Vector3.Transform(Vector3.UnitX, lens.Rotation);
+            Assert.True(MathF.Abs(right.Y) < 0.2f, $"frame {frame}: the view is rolled ({MathF.Asin(Math.Clamp(right.Y, -1f, 1f)) * 180f / MathF.PI:0}°)");
         }
     }
 }
