@@ -57,6 +57,7 @@ public class PauseMenu : Behaviour
     /// <summary>Pauses now, or as soon as a fade in progress ends; nothing happens outside a race.</summary>
     public void request_pause()
     {
+        if (resuming) { pause_again(); return; } // a pause asked for during the count (the window lost focus)
         if (is_paused || !in_race) return;
         pause_requested = true;
         try_pause();

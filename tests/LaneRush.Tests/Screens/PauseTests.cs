@@ -201,8 +201,10 @@ public class PauseTests
         Assert.NotEqual(player, m.S.Player.Transform.Position);
     }
 
-    [Fact]
-    public void The_pause_key_during_the_count_brings_the_card_back()
+    [Theory]
+    [InlineData(UiKey.Pause)]
+    [InlineData(UiKey.Escape)]
+    public void The_pause_key_or_escape_during_the_count_brings_the_card_back(UiKey key)
     {
         var m = BladeScene();
         m.S.Gameplay.on_button_play();
@@ -210,7 +212,7 @@ public class PauseTests
         m.Key(UiKey.Pause);
         m.Key(UiKey.Enter); // Enter resumes: the card's main button
         Assert.True(m.S.Menus.Pause.resuming);
-        m.Key(UiKey.Pause);
+        m.Key(key);
         Assert.False(m.S.Menus.Pause.resuming);
         Assert.True(m.S.Menus.Pause.card.ActiveInHierarchy);
         m.Seconds(3);
