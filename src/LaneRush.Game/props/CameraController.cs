@@ -6,9 +6,8 @@ namespace LaneRush.Game;
 /// <summary>
 /// The follow camera rig: trails its target (the player's runner, or the winner after a finish) and glides
 /// its child camera toward the local pose the last camera marker asked for. A long glide (a finish view,
-/// from behind the runner round to its front) swings round the runner in an arc that rises over whatever
-/// stands there (the finish arch) and keeps the runner in sight, turning into the marker's own rotation as it
-/// arrives.
+/// from behind the runner round to its front) swings round beside the runner, under the finish banner, keeping
+/// the runner in sight, and turns into the marker's own rotation as it arrives.
 /// </summary>
 public class CameraController : Behaviour
 {
@@ -28,8 +27,10 @@ public class CameraController : Behaviour
 
     /// <summary>A glide at least this long (local units) is a long glide.</summary>
     public const float LongGlide = 4f;
-    /// <summary>Height the arc of a long glide rises above the straight line, at its middle.</summary>
-    public float glide_lift = 2.4f;
+    /// <summary>How far the arc of a long glide dips below the straight line at its middle: from behind the
+    /// runner round to its front, the camera passes beside it under the finish banner, so the banner never
+    /// comes between them.</summary>
+    public float glide_dip = 2f;
     /// <summary>How far the arc swings out to the side at its middle, so the camera goes round the target, never
     /// straight over it (where the view would have to tip through looking straight down).</summary>
     public float glide_swing = 3f;
@@ -115,7 +116,7 @@ public class CameraController : Behaviour
         float left = Vector3.Distance(_glide_base, camera_target_pos);
         float u = _glide_length > 0f ? Math.Clamp(1f - left / _glide_length, 0f, 1f) : 1f;
         float arc = MathF.Sin(MathF.PI * u);
-        var at = _glide_base + new Vector3(glide_swing * arc, glide_lift * arc, 0f);
+        var at = _glide_base + new Vector3(glide_swing * arc, -glide_dip * arc, 0f);
         tr_camera.LocalPosition = at;
 
         // Where the target is, seen from the rig: the rig turns and lags in height, so ask every frame.
@@ -129,7 +130,7 @@ public class CameraController : Behaviour
             goal = MathUtil.Nlerp(MathUtil.LookRotation(to_target, Vector3.UnitY), camera_target_rot, settle);
         }
         // Quicker than the glide, so the view leads the move and the target never drifts out of it.
-        tr_camera.LocalRotation = MathUtil.Smooth(tr_camera.LocalRotation, goal, dt, 4f * transition_speed);
+        tr_camera.LocalRotation = MathUtil.Smooth(tr_camera.LocalRotation, goal, dt, 8f * transition_speed);
         if (left < 0.01f)
         {
             _long_glide = false;

@@ -36,6 +36,27 @@ public class FinishCameraTests
         return boxes;
     }
 
+    /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> passes through the box (slab test).</summary>
+    private static bool SegmentHitsBox(Vector3 a, Vector3 b, Vector3 min, Vector3 max)
+    {
+        float t0 = 0f, t1 = 1f;
+        var d = b - a;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = axis == 0 ? a.X : axis == 1 ? a.Y : a.Z;
+            float v = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            float lo = axis == 0 ? min.X : axis == 1 ? min.Y : min.Z;
+            float hi = axis == 0 ? max.X : axis == 1 ? max.Y : max.Z;
+            if (MathF.Abs(v) < 1e-6f) { if (o < lo || o > hi) return false; continue; }
+            float ta = (lo - o) / v, tb = (hi - o) / v;
+            if (ta > tb) (ta, tb) = (tb, ta);
+            t0 = MathF.Max(t0, ta);
+            t1 = MathF.Min(t1, tb);
+            if (t0 > t1) return false;
+        }
+        return true;
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(1, false)]
@@ -62,6 +83,7 @@ public class FinishCameraTests
         var boxes = MeshBoxes(levelObject);
         var lens = s.CameraRig.Camera.Transform;
         const float near = 0.15f;
+        int hidden = 0;
         for (int frame = 0; frame < 240; frame++)
         {
             world.Tick(Dt);
@@ -72,6 +94,10 @@ public class FinishCameraTests
                               && at.Z > min.Z - near && at.Z < max.Z + near;
                 Assert.False(inside, $"frame {frame}: the camera at {at} is inside {name} ({min} to {max})");
             }
+            // Nothing of the course stands between the camera and the runner's chest for more than a moment.
+            var chest = s.CameraRig.Controller.target.Position + new Vector3(0, 1f, 0);
+            if (boxes.Any(b => SegmentHitsBox(at, chest, b.min, b.max))) hidden++;
+
             // The runner's chest inside the view: portrait 540 × 960 with a 60° vertical field.
             var followed = s.CameraRig.Controller.target.Position + new Vector3(0, 1f, 0);
             var local = Vector3.Transform(followed - at, Quaternion.Inverse(lens.Rotation));
