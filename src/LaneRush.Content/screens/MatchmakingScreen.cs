@@ -165,7 +165,7 @@ public static class MatchmakingScreen
     {
         // The level and its course's name on the card's plain top, the swatch below them with a gap, so the
         // names never sit on the swatch's soft, blown-up tiles.
-        var card = OverlayKit.Element(screen, "CourseCard", r => r.Place(new Vector2(0.5f, 1f), new Vector2(640, 400), new Vector2(0, -530)));
+        var card = OverlayKit.Element(screen, "CourseCard", r => r.Place(new Vector2(0.5f, 1f), new Vector2(640, 380), new Vector2(0, -490)));
         OverlayKit.Image(card, Rgba.Hex("#0b102099"), 48f, catchesTouches: false);
         var swatch = OverlayKit.Element(card, "CourseLook", r => r.Stretch(24, 24, 24, 236));
         look = swatch.AddComponent<UIImage>(i => { i.RaycastTarget = false; i.CornerRadius = 26f; });
