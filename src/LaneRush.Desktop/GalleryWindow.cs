@@ -64,7 +64,9 @@ public static class GalleryWindow
 
         using var renderer = new SceneRenderer();
         using var ui = new UiRenderer(renderer);
-        var input = new InputBridge();
+        // As in the game: a click whose press and release land in one frame (a touchpad tap, xdotool) still counts.
+        using var quickClicks = QuickClickWatcher.Open();
+        var input = new InputBridge(0, quickClicks);
         var stats = new FrameStats();
         var wall = System.Diagnostics.Stopwatch.StartNew();
         double lastFrameEnd = 0;

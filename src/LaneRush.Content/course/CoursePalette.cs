@@ -11,6 +11,21 @@ public sealed class CoursePalette
         Platform = platform ?? new Material("platform", Rgba.White);
     }
 
+    /// <summary>The floors of the six blocks of ten levels: two tiles close in brightness, so a floor reads as
+    /// one calm surface, and all well darker than the coins' gold, so coins and bright skins stand out on every
+    /// floor (sky blue, terracotta, lilac, teal, slate, night blue).</summary>
+    public static readonly (string Name, Rgba A, Rgba B)[] FloorLooks =
+    {
+        ("tiles_sky", Rgba.Hex("#4889cc"), Rgba.Hex("#5394d4")),
+        ("tiles_sand", Rgba.Hex("#c4785a"), Rgba.Hex("#b86e52")),
+        ("tiles_lilac", Rgba.Hex("#8a6cc8"), Rgba.Hex("#9a7fd2")),
+        ("tiles_teal", Rgba.Hex("#1c8f87"), Rgba.Hex("#239c93")),
+        ("tiles_slate", Rgba.Hex("#55687d"), Rgba.Hex("#62768b")),
+        ("tiles_night", Rgba.Hex("#1e2d70"), Rgba.Hex("#27388a")),
+    };
+
+    public static readonly Rgba GoldColor = Rgba.Hex("#ffc83d");
+
     public Material Platform { get; }
     public Material Edge { get; } = new("platform_edge", new Rgba(0.32f, 0.34f, 0.42f));
     public Material Hazard { get; } = new("hazard", Rgba.Hex("#e8402a"));
@@ -19,7 +34,7 @@ public sealed class CoursePalette
     public Material Metal { get; } = new("metal", Rgba.Hex("#7d8796"));
     public Material Rope { get; } = new("rope", Rgba.Hex("#b58a52"));
     /// <summary>The coin counter's gold: lit from the sky's cool side alone, a plain gold would read olive, so it glows.</summary>
-    public Material Gold { get; } = new("coin_gold", Rgba.Hex("#ffc83d")) { Emission = 0.7f };
+    public Material Gold { get; } = new("coin_gold", GoldColor) { Emission = 0.7f };
     public Material Boost { get; } = new("boost_arrow", Rgba.Hex("#ffe14d")) { Emission = 0.3f };
     public Material Chequer { get; } = new("chequer", Rgba.White) { MainTexture = ChequerTexture(), TextureScale = new System.Numerics.Vector2(1, 1) };
     public Material ArchPost { get; } = new("arch_post", Rgba.Hex("#ff5fa2"));

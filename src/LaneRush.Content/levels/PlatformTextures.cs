@@ -5,15 +5,7 @@ namespace LaneRush.Content;
 /// <summary>The platform tiles of the six blocks of ten levels, each tile edged a shade darker so lanes read at a glance.</summary>
 public static class PlatformTextures
 {
-    private static readonly (string name, Rgba a, Rgba b)[] Palettes =
-    {
-        ("tiles_sky", Rgba.Hex("#f4f8fc"), Rgba.Hex("#8fd0f5")),
-        ("tiles_sand", Rgba.Hex("#f6dfb0"), Rgba.Hex("#ff8f7a")),
-        ("tiles_lilac", Rgba.Hex("#b48ce8"), Rgba.Hex("#55d39e")), // deep enough to stay lilac and mint under the lights
-        ("tiles_lemon", Rgba.Hex("#ffe45c"), Rgba.Hex("#1fb5a8")),
-        ("tiles_peach", Rgba.Hex("#ffb38a"), Rgba.Hex("#5f7388")),
-        ("tiles_night", Rgba.Hex("#1c2a6b"), Rgba.Hex("#2b3d8f")),
-    };
+    private static (string Name, Rgba A, Rgba B)[] Palettes => CoursePalette.FloorLooks;
 
     /// <summary>The last block's tiles are night blue with glowing edges instead of darker ones.</summary>
     private const int GlowingBlock = 5;

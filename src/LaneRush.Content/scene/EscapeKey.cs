@@ -5,7 +5,8 @@ namespace LaneRush.Content;
 
 /// <summary>
 /// The back and pause keys. Escape closes the topmost panel the way its own button would: the sponsored clip
-/// (skipped, so no reward), a yes/no question (answered no), the options screen, the pause card (resumed),
+/// (skipped, so no reward), a yes/no question (answered no), the options screen, the pause card (resumed;
+/// during the count before the race goes on, the card comes back),
 /// the message box, the skin shop (its unlocked view continues to the shop, the shop goes back to the race),
 /// then the result screens; in a race it pauses, and on the ready screen it asks whether to quit the game.
 /// The pause key pauses a race or resumes it. Nothing happens while the loading overlay is up.
@@ -49,6 +50,7 @@ public sealed class EscapeKey : Behaviour
         if (loading != null && loading.SceneObject.ActiveInHierarchy) return;
         if (question != null && question.is_open) { question.on_no(); return; }
         if (options != null && options.is_open) { session?.close_options(); return; }
+        if (pause != null && pause.resuming) { pause.toggle_pause(); return; } // back to the card
         if (pause != null && pause.is_paused) { pause.resume(); return; }
         if (Showing(message_box)) { message_box.hide(); return; }
         if (Showing(shop))

@@ -44,6 +44,8 @@ public static class CoinCounterWidget
                 r.OffsetMin = new Vector2(118, 0);
                 r.OffsetMax = new Vector2(-26, 0);
             }, TextAlign.Right);
+            var pillRect = pill.GetComponent<RectTransform>();
+            pill.AddComponent<CoinCountFit>(f => { f.Pill = pillRect; f.Label = label; });
 
             for (int i = 0; i < FlyingCoins; i++)
             {

@@ -97,6 +97,7 @@ public sealed class GameplayUi
                 r.AnchoredPosition = new Vector2(0, 205);
             });
             ShopScreen.MarkShopButton(ui.ShopButton);
+            ui.PlayButton.IsDefault = true; // Space or Enter plays
 
             // Countdown panel: one number per third of its two seconds, each popping in.
             var countdown = OverlayKit.FullScreen(root, "CountDownPanel");

@@ -26,6 +26,8 @@ public static class LevelCompleteScreen
             var close = OverlayKit.Button(card, "CloseButton", "NO, THANKS", OverlayKit.ButtonBlue, new Vector2(520, 140),
                 r => r.Place(new Vector2(0.5f, 0f), new Vector2(520, 140), new Vector2(0, 60)));
 
+            // Over the hint, where the eye already is: the clip could not be shown (both buttons still work).
+            var failed = OverlayKit.Note(screen, card, "ClipFailedNote", 38, r => r.Place(centre, new Vector2(760, 104), new Vector2(0, -245)));
             var win = screen.AddComponent<PlaySound>(s => s.clip = SoundBank.Win);
             var win2 = screen.AddComponent<PlaySound>(s => { s.clip = SoundBank.SecondWin; s.fx_2 = true; });
             var controller = screen.AddComponent<LevelCompleteUI>(c =>
@@ -35,6 +37,7 @@ public static class LevelCompleteScreen
                 c.close_button = close;
                 c.win_sound = win;
                 c.win_sound2 = win2;
+                c.failed_note = failed;
             });
             collect.AddListener(controller.on_collect_ad);
             close.AddListener(controller.on_close_button);

@@ -163,14 +163,16 @@ public static class MatchmakingScreen
     /// <summary>The race ahead, under the title: the level's number and course name over a swatch of its platform tiles.</summary>
     private static SceneObject CourseCard(SceneObject screen, out UILabel levelText, out UILabel courseText, out UIImage look)
     {
-        var card = OverlayKit.Element(screen, "CourseCard", r => r.Place(new Vector2(0.5f, 1f), new Vector2(640, 360), new Vector2(0, -560)));
-        OverlayKit.Image(card, Rgba.Hex("#0b102066"), 48f, catchesTouches: false);
-        var swatch = OverlayKit.Element(card, "CourseLook", r => r.Stretch(24, 24, 24, 196));
+        // The level and its course's name on the card's plain top, the swatch below them with a gap, so the
+        // names never sit on the swatch's soft, blown-up tiles.
+        var card = OverlayKit.Element(screen, "CourseCard", r => r.Place(new Vector2(0.5f, 1f), new Vector2(640, 380), new Vector2(0, -490)));
+        OverlayKit.Image(card, Rgba.Hex("#0b102099"), 48f, catchesTouches: false);
+        var swatch = OverlayKit.Element(card, "CourseLook", r => r.Stretch(24, 24, 24, 236));
         look = swatch.AddComponent<UIImage>(i => { i.RaycastTarget = false; i.CornerRadius = 26f; });
         var frame = OverlayKit.Element(swatch, "Shade", r => r.Stretch());
         OverlayKit.Image(frame, Rgba.Hex("#0b102033"), 26f, catchesTouches: false);
-        levelText = OverlayKit.Label(card, "Level", "LEVEL 1", 76, r => r.Place(new Vector2(0.5f, 1f), new Vector2(600, 100), new Vector2(0, -66)));
-        courseText = OverlayKit.Label(card, "Course", "", 52, r => r.Place(new Vector2(0.5f, 1f), new Vector2(600, 70), new Vector2(0, -144)));
+        levelText = OverlayKit.Label(card, "Level", "LEVEL 1", 76, r => r.Place(new Vector2(0.5f, 1f), new Vector2(600, 100), new Vector2(0, -24)));
+        courseText = OverlayKit.Label(card, "Course", "", 52, r => r.Place(new Vector2(0.5f, 1f), new Vector2(600, 70), new Vector2(0, -134)));
         courseText.Color = Rgba.Hex("#ffe14d");
         return card;
     }

@@ -18,8 +18,8 @@ namespace LaneRush.Content;
 public sealed class MenuScreens
 {
     public const int SortOrder = 90;
-    public const string KeysHelp = "Keys: hold Space to run  ·  Esc back  ·  P pause\nTab, Up, Down + Enter choose  ·  F11 or Alt+Enter full screen\nGamepad: A run and choose  ·  Start pause  ·  B back";
-    public const string PauseHelp = "Esc or P: resume  ·  Tab, Up, Down + Enter: choose";
+    public const string KeysHelp = "Keys: hold Space to run  ·  Esc back  ·  P pause\nTab, Up, Down + Enter: choose  ·  Space: play\nF11 or Alt+Enter: full screen\nGamepad: A run, choose  ·  Start pause  ·  B back";
+    public const string PauseHelp = "Esc or P: resume\nTab, Up, Down + Enter: choose";
 
     private static readonly Rgba SwitchOn = Rgba.Hex("#3ccf4e");
     private static readonly Rgba SwitchOff = Rgba.Hex("#5b6275");
@@ -37,6 +37,7 @@ public sealed class MenuScreens
     public UIButton QuitRaceButton;
     public UIButton YesButton;
     public UIButton NoButton;
+    public UILabel ResumeCount;
     public UIInputField NameField;
     public ResizeTextInput NameResize;
 
@@ -50,9 +51,19 @@ public sealed class MenuScreens
             m.Root = root;
             // Sibling order is drawing order: the options open over the pause card, the question over both.
             var card = BuildPauseCard(m, root);
+            m.ResumeCount = OverlayKit.Label(root, "ResumeCount", "3", 320, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(600, 400), new Vector2(0, 150)));
+            m.ResumeCount.GetComponent<RectTransform>().Pivot = new Vector2(0.5f, 0.5f);
+            m.ResumeCount.PopsInWith = new[] { "3", "2", "1" };
             BuildOptions(m, root);
             BuildQuestion(m, root);
-            m.Pause = root.AddComponent<PauseMenu>(p => { p.card = card; p.animation = card.GetComponent<ClipPlayer>(); });
+            m.Pause = root.AddComponent<PauseMenu>(p =>
+            {
+                p.card = card;
+                p.animation = card.GetComponent<ClipPlayer>();
+                p.resume_count = m.ResumeCount;
+                p.confirm = m.Question;
+                p.beat_sound = SoundBank.CountdownBeat;
+            });
             card.AddComponent<PauseCard>(c => c.menu = m.Pause);
             m.Options.confirm = m.Question;
             root.SetRunsWhilePaused(true);
@@ -81,7 +92,8 @@ public sealed class MenuScreens
         safe.AddComponent<ResizeCanvasToSafeSize>();
         var card = OverlayKit.Element(safe, "Card", r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(960, 1640), Vector2.Zero));
         card.GetComponent<RectTransform>().Pivot = new Vector2(0.5f, 0.5f);
-        OverlayKit.Image(card, OverlayKit.PanelColor, 60f, catchesTouches: false);
+        // Opaque: opened from the pause card, nothing of the card may show through.
+        OverlayKit.Image(card, OverlayKit.PanelColor.WithAlpha(1f), 60f, catchesTouches: false);
         OverlayKit.Label(card, "Title", "OPTIONS", 110, r => r.Place(new Vector2(0.5f, 1f), new Vector2(900, 150), new Vector2(0, -40)));
 
         // Player name: centred under its caption, the frame grows both ways as the name gets longer.
@@ -103,7 +115,7 @@ public sealed class MenuScreens
         measure.Outline = false;
         m.NameField = frame.AddComponent<UIInputField>(f => { f.TextLabel = text; f.CharacterLimit = PlayerName.MaxLength; });
         m.NameResize = frame.AddComponent<ResizeTextInput>(r => { r.input_field = m.NameField; r.text_size = measure; });
-        OverlayKit.Label(card, "NameHint", "Click the name to change it, Enter to keep it", 38,
+        OverlayKit.Label(card, "NameHint", "Click the name to change it, Enter to keep it", 34,
             r => r.Place(new Vector2(0.5f, 1f), new Vector2(880, 60), new Vector2(0, -380)));
 
         float y = -470;
@@ -112,13 +124,13 @@ public sealed class MenuScreens
         var vibration = Switch(Row(card, "VibrationRow", "VIBRATION", y), "VibrationSwitch");
         y -= 150;
         var msaa = Switch(Row(card, "MsaaRow", "EDGE SMOOTHING", y), "MsaaSwitch");
-        var msaaNote = OverlayKit.Label(card, "MsaaNote", "", 38, r => r.Place(new Vector2(0.5f, 1f), new Vector2(880, 60), new Vector2(0, y - 110)));
+        var msaaNote = OverlayKit.Label(card, "MsaaNote", "", 38, r => r.Place(new Vector2(0.5f, 1f), new Vector2(880, 60), new Vector2(0, y - 132)));
         y -= 210;
         m.ResetButton = OverlayKit.Button(card, "ResetButton", "RESET PROGRESS", ButtonRed, new Vector2(640, 140),
             r => r.Place(new Vector2(0.5f, 1f), new Vector2(640, 140), new Vector2(0, y)));
         var resetNote = OverlayKit.Label(card, "ResetNote", "", 38, r => r.Place(new Vector2(0.5f, 1f), new Vector2(880, 60), new Vector2(0, y - 145)));
 
-        OverlayKit.Label(card, "Keys", KeysHelp, 34, r => r.Place(new Vector2(0.5f, 0f), new Vector2(900, 160), new Vector2(0, 220))).Color = Rgba.Hex("#c9d3f5");
+        OverlayKit.Label(card, "Keys", KeysHelp, 32, r => r.Place(new Vector2(0.5f, 0f), new Vector2(900, 180), new Vector2(0, 215))).Color = Rgba.Hex("#c9d3f5");
         m.BackButton = OverlayKit.Button(card, "BackButton", "BACK", OverlayKit.ButtonGreen, new Vector2(520, 150),
             r => r.Place(new Vector2(0.5f, 0f), new Vector2(520, 150), new Vector2(0, 50)));
 
@@ -196,11 +208,12 @@ public sealed class MenuScreens
         var size = new Vector2(620, 160);
         m.ResumeButton = OverlayKit.Button(card, "ResumeButton", "RESUME", OverlayKit.ButtonGreen, size,
             r => r.Place(new Vector2(0.5f, 1f), size, new Vector2(0, -230)));
+        m.ResumeButton.IsDefault = true; // Enter or Space resumes
         m.PauseOptionsButton = OverlayKit.Button(card, "OptionsButton", "OPTIONS", OverlayKit.ButtonBlue, size,
             r => r.Place(new Vector2(0.5f, 1f), size, new Vector2(0, -430)));
         m.QuitRaceButton = OverlayKit.Button(card, "QuitButton", "QUIT RACE", ButtonRed, size,
             r => r.Place(new Vector2(0.5f, 1f), size, new Vector2(0, -630)));
-        OverlayKit.Label(card, "Keys", PauseHelp, 36, r => r.Place(new Vector2(0.5f, 0f), new Vector2(880, 70), new Vector2(0, 50))).Color = Rgba.Hex("#c9d3f5");
+        OverlayKit.Label(card, "Keys", PauseHelp, 36, r => r.Place(new Vector2(0.5f, 0f), new Vector2(880, 100), new Vector2(0, 36))).Color = Rgba.Hex("#c9d3f5");
         return screen;
     }
 

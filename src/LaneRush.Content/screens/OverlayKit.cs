@@ -58,6 +58,20 @@ public static class OverlayKit
         return screen;
     }
 
+    /// <summary>A note on a dark red pill that shows for a moment and fades (<see cref="FadingNote"/>), placed by
+    /// <paramref name="layout"/> inside <paramref name="parent"/>; its component lives on <paramref name="host"/>,
+    /// which stays active.</summary>
+    public static FadingNote Note(SceneObject host, SceneObject parent, string name, float fontSize, Action<RectTransform> layout)
+    {
+        var panel = Element(parent, name, layout);
+        var group = panel.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
+        Image(panel, Rgba.Hex("#8a1f2cf2"), 40f, catchesTouches: false);
+        var text = Label(panel, "Text", "", fontSize, r => r.Stretch(24, 8, 24, 8));
+        var note = host.AddComponent<FadingNote>(n => { n.panel = panel; n.text = text; n.group = group; });
+        panel.SetActive(false);
+        return note;
+    }
+
     /// <summary>A filled disc (the stick's base and tip).</summary>
     public static Sprite DiscSprite(string name, float ringOnly = 0f)
     {

@@ -37,6 +37,10 @@ public sealed class ShopScreen
     public UIButton BuyButton;
     public UIButton FreeCoinsButton;
     public UIButton ContinueButton;
+    /// <summary>The unlocked view's second button: put the new skin on now.</summary>
+    public UIButton WearButton;
+    /// <summary>The padlock and "LOCKED" over the preview while it wears a locked skin.</summary>
+    public SceneObject LockedPreviewMark;
     public TouchList Pager;
     public TouchListDots Dots;
     public SkinItemUI[] Cells;
@@ -50,7 +54,7 @@ public sealed class ShopScreen
         {
             var root = world.CreateObject("CustomizationMenu");
             root.AddComponent<UICanvas>(c => { c.SortOrder = SortOrder; c.UseSafeArea = true; });
-            root.AddComponent<PreviewTurntable>(t => t.Target = preview.my_skin_controller.Transform.Parent);
+            var turntable = root.AddComponent<PreviewTurntable>(t => t.Target = preview.my_skin_controller.Transform.Parent);
 
             // A backdrop under both views, so switching views never shows the course behind them.
             var backdrop = OverlayKit.FullScreen(root, "Backdrop");
@@ -72,9 +76,14 @@ public sealed class ShopScreen
 
             BuildPager(world, shop, view);
             BuildButtons(world, shop, view, out var buyObject, out var allUnlocked, out var price);
+            shop.LockedPreviewMark = BuildLockedMark(view);
 
             var unlocked = shop.UnlockedView = BuildUnlockedView(world, shop, root, preview, previewTarget);
+            turntable.FaceFrontWhile = unlocked;
             var sound = root.AddComponent<PlaySound>(p => { p.clip = SoundBank.UnlockSparkle; p.fx_2 = true; });
+            // Just above the buttons: the free-coins clip could not be shown.
+            var failedNote = OverlayKit.Note(view, view, "ClipFailedNote", 40,
+                r => r.Place(new Vector2(0.5f, 0f), new Vector2(800, 120), new Vector2(0, 290)));
 
             shop.Controller = root.AddComponent<CustomizationController>(c =>
             {
@@ -88,11 +97,14 @@ public sealed class ShopScreen
                 c.skin_unlocked_panel = unlocked;
                 c.unlock_sound = sound;
                 c.buy_button = shop.BuyButton;
+                c.go_locked_preview = shop.LockedPreviewMark;
+                c.failed_note = failedNote;
             });
             var controller = shop.Controller;
             shop.BuyButton.AddListener(controller.on_buy_button);
             shop.FreeCoinsButton.AddListener(controller.on_free_coins_button);
             shop.ContinueButton.AddListener(controller.show);
+            shop.WearButton.AddListener(controller.on_wear_button);
             foreach (var cell in shop.Cells)
             {
                 var item = cell;
@@ -128,6 +140,18 @@ public sealed class ShopScreen
             f.PreviewCamera = preview.camera_ui3d;
             f.Anchor = preview.my_skin_controller.Transform;
         });
+    }
+
+    /// <summary>A padlock and "LOCKED" beside the runner, shown while it tries on a locked skin.</summary>
+    private static SceneObject BuildLockedMark(SceneObject view)
+    {
+        var mark = OverlayKit.Element(view, "LockedPreview", r => r.Place(new Vector2(0.5f, 0f), new Vector2(330, 96), new Vector2(290, PedestalY + 180)));
+        OverlayKit.Image(mark, Rgba.Hex("#0b1020d0"), 48f, catchesTouches: false);
+        var padlock = OverlayKit.Element(mark, "Padlock", r => r.Place(new Vector2(0f, 0.5f), new Vector2(70, 70), new Vector2(18, 0)));
+        padlock.AddComponent<UIImage>(i => { i.Sprite = ShopIcons.Padlock(); i.RaycastTarget = false; });
+        OverlayKit.Label(mark, "Caption", "LOCKED", 56, r => r.Place(new Vector2(1f, 0.5f), new Vector2(220, 90), new Vector2(-18, 0))).Color = Rgba.Hex("#ffd54a");
+        mark.SetActive(false);
+        return mark;
     }
 
     private static void BuildPager(World world, ShopScreen shop, SceneObject view)
@@ -249,8 +273,11 @@ public sealed class ShopScreen
         OverlayKit.Label(view, "Title", "NEW SKIN!", 130, r => r.Place(top, new Vector2(1000, 170), new Vector2(0, -150))).Color = Rgba.Hex("#ffd54a");
         shop.UnlockedName = OverlayKit.Label(view, "SkinName", "", 76, r => r.Place(top, new Vector2(1000, 110), new Vector2(0, -320)));
         view.AddComponent<UnlockedSkinCaption>(c => c.Label = shop.UnlockedName);
-        shop.ContinueButton = OverlayKit.Button(view, "ContinueButton", "CONTINUE", OverlayKit.ButtonGreen, new Vector2(620, 190),
-            r => r.Place(new Vector2(0.5f, 0f), new Vector2(620, 190), new Vector2(0, 160)));
+        var size = new Vector2(440, 190);
+        shop.ContinueButton = OverlayKit.Button(view, "ContinueButton", "CONTINUE", OverlayKit.ButtonBlue, size,
+            r => r.Place(new Vector2(0.5f, 0f), size, new Vector2(-235, 160)));
+        shop.WearButton = OverlayKit.Button(view, "WearButton", "WEAR IT", OverlayKit.ButtonGreen, size,
+            r => r.Place(new Vector2(0.5f, 0f), size, new Vector2(235, 160)));
 
         shop.Unlocked = view.AddComponent<SkinUnlockedController>(u =>
         {

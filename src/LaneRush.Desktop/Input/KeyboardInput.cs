@@ -6,7 +6,8 @@ namespace LaneRush.Desktop;
 /// <summary>
 /// The keyboard's menu keys: Escape goes back, P pauses and resumes, Enter presses the chosen button or ends
 /// an edit, Tab and Shift+Tab (and outside a race the Up and Down arrows) move between buttons, Left and Right page a pager, F11 and Alt+Enter switch
-/// fullscreen. Space and the Up arrow as the throttle are read apart, since they are held, not pressed.
+/// fullscreen. Space outside a race presses the screen's main button. Space and the Up arrow as the throttle are
+/// read apart, since they are held, not pressed.
 /// </summary>
 public static class KeyboardInput
 {
@@ -30,6 +31,8 @@ public static class KeyboardInput
         if (pressed(KeyboardKey.Right)) ui.QueueKey(UiKey.Right);
         if (!racing)
         {
+            // The run key presses a screen's main button (Play on the ready screen).
+            if (pressed(KeyboardKey.Space)) ui.QueueKey(UiKey.Run);
             if (pressed(KeyboardKey.Up)) ui.QueueKey(UiKey.Previous);
             if (pressed(KeyboardKey.Down)) ui.QueueKey(UiKey.Next);
         }

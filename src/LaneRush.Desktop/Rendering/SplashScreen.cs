@@ -21,8 +21,11 @@ internal sealed class SplashScreen
 
     private float _shown;
 
-    /// <summary>The font of the title and caption; until it is loaded the splash shows without words.</summary>
+    /// <summary>The font of the title and caption; until it is loaded, raylib's own built-in font draws them,
+    /// so even the very first frame names the game.</summary>
     public Font? Font { get; set; }
+
+    private static Font TextFont(Font? loaded) => loaded is Font f && Raylib.IsFontValid(f) ? f : Raylib.GetFontDefault();
 
     /// <summary>Draws one whole frame with the bar at <paramref name="progress"/> (0 to 1; it never moves back);
     /// <paramref name="underneath"/> draws first, hidden by the splash.</summary>
@@ -56,7 +59,8 @@ internal sealed class SplashScreen
         }
 
         float titleSize = MathF.Round(unit * 0.13f);
-        if (Font is Font font) DrawCentred(font, Title, titleSize, h * 0.42f, Color.White, Math.Max(2f, titleSize * 0.06f));
+        var font = TextFont(Font);
+        DrawCentred(font, Title, titleSize, h * 0.42f, Color.White, Math.Max(2f, titleSize * 0.06f));
 
         float barW = unit * 0.62f, barH = MathF.Max(10f, unit * 0.035f);
         var bar = new Rectangle(cx - barW / 2, h * 0.72f, barW, barH);
@@ -69,8 +73,7 @@ internal sealed class SplashScreen
         Raylib.DrawRectangleRoundedLinesEx(bar, 1f, 8, MathF.Max(1.5f, barH * 0.12f), Outline);
 
         float captionSize = MathF.Round(MathF.Max(14f, unit * 0.04f));
-        if (Font is Font captionFont)
-            DrawCentred(captionFont, Caption, captionSize, bar.Y + barH + captionSize * 1.1f, Color.White, Math.Max(1f, captionSize * 0.08f));
+        DrawCentred(font, Caption, captionSize, bar.Y + barH + captionSize * 1.1f, Color.White, Math.Max(1f, captionSize * 0.08f));
         Raylib.EndDrawing();
     }
 
@@ -78,13 +81,15 @@ internal sealed class SplashScreen
 
     private static void DrawCentred(Font font, string text, float size, float centreY, Color color, float outline)
     {
-        var measure = Raylib.MeasureTextEx(font, text, size, size * 0.04f);
+        // The built-in font is a small bitmap: it wants wider spacing at large sizes to stay legible.
+        float spacing = font.Texture.Id == Raylib.GetFontDefault().Texture.Id ? size * 0.1f : size * 0.04f;
+        var measure = Raylib.MeasureTextEx(font, text, size, spacing);
         var at = new Vector2(MathF.Round((Raylib.GetScreenWidth() - measure.X) / 2), MathF.Round(centreY - measure.Y / 2));
         for (int k = 0; k < 8; k++)
         {
             float angle = k * MathF.Tau / 8;
-            Raylib.DrawTextEx(font, text, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outline, size, size * 0.04f, Outline);
+            Raylib.DrawTextEx(font, text, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outline, size, spacing, Outline);
         }
-        Raylib.DrawTextEx(font, text, at, size, size * 0.04f, color);
+        Raylib.DrawTextEx(font, text, at, size, spacing, color);
     }
 }

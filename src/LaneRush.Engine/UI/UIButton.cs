@@ -10,6 +10,9 @@ public sealed class UIButton : Behaviour, IPointerDownHandler, IPointerUpHandler
     private Action[] _running = new Action[4];
 
     public bool Interactable { get; set; } = true;
+    /// <summary>The screen's main button: Enter with nothing focused, and the run key, press it while a click
+    /// could reach it.</summary>
+    public bool IsDefault { get; set; }
     /// <summary>Scale of the button while it is held.</summary>
     public float PressedScale { get; set; } = 0.94f;
     /// <summary>Colour factor of the button's graphics while it is held.</summary>

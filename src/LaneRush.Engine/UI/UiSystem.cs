@@ -405,7 +405,11 @@ public sealed class UiSystem
             case UiKey.Pause: PausePressed?.Invoke(); break;
             case UiKey.Enter:
                 if (FocusedField != null) { FocusedField.EndEditing(); break; }
+                if (NavigationFocus == null && PressDefaultButton()) break;
                 ActivateNavigationFocus();
+                break;
+            case UiKey.Run:
+                if (FocusedField == null) PressDefaultButton();
                 break;
             case UiKey.Backspace: FocusedField?.Backspace(); break;
             case UiKey.Next: MoveNavigationFocus(+1); break;
@@ -435,6 +439,21 @@ public sealed class UiSystem
         if (focus == null) { MoveNavigationFocus(+1); return; }
         if (focus is UIButton b) b.Click();
         else if (focus is UIInputField f) f.Focus();
+    }
+
+    /// <summary>Clicks the default button a click could reach now; false when there is none.</summary>
+    public bool PressDefaultButton()
+    {
+        CollectNavigable();
+        for (int i = 0; i < _navigable.Count; i++)
+        {
+            if (_navigable[i] is UIButton b && b.IsDefault)
+            {
+                b.Click();
+                return true;
+            }
+        }
+        return false;
     }
 
     private void SetNavigationFocus(Behaviour focus)
@@ -472,9 +491,13 @@ public sealed class UiSystem
         });
     }
 
+    private bool OnScreen(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X < ScreenWidth && p.Y < ScreenHeight;
+
     private static UiRect ScreenRectOf(Behaviour b) => b.GetComponent<RectTransform>()?.ScreenRect ?? default;
 
-    /// <summary>Interactable, shown, and the topmost thing a click at its centre would reach.</summary>
+    /// <summary>Interactable, shown, on the screen, and the topmost thing a click at its centre would reach.
+    /// Elements laid out beyond the screen's edges (a pager's other pages) still take part in hit tests, so
+    /// being on the screen is asked apart.</summary>
     private bool IsNavigable(Behaviour c)
     {
         if (c == null || c.IsDestroyed || !c.IsActiveAndEnabled) return false;
@@ -482,6 +505,7 @@ public sealed class UiSystem
         if (c is UIInputField f && !f.Interactable) return false;
         var rect = ScreenRectOf(c);
         if (rect.Width <= 0 || rect.Height <= 0) return false;
+        if (!OnScreen(rect.Center)) return false;
         var hit = Raycast(rect.Center);
         return hit != null && IsWithin(hit, c.SceneObject);
     }

@@ -5,6 +5,7 @@ namespace LaneRush.Game;
 /// <summary>
 /// The level-cleared screen: shows the race's coins and gives them either as they are or three times
 /// over after a rewarded video. Coins reach the profile only here, once per race, when the player leaves.
+/// A clip that cannot be shown leaves both buttons as they were and says so in a note that fades.
 /// </summary>
 public class LevelCompleteUI : Behaviour
 {
@@ -19,6 +20,9 @@ public class LevelCompleteUI : Behaviour
     public PlaySound win_sound2;
     public int coins;
     public bool reward_complete;
+    /// <summary>Says, for a moment, that the sponsored clip could not be shown.</summary>
+    public FadingNote failed_note;
+    public string failed_text = "The video could not be shown.\nTry again later.";
 
     // The disabled buttons are what keeps one race's coins from being taken twice; this also holds when
     // a rewarded video closes after the coins were taken some other way.
@@ -32,6 +36,7 @@ public class LevelCompleteUI : Behaviour
         reward_complete = false;
         close_button.Interactable = true;
         _coinsTaken = false;
+        failed_note?.hide();
         coins = coins_collected;
         // Owed from now on, even if the game stops before the player leaves this screen.
         PendingTake.store(coins_collected);
@@ -66,7 +71,13 @@ public class LevelCompleteUI : Behaviour
 
     public void on_ad_complete() => reward_complete = true;
 
-    public void on_ad_failed() => LoadingScreen.instance.hide();
+    /// <summary>No clip could be shown: the overlay goes, both buttons stay, and a short note says why.</summary>
+    public void on_ad_failed()
+    {
+        LoadingScreen.instance.hide();
+        failed_note?.show(failed_text);
+        DebugLog.Log("level complete: the video could not be shown");
+    }
 
     public void on_rewarded_ad_closed()
     {

@@ -3,7 +3,8 @@ using LaneRush.Engine;
 namespace LaneRush.Game;
 
 /// <summary>One cell of the shop's grid: the skin's icon, tinted and padlocked while locked, and a tick while it
-/// is the selected skin. Its button is bound to <see cref="on_tap"/>.</summary>
+/// is the selected skin. Its button is bound to <see cref="on_tap"/>: an unlocked skin is selected, a locked one
+/// is tried on in the preview.</summary>
 public class SkinItemUI : Behaviour
 {
     public Skin skin;
@@ -36,7 +37,9 @@ public class SkinItemUI : Behaviour
     public void on_tap()
     {
         if (skin == null) return;
-        if (CustomizationController.instance.on_skin_selected(skin.index)) check_image.Enabled = true;
+        var shop = CustomizationController.instance;
+        if (shop.on_skin_selected(skin.index)) check_image.Enabled = true;
+        else shop.preview_locked_skin(skin.index);
     }
 
     public void set_selected(bool is_selected) => check_image.Enabled = is_selected;

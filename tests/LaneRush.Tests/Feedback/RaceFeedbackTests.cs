@@ -109,17 +109,43 @@ public class RaceFeedbackTests
         Assert.Equal(0, s.Hud.CoinPops.Showing);
     }
 
+    [Theory]
+    [InlineData(new[] { 0f, 0f, 0f }, 0)]          // the start line: nobody leads
+    [InlineData(new[] { 12f, 12.1f, 11.95f }, 0)]  // a dead heat
+    [InlineData(new[] { 10f, 10f, 4f }, 1)]        // level with a bot, both ahead of the other: shared first
+    [InlineData(new[] { 10f, 10.2f, 14f }, 2)]     // level with one bot, behind the other: shared second
+    [InlineData(new[] { 3f, 9f, 9.1f }, 3)]        // behind two bots level with each other
+    [InlineData(new[] { 5f, 9f, 2f }, 2)]
+    [InlineData(new[] { 9f, 5f, 2f }, 1)]
+    public void Runners_level_with_each_other_share_a_place(float[] metres, int place) =>
+        Assert.Equal(place, RaceProgressStrip.PlaceOf(metres, RaceProgressStrip.TieDistance));
+
+    [Fact]
+    public void On_the_shipped_first_level_no_place_shows_at_the_start_line()
+    {
+        Singletons.Reset();
+        var world = new World(9);
+        var s = GameScene.Build(world, new GameSetup { Store = new MemoryPreferenceStore() });
+        world.Tick(Dt);
+        s.Gameplay.on_button_play();
+        Assert.True(world.RunUntil(() => s.Gameplay.gameState == GameState.GO, 15, Dt));
+        world.Tick(Dt);
+        Assert.True(s.Hud.Progress.Place != 3, $"place {s.Hud.Progress.Place} at the start line");
+        Assert.Equal(0, s.Hud.Progress.Place);
+    }
+
     [Fact]
     public void A_player_left_standing_drops_to_third_and_the_heads_show_it()
     {
         var s = Race(TestCourse.Levels(1, middle: 30, right: 30, left: 30));
         s.World.Tick(Dt);
-        Assert.Equal(1, s.Hud.Progress.Place); // all level at the start: the player is not behind anyone
-        Assert.Equal("1st", s.Hud.Progress.badge.Text);
+        Assert.Equal(0, s.Hud.Progress.Place); // all level at the start: nobody leads, so no place shows
+        Assert.False(s.Hud.Progress.badge_panel.ActiveSelf);
 
         s.World.RunFrames(180); // the bots run, the player does not
         Assert.Equal(3, s.Hud.Progress.Place);
         Assert.Equal("3rd", s.Hud.Progress.badge.Text);
+        Assert.True(s.Hud.Progress.badge_panel.ActiveSelf);
         var heads = s.Hud.Progress.heads;
         Assert.Equal(0f, heads[0].AnchoredPosition.X);
         Assert.True(heads[1].AnchoredPosition.X > 50f && heads[2].AnchoredPosition.X > 50f);

@@ -80,7 +80,8 @@ public class InputStormTests
         for (int i = 0; i < 12 && SomethingOpen(); i++)
         {
             world.Ui.QueueKey(UiKey.Escape);
-            world.RunFrames(60);
+            // A resumed race counts down first, and a back key during the count would pause it again.
+            world.RunFrames(60 + (int)MathF.Ceiling(PauseMenu.ResumeCountSeconds * 60));
         }
         Assert.False(SomethingOpen(), "the back key did not close what the storm left open");
 

@@ -50,4 +50,24 @@ public class MatchmakingScreenTests : IDisposable
         screen.hide();
         Assert.False(panel.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void The_level_and_course_names_sit_on_the_card_clear_of_the_course_swatch()
+    {
+        DataManager.Open(new MemoryPreferenceStore());
+        var world = new World(seed: 21);
+        var canvas = world.CreateObject("Canvas");
+        canvas.AddComponent<UICanvas>();
+        var screen = MatchmakingScreen.Build(world, canvas);
+        screen.show();
+        world.Tick(1f / 60f);
+        world.Ui.UpdateLayout();
+        var card = screen.Transform.Find("CourseCard");
+        var swatch = card.Find("CourseLook").SceneObject.GetComponent<RectTransform>().CanvasRect;
+        foreach (var name in new[] { "Level", "Course" })
+        {
+            var r = card.Find(name).SceneObject.GetComponent<RectTransform>().CanvasRect;
+            Assert.True(r.Y >= swatch.YMax, $"{name} ({r.Y:0} to {r.YMax:0}) reaches down onto the swatch (top {swatch.YMax:0})");
+        }
+    }
 }

@@ -302,4 +302,63 @@ public class OptionsScreenTests
         Assert.Equal(expected, GraphicsPreferences.ReadMsaa(store));
         Assert.Equal(stored == "yes", DebugLog.Lines().Any(l => l.Contains("\"msaa\"")));
     }
+
+    /// <summary>Every label of a card: its widest line fits its own box (by the headless measure, which runs
+    /// wider than the shipped font), its box lies inside the card, and no two boxes with text overlap.</summary>
+    private static bool InsideControl(Transform t)
+    {
+        for (; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<UIButton>() != null || t.SceneObject.GetComponent<UIInputField>() != null) return true;
+        return false;
+    }
+
+    private static void AssertLabelsFit(SceneObject card)
+    {
+        var labels = card.GetComponentsInChildren<UILabel>()
+            .Where(l => l.SceneObject.ActiveInHierarchy && !string.IsNullOrEmpty(l.Text) && l.Color.A > 0
+                        && !InsideControl(l.Transform))
+            .ToList();
+        var box = card.GetComponent<RectTransform>().CanvasRect;
+        foreach (var l in labels)
+        {
+            var r = l.GetComponent<RectTransform>().CanvasRect;
+            Assert.True(l.PreferredWidth <= r.Width + 0.5f, $"{l.SceneObject.Name}: text {l.PreferredWidth:0} wide in a {r.Width:0} box");
+            Assert.True(r.X >= box.X && r.XMax <= box.XMax && r.Y >= box.Y && r.YMax <= box.YMax, $"{l.SceneObject.Name} reaches out of the card");
+        }
+        for (int a = 0; a < labels.Count; a++)
+        for (int b = a + 1; b < labels.Count; b++)
+        {
+            var ra = labels[a].GetComponent<RectTransform>().CanvasRect;
+            var rb = labels[b].GetComponent<RectTransform>().CanvasRect;
+            bool overlap = ra.X < rb.XMax && rb.X < ra.XMax && ra.Y < rb.YMax && rb.Y < ra.YMax;
+            Assert.False(overlap, $"{labels[a].SceneObject.Name} overlaps {labels[b].SceneObject.Name}");
+        }
+    }
+
+    [Fact]
+    public void Options_opened_from_the_pause_card_hide_it_and_every_line_fits_the_card_after_a_reset()
+    {
+        var m = new MenuScene(middle: 40f, bots: 40f);
+        m.S.Gameplay.on_button_play();
+        m.UntilState(GameState.GO);
+        m.Key(UiKey.Escape);
+        m.Click(m.S.Menus.PauseOptionsButton);
+        Assert.True(m.S.Menus.Options.is_open);
+        var card = m.S.Menus.Options.Transform.Find("SafeArea").Find("Card").SceneObject;
+        // Opaque: nothing of the pause card shows through the options.
+        Assert.Equal(1f, card.GetComponent<UIImage>().Color.A);
+        m.World.Ui.UpdateLayout();
+        var pause = m.S.Menus.Pause.card.Transform.Find("Card").SceneObject.GetComponent<RectTransform>().ScreenRect;
+        var options = card.GetComponent<RectTransform>().ScreenRect;
+        Assert.True(options.X <= pause.X && options.XMax >= pause.XMax && options.Y <= pause.Y && options.YMax >= pause.YMax,
+            "the options card covers the pause card");
+
+        m.Click(m.S.Menus.ResetButton);
+        m.Click(m.S.Menus.YesButton);
+        m.Seconds(1);
+        Assert.False(string.IsNullOrEmpty(m.S.Menus.Options.reset_note.Text));
+        m.World.Ui.UpdateLayout();
+        AssertLabelsFit(card);
+        AssertLabelsFit(m.S.Menus.Pause.card.Transform.Find("Card").SceneObject);
+    }
 }

@@ -49,6 +49,7 @@ public class PauseTests
         Assert.Equal(GameState.GO, m.S.Gameplay.gameState);
 
         m.Click(m.S.Menus.ResumeButton);
+        m.Seconds(PauseMenu.ResumeCountSeconds + 0.05f);
         Assert.False(m.S.Menus.Pause.is_paused);
         m.Seconds(0.2f);
         Assert.NotEqual(blades, HazardRotations(m));
@@ -89,6 +90,16 @@ public class PauseTests
         m.UntilState(GameState.GO);
         m.Key(UiKey.Escape);
         m.Click(m.S.Menus.QuitRaceButton);
+        // It asks first, as quitting the game does; no stays in the paused race.
+        Assert.True(m.S.Menus.Question.is_open);
+        Assert.Equal(PauseMenu.QuitRaceQuestion, m.S.Menus.Question.question.Text);
+        m.Click(m.S.Menus.NoButton);
+        m.Seconds(1);
+        Assert.True(m.S.Menus.Pause.is_paused);
+        Assert.Equal(GameState.GO, m.S.Gameplay.gameState);
+        Assert.True(m.S.Menus.Pause.card.ActiveInHierarchy);
+        m.Click(m.S.Menus.QuitRaceButton);
+        m.Click(m.S.Menus.YesButton);
         Assert.False(m.S.Menus.Pause.is_paused);
         Assert.Equal(GameState.READY, m.S.Gameplay.gameState);
         Assert.Equal("LEVEL 1", m.S.Gameplay.text_level.Text);
@@ -149,5 +160,84 @@ public class PauseTests
         Assert.Same(m.S.Menus.Options.toggle_sound.GetComponent<UIButton>(), m.World.Ui.NavigationFocus);
         m.Key(UiKey.Enter);
         Assert.False(m.Stored.sound_on);
+    }
+
+    [Fact]
+    public void Resuming_a_race_clears_the_card_at_once_and_counts_three_two_one_over_the_still_track()
+    {
+        var m = BladeScene();
+        m.S.Gameplay.on_button_play();
+        m.UntilState(GameState.GO);
+        m.S.Input.on_fire_button(true);
+        m.Seconds(0.5f);
+        m.Key(UiKey.Escape);
+        var player = m.S.Player.Transform.Position;
+        var blades = HazardRotations(m);
+        double time = m.World.Clock.TimeExact;
+
+        m.World.Ui.UpdateLayout();
+        var at = m.S.Menus.ResumeButton.GetComponent<RectTransform>().ScreenRect.Center;
+        m.World.Ui.QueuePointerDown(0, at);
+        m.World.Ui.QueuePointerUp(0, at);
+        m.Ticks(1);
+        // The card goes at once, not in a fade over the track.
+        Assert.False(m.S.Menus.Pause.card.ActiveInHierarchy);
+        var seen = new List<string>();
+        var count = m.S.Menus.ResumeCount;
+        int frames = 0;
+        while (m.S.Menus.Pause.is_paused && frames++ < 200)
+        {
+            Assert.True(count.SceneObject.ActiveInHierarchy);
+            if (seen.Count == 0 || seen[^1] != count.Text) seen.Add(count.Text);
+            Assert.Equal(time, m.World.Clock.TimeExact);
+            Assert.Equal(player, m.S.Player.Transform.Position);
+            Assert.Equal(blades, HazardRotations(m));
+            m.Ticks(1);
+        }
+        Assert.Equal(new[] { "3", "2", "1" }, seen);
+        Assert.InRange(frames / 60f, PauseMenu.ResumeCountSeconds - 0.05f, PauseMenu.ResumeCountSeconds + 0.05f);
+        Assert.False(count.SceneObject.ActiveInHierarchy);
+        m.Seconds(0.2f);
+        Assert.NotEqual(player, m.S.Player.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(UiKey.Pause)]
+    [InlineData(UiKey.Escape)]
+    public void The_pause_key_or_escape_during_the_count_brings_the_card_back(UiKey key)
+    {
+        var m = BladeScene();
+        m.S.Gameplay.on_button_play();
+        m.UntilState(GameState.GO);
+        m.Key(UiKey.Pause);
+        m.Key(UiKey.Enter); // Enter resumes: the card's main button
+        Assert.True(m.S.Menus.Pause.resuming);
+        m.Key(key);
+        Assert.False(m.S.Menus.Pause.resuming);
+        Assert.True(m.S.Menus.Pause.card.ActiveInHierarchy);
+        m.Seconds(3);
+        Assert.True(m.S.Menus.Pause.is_paused);
+    }
+
+    [Theory]
+    [InlineData(UiKey.Run)]
+    [InlineData(UiKey.Enter)]
+    public void The_run_key_or_enter_plays_from_the_ready_screen(UiKey key)
+    {
+        var m = new MenuScene();
+        m.Key(key);
+        m.UntilState(GameState.MATCHMAKING, 3);
+    }
+
+    [Fact]
+    public void The_run_key_plays_only_where_play_can_be_clicked()
+    {
+        var m = new MenuScene();
+        m.Click(m.S.OptionsButton);
+        Assert.True(m.S.Menus.Options.is_open);
+        m.Key(UiKey.Run);
+        m.Key(UiKey.Enter); // focuses the first option, presses nothing under the card
+        m.Seconds(2);
+        Assert.Equal(GameState.READY, m.S.Gameplay.gameState);
     }
 }

@@ -129,7 +129,7 @@ public class SkinShopTests
         Assert.True(DataManager.instance.user_data.skin_unlocked[bought]);
         Assert.True(DebugLog.Contains($"shop: bought skin {bought} for 250"));
         Assert.True(s.Overlay.Loading.SceneObject.ActiveSelf);
-        Assert.True(shop.buy_button.Interactable); // re-evaluated only on focus or on the next tap
+        Assert.False(shop.buy_button.Interactable); // 0 coins left: the button greys with the coin total
 
         Assert.True(s.World.RunUntil(() => shop.skin_unlocked_panel.ActiveSelf, 3, Dt));
         Assert.InRange(s.World.Clock.TimeExact - tapped, 2 - 0.05, 2 + 0.05);
@@ -184,10 +184,10 @@ public class SkinShopTests
     }
 
     [Theory]
-    [InlineData(7, 0)]   // locked
-    [InlineData(0, 0)]   // already the current skin
-    [InlineData(2, 2)]   // unlocked: selected
-    public void Tapping_a_cell_selects_only_an_unlocked_skin_that_is_not_already_current(int tapped, int expected)
+    [InlineData(7, 0, 7)]   // locked: tried on in the preview only
+    [InlineData(0, 0, 0)]   // already the current skin
+    [InlineData(2, 2, 2)]   // unlocked: selected
+    public void Tapping_a_cell_selects_only_an_unlocked_skin_that_is_not_already_current(int tapped, int expected, int previewed)
     {
         var s = Start();
         OpenShop(s);
@@ -195,7 +195,7 @@ public class SkinShopTests
 
         Assert.Equal(expected, DataManager.instance.user_data.current_skin);
         for (int i = 0; i < DataManager.SkinCount; i++) Assert.Equal(i == expected, Cell(s, i).check_image.Enabled);
-        Assert.Equal(expected, PreviewSkin(s));
+        Assert.Equal(previewed, PreviewSkin(s));
         Assert.Equal(tapped >= 4, Cell(s, tapped).lock_image.Enabled);
     }
 
@@ -274,6 +274,10 @@ public class SkinShopTests
         {
             Assert.True(s.World.RunUntil(() => !s.Overlay.Loading.SceneObject.ActiveSelf, 10, Dt));
             Assert.False(clip.IsPlaying);
+            // The player is told, in a note that fades.
+            Assert.True(shop.failed_note.is_showing);
+            Assert.Contains("could not be shown", shop.failed_note.text.Text);
+            Assert.True(s.World.RunUntil(() => !shop.failed_note.is_showing, 5, Dt));
         }
         else
         {
@@ -281,6 +285,7 @@ public class SkinShopTests
             if (end == AdEnd.WatchedThenClosed) Assert.True(s.World.RunUntil(() => clip.RewardEarned, clip.ClipSeconds + 1, Dt));
             else s.World.RunFrames(60, Dt);
             Assert.Equal(200, Coins); // nothing before the clip closes
+            Assert.False(shop.failed_note.is_showing);
             clip.close();
         }
         s.World.RunFrames(60, Dt);
@@ -292,8 +297,8 @@ public class SkinShopTests
         s.World.RunFrames(120, Dt);
         Assert.Equal(200 + gained, Coins);
 
-        // The buy button waits for a tier to come into focus again.
-        Assert.False(shop.buy_button.Interactable);
+        // The buy button follows the coin total at once, and again when a tier comes into focus.
+        Assert.Equal(200 + gained >= 250, shop.buy_button.Interactable);
         PageTo(s, 1);
         PageTo(s, 0);
         Assert.Equal(200 + gained >= 250, shop.buy_button.Interactable);
@@ -411,5 +416,171 @@ public class SkinShopTests
         s.LevelFailed.on_continue();
         Assert.Equal(GameState.READY, s.Gameplay.gameState);
         Assert.True(s.Coins.SceneObject.ActiveSelf);
+    }
+
+    /// <summary>What a tap on the buy button would do now: buy, or nothing.</summary>
+    private static bool TapWouldBuy(CustomizationController shop) =>
+        shop.go_buy_button.ActiveInHierarchy && Coins >= shop.current_price
+        && DataManager.instance.locked_skins[shop.current_tier].Count > 0;
+
+    [Fact]
+    public void The_buy_button_looks_available_exactly_when_a_tap_buys_after_every_coin_change()
+    {
+        StoreProfile(260);
+        var s = Start();
+        OpenShop(s);
+        var shop = s.Shop.Controller;
+        void Check(string after)
+        {
+            s.World.RunFrames(1, Dt);
+            Assert.True(shop.buy_button.Interactable == TapWouldBuy(shop),
+                $"after {after}: {Coins} coins, price {shop.current_price}, tier {shop.current_tier}, locked {DataManager.instance.locked_skins[shop.current_tier].Count}, button {(shop.buy_button.Interactable ? "lit" : "grey")}");
+        }
+        Check("opening");
+        Tap(s, s.Shop.BuyButton); // 10 coins left
+        Check("a purchase");
+        AwaitUnlockedView(s);
+        Tap(s, s.Shop.ContinueButton);
+        Assert.True(shop.customization_panel.ActiveInHierarchy);
+        Check("coming back from the new skin");
+        foreach (int change in new[] { 240, -1, 1, 400, -650, 2000 })
+        {
+            DataManager.instance.update_coins(change);
+            Check($"a change of {change}");
+        }
+        PageTo(s, 3);
+        Check("paging to the last tier");
+        DataManager.instance.update_coins(-1);
+        Check("a coin less on the last tier");
+
+        // And the look is the truth: a lit button buys on a tap, a grey one does nothing.
+        DataManager.instance.update_coins(1);
+        Check("a coin more");
+        int before = UnlockedCount;
+        Tap(s, s.Shop.BuyButton);
+        Assert.Equal(before + 1, UnlockedCount);
+    }
+
+    [Fact]
+    public void Keyboard_focus_stays_on_the_cards_on_screen()
+    {
+        var s = Start();
+        OpenShop(s);
+        for (int tier = 0; tier < DataManager.TierCount; tier++)
+        {
+            PageTo(s, tier);
+            var seen = new HashSet<Behaviour>();
+            for (int presses = 0; presses < 40; presses++)
+            {
+                s.World.Ui.QueueKey(UiKey.Next);
+                s.World.RunFrames(1, Dt);
+                var focus = s.World.Ui.NavigationFocus;
+                Assert.NotNull(focus);
+                var at = focus.GetComponent<RectTransform>().ScreenRect.Center;
+                Assert.True(at.X >= 0 && at.X < 540 && at.Y >= 0 && at.Y < 960, $"tier {tier}: focus on {focus.SceneObject.Name} at {at}, off the screen");
+                var cell = focus.GetComponent<SkinItemUI>();
+                if (cell != null) Assert.Equal(tier, cell.skin.index / DataManager.SkinsPerTier);
+                seen.Add(focus);
+            }
+            Assert.Contains(seen, f => f.GetComponent<SkinItemUI>() != null);
+        }
+        // Enter on a focused LEGEND cell acts on that cell, never on one of another page.
+        s.World.Ui.QueueKey(UiKey.Enter);
+        s.World.RunFrames(2, Dt);
+        Assert.Equal(0, DataManager.instance.user_data.current_skin);
+    }
+
+    [Fact]
+    public void A_locked_skin_tapped_is_tried_on_in_the_preview_marked_locked_and_nothing_is_stored()
+    {
+        var s = Start();
+        OpenShop(s);
+        var shop = s.Shop.Controller;
+        PageTo(s, 3);
+        var cell = Cell(s, 40);
+        Tap(s, cell.GetComponent<UIButton>());
+        Assert.Equal(40, PreviewSkin(s));
+        Assert.True(s.Shop.LockedPreviewMark.ActiveInHierarchy);
+        Assert.Equal(0, DataManager.instance.user_data.current_skin);
+        Assert.False(cell.check_image.Enabled);
+
+        // A second tap puts the player's own skin back; so does selecting an unlocked skin.
+        Tap(s, cell.GetComponent<UIButton>());
+        Assert.Equal(0, PreviewSkin(s));
+        Assert.False(s.Shop.LockedPreviewMark.ActiveInHierarchy);
+        Tap(s, Cell(s, 41).GetComponent<UIButton>());
+        PageTo(s, 0);
+        Tap(s, Cell(s, 2).GetComponent<UIButton>());
+        Assert.Equal(2, PreviewSkin(s));
+        Assert.False(s.Shop.LockedPreviewMark.ActiveInHierarchy);
+        Assert.Equal(2, Stored().current_skin);
+    }
+
+    [Fact]
+    public void The_unlocked_view_offers_to_wear_the_new_skin_now()
+    {
+        var s = Start();
+        OpenShop(s);
+        var shop = s.Shop.Controller;
+        Tap(s, s.Shop.BuyButton);
+        AwaitUnlockedView(s);
+        int bought = shop.last_unlocked_index;
+        Assert.True(s.Shop.WearButton.IsActiveAndEnabled);
+        Assert.True(s.Shop.ContinueButton.IsActiveAndEnabled);
+
+        Tap(s, s.Shop.WearButton);
+        Assert.True(shop.customization_panel.ActiveSelf);
+        Assert.Equal(bought, DataManager.instance.user_data.current_skin);
+        Assert.Equal(bought, Stored().current_skin);
+        Assert.Equal(bought, PreviewSkin(s));
+        Assert.True(Cell(s, bought).check_image.Enabled);
+        Assert.False(Cell(s, 0).check_image.Enabled);
+    }
+
+    [Fact]
+    public void The_new_skin_is_revealed_facing_the_player()
+    {
+        var s = Start();
+        OpenShop(s);
+        s.World.RunFrames(100, Dt); // the shop's turntable has turned the runner away from the front
+        Tap(s, s.Shop.BuyButton);
+        AwaitUnlockedView(s);
+        var figure = s.Shop.Controller.ui3d_panel.my_skin_controller.Transform.Parent;
+        for (int i = 0; i < 300; i++)
+        {
+            s.World.RunFrames(1, Dt);
+            float yaw = figure.LocalEulerAngles.Y;
+            if (yaw > 180) yaw -= 360;
+            Assert.InRange(yaw, -30f, 30f);
+        }
+    }
+
+    private DataManager.UserData Stored() => System.Text.Json.JsonSerializer.Deserialize<DataManager.UserData>(_store.GetString(DataManager.StoreKey, "{}"),
+        new System.Text.Json.JsonSerializerOptions { IncludeFields = true });
+
+    [Fact]
+    public void A_collect_x3_whose_clip_cannot_be_shown_says_so_in_a_note_that_fades_and_keeps_both_buttons()
+    {
+        var s = Start(ads: AdFillMode.Fail, levels: TestCourse.Levels(1, middle: 6f, right: 40f, left: 40f));
+        s.Gameplay.on_button_play();
+        Assert.True(s.World.RunUntil(() => s.Gameplay.gameState == GameState.GO, 15, Dt));
+        s.Input.on_fire_button(true);
+        Assert.True(s.World.RunUntil(() => s.LevelComplete.collect_button.IsActiveAndEnabled && s.LevelComplete.collect_button.Interactable, 20, Dt));
+        s.Input.on_fire_button(false);
+        s.World.RunFrames(90, Dt); // the card has come in
+        var note = s.LevelComplete.failed_note;
+        Assert.False(note.is_showing);
+
+        Tap(s, s.LevelComplete.collect_button);
+        Assert.True(s.Overlay.Loading.SceneObject.ActiveSelf);
+        Assert.True(s.World.RunUntil(() => !s.Overlay.Loading.SceneObject.ActiveSelf, 10, Dt));
+        Assert.True(note.is_showing);
+        Assert.Contains("could not be shown", note.text.Text);
+        Assert.True(s.LevelComplete.collect_button.Interactable);
+        Assert.True(s.LevelComplete.close_button.Interactable);
+        float alpha = note.group.Alpha;
+        Assert.True(s.World.RunUntil(() => note.group.Alpha < alpha, 5, Dt)); // it fades, not a cut
+        Assert.True(note.is_showing);
+        Assert.True(s.World.RunUntil(() => !note.is_showing, 3, Dt));
     }
 }
