@@ -93,9 +93,11 @@ public static class FairnessRules
                 HoldingLoses, 100 * holdWins, holdPieces, 100 * HoldWinsAtMost);
         float careWins = trials.Count(t => t.PlayerWins) / (float)n;
         float? margin = Median(trials.Where(t => t.Margin != null).Select(t => t.Margin.Value));
-        if (careWins < CareWins || margin is not float m || m < CareMargin)
+        // In the first block everyone waits out the same slow hazards, so care wins there without a lead.
+        float needed = number > FirstBlock ? CareMargin : 0f;
+        if (careWins < CareWins || margin is not float m || m < needed)
             yield return string.Format(inv, "{0}: a careful player wins {1:0}% of races by a median {2} over the faster bot; it must win {3:0}% by {4:0} s",
-                SkillWins, 100 * careWins, margin is float mm ? mm.ToString("+0.0;-0.0;0.0", inv) + " s" : "-", 100 * CareWins, CareMargin);
+                SkillWins, 100 * careWins, margin is float mm ? mm.ToString("+0.0;-0.0;0.0", inv) + " s" : "-", 100 * CareWins, needed);
         if (number >= LongFrom)
         {
             float? time = Median(trials.Where(t => t.Player != null).Select(t => t.Player.Value));

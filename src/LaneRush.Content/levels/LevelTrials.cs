@@ -155,8 +155,10 @@ public static class LevelTrials
                 WatchForStall(r, i, now, last, still, stalled, result);
             }
             // The race is decided once the careful player and both bots are in; the hold-only player
-            // counts only until the faster bot is.
-            if (finished[PlayerRunner] != null && finished[BotRight] != null && finished[BotLeft] != null) break;
+            // counts only until the faster bot is. The people are given a while longer to come in, so a
+            // person who never gets past a hazard shows as one who never finishes.
+            if (finished[PlayerRunner] != null && finished[BotRight] != null && finished[BotLeft] != null
+                && (PeopleIn(finished) || now > Min(finished[BotRight], finished[BotLeft]) + PeopleGrace)) break;
         }
         result.Player = finished[PlayerRunner];
         result.Hold = finished[HoldRunner];
@@ -183,6 +185,15 @@ public static class LevelTrials
         result.Stalls.Add(new Stall(r.Name, zone.place, zone.hazard_period, now));
         // Let the race go on the way the game's watchdog would.
         driver.reread_sensors();
+    }
+
+    private const float PeopleGrace = 20f;
+
+    private static bool PeopleIn(float?[] finished)
+    {
+        for (int i = FirstHuman; i < finished.Length; i++)
+            if (finished[i] == null) return false;
+        return true;
     }
 
     private static int HazardCount(PlayerTrackController runner)

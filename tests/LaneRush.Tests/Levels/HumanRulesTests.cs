@@ -29,7 +29,7 @@ public class HumanRulesTests
         { 7, Races(novice: 20), "novice wins: a novice (reacting in 0.35-0.60 s, off by up to 0.15 s) wins 50% of races, under 70%" },
         { 11, Races(practised: 31), "practised wins: a practised player (reacting in 0.25-0.45 s, off by up to 0.10 s) wins 78% of races, under 80%" },
         { 40, Races(slip: 9), "comeback: a practised player who dies once at a random hazard wins 23% of races, under 25%" },
-        { 2, Races(hold: 5), "holding loses: a player who only holds wins 12% of races and dies on 2 different hazards; it may win at most 10% and must die on at least 2" },
+        { 2, Races(hold: 6), "holding loses: a player who only holds wins 15% of races and dies on 2 different hazards; it may win at most 10% and must die on at least 2" },
     };
 
     [Theory]
