@@ -137,9 +137,9 @@ public class LevelCheckTests
         // A second level with nothing on it: holding never dies there.
         { "{\"levels\":[" + Tutorial + "," + Level("empty", """{"kind":"straight","length":20},""") + "]}",
           @"problem: holding loses: a player who only holds wins \d+% of races and dies on 0 different hazards; it may win at most 10% and must die on at least 2" },
-        // A ferry alone: everyone waits for the platform, so care buys no lead.
-        { "{\"levels\":[" + Tutorial + "," + Level("ferry", """{"kind":"straight","length":10},{"kind":"ferry","gap":7},""") + "]}",
-          @"problem: care wins: a careful player wins \d+% of races by a median [-+]?\d+\.\d s over the faster bot; it must win 90% by 1 s" },
+        // A ferry alone, with bots that answer its signal at once: everyone boards the same platform, so care wins no more than a tie.
+        { "{\"levels\":[" + Tutorial + "," + """{"name":"ferry","bots":{"perfect":true,"go":[0,0]},"pieces":[{"kind":"start"},{"kind":"straight","length":10},{"kind":"ferry","gap":7},{"kind":"finish"}]}""" + "]}",
+          @"problem: care wins: a careful player wins \d+% of races by a median [-+]?\d+\.\d s over the faster bot; it must win 90% by 0 s" },
     };
 
     [Theory]
