@@ -10,7 +10,8 @@ namespace LaneRush.Content;
 /// arrows over the line; dark is a squat dim red lamp and no band, so the two differ by shape and brightness
 /// as well as colour. The moments come from the hazard's crossing tables for a person (body only): one for
 /// every standstill up to <see cref="BotCrossing.HumanStopSpread"/> short of the line, used while the lane's
-/// runner is not standing there, and one per short stretch of that approach for a runner standing in it.
+/// runner moves or stands elsewhere, and one per short stretch of the <see cref="Approach"/> before the line
+/// for a runner standing in it.
 /// The light is lit when every press landing <see cref="LeadMin"/> to <see cref="LeadMax"/> seconds later
 /// sets off at a moment the table calls safe: a person's reaction time, less or plus its press error.
 /// </summary>
@@ -19,8 +20,10 @@ public sealed class GoLight : Behaviour
     /// <summary>The soonest and latest a press lands after the light is seen: a quick reaction less the
     /// press error, a slow one plus it.</summary>
     public const float LeadMin = 0.15f, LeadMax = 0.55f;
-    /// <summary>The stretches of the approach with a table of their own.</summary>
-    public const int Stretches = 4;
+    /// <summary>How far before the line a standing runner still gets a table for where it stands, and in how
+    /// many stretches.</summary>
+    public const float Approach = 3.2f;
+    public const int Stretches = 8;
 
     public BotGate gate;
     public SceneObject lit_look, dark_look;
@@ -36,13 +39,13 @@ public sealed class GoLight : Behaviour
     private int _shown = -1;
 
     /// <summary>Where stretch <paramref name="k"/> (0 = farthest) of the approach begins, along the lane.</summary>
-    public float StretchStart(int k) => line - BotCrossing.HumanStopSpread + k * (BotCrossing.HumanStopSpread / Stretches);
+    public float StretchStart(int k) => line - Approach + k * (Approach / Stretches);
 
     /// <summary>The table for a runner standing at <paramref name="z"/> (null: not standing on the approach).</summary>
     private int TableFor(float? z)
     {
         if (z is not float at || at < StretchStart(0) || at > line + 0.05f) return 0;
-        return 1 + Math.Clamp((int)((at - StretchStart(0)) / (BotCrossing.HumanStopSpread / Stretches)), 0, Stretches - 1);
+        return 1 + Math.Clamp((int)((at - StretchStart(0)) / (Approach / Stretches)), 0, Stretches - 1);
     }
 
     /// <summary>Whether the light is lit <paramref name="cycleTime"/> seconds into the hazard's cycle for a runner
@@ -66,14 +69,16 @@ public sealed class GoLight : Behaviour
     /// <summary>The lit table for anywhere on the approach (empty until worked out).</summary>
     public bool[] Lit => _lit[0] ?? Array.Empty<bool>();
 
-    /// <summary>Waits for the tables; true when the light lights at some moment for some place on the approach.</summary>
+    /// <summary>Waits for the tables; true when the light lights at some moment for some place a person stops
+    /// at (within <see cref="BotCrossing.HumanStopSpread"/> of the line).</summary>
     public bool Settle()
     {
         bool any = false;
         for (int k = 0; k < _tables.Length; k++)
         {
             _lit[k] ??= _tables[k].Result;
-            any |= Array.IndexOf(_lit[k], true) >= 0;
+            bool near = k == 0 || StretchStart(k - 1) >= line - BotCrossing.HumanStopSpread - 1e-3f;
+            any |= near && Array.IndexOf(_lit[k], true) >= 0;
         }
         return any;
     }
@@ -146,7 +151,7 @@ public sealed class GoLight : Behaviour
         });
         var tables = new Task<bool[]>[Stretches + 1];
         const float overlap = 0.05f;
-        tables[0] = table(light.StretchStart(0), line + overlap);
+        tables[0] = table(line - BotCrossing.HumanStopSpread, line + overlap);
         for (int k = 0; k < Stretches; k++) tables[k + 1] = table(light.StretchStart(k) - overlap, light.StretchStart(k + 1) + overlap);
         for (int k = 0; k < tables.Length; k++)
             tables[k] = tables[k].ContinueWith(t => FromOpen(t.Result, period), TaskContinuationOptions.ExecuteSynchronously);
