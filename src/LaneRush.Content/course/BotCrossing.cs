@@ -107,6 +107,7 @@ public static class BotCrossing
         {
             if (gate.Table == null) continue;
             gate.open = gate.Table.Result;
+            gate.Stretches();
             gate.Light?.Settle();
             if (problem == null && Array.IndexOf(gate.open, true) < 0)
                 problem = $"the {gate.Kind} never leaves a runner waiting on lane {Lanes.Suffix[gate.Lane]} time to get past; lengthen its rests or slow it";

@@ -72,7 +72,9 @@ public abstract class BotGate : Behaviour
     /// <summary>How long a misjudged go signal stays on: one blink.</summary>
     private const float MisjudgeBlink = 0.1f;
 
-    private void Stretches()
+    /// <summary>Lays out the open and shut stretches of <see cref="open"/>; done when the table arrives, so no
+    /// frame of a race has to.</summary>
+    internal void Stretches()
     {
         int n = open.Length;
         _since = new int[n];

@@ -15,7 +15,7 @@ public sealed class CheckpointFlag : Behaviour
     public TrackPoint point;
     public SceneObject lit_look, dark_look;
     private bool _reached;
-    private int _shown = -1;
+    private int _shown; // built dark
 
     protected override void OnUpdate()
     {

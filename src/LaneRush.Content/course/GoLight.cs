@@ -36,7 +36,7 @@ public sealed class GoLight : Behaviour
     /// one per stretch from the farthest to the line (empty until worked out).</summary>
     private readonly bool[][] _lit = new bool[Stretches + 1][];
     private Task<bool[]>[] _tables = Array.Empty<Task<bool[]>>();
-    private int _shown = -1;
+    private int _shown; // built dark
 
     /// <summary>Where stretch <paramref name="k"/> (0 = farthest) of the approach begins, along the lane.</summary>
     public float StretchStart(int k) => line - Approach + k * (Approach / Stretches);
