@@ -10,8 +10,9 @@ namespace LaneRush.Content;
 /// arrows over the line; dark is a squat dim red lamp and no band, so the two differ by shape and brightness
 /// as well as colour. The moments come from the hazard's crossing tables for a person (body only): one for
 /// every standstill up to <see cref="BotCrossing.HumanStopSpread"/> short of the line, used while the lane's
-/// runner moves or stands elsewhere, and one per short stretch of the <see cref="Approach"/> before the line
-/// for a runner standing in it.
+/// runner moves, and one per short stretch of that approach for a runner standing in it. A runner standing
+/// farther back runs the same course as one setting off from the approach's far end, only later by the time
+/// the extra distance takes at full speed, so it is answered from that end's table that much ahead.
 /// The light is lit when every press landing <see cref="LeadMin"/> to <see cref="LeadMax"/> seconds later
 /// sets off at a moment the table calls safe: a person's reaction time, less or plus its press error.
 /// </summary>
@@ -20,10 +21,11 @@ public sealed class GoLight : Behaviour
     /// <summary>The soonest and latest a press lands after the light is seen: a quick reaction less the
     /// press error, a slow one plus it.</summary>
     public const float LeadMin = 0.15f, LeadMax = 0.55f;
-    /// <summary>How far before the line a standing runner still gets a table for where it stands, and in how
-    /// many stretches.</summary>
-    public const float Approach = 3.2f;
-    public const int Stretches = 8;
+    /// <summary>The stretches of the approach with a table of their own.</summary>
+    public const int Stretches = 4;
+    private const float Approach = BotCrossing.HumanStopSpread;
+    /// <summary>A runner's full speed, at which one standing farther back reaches the approach.</summary>
+    private const float FullSpeed = 5f;
 
     public BotGate gate;
     public SceneObject lit_look, dark_look;
@@ -41,10 +43,17 @@ public sealed class GoLight : Behaviour
     /// <summary>Where stretch <paramref name="k"/> (0 = farthest) of the approach begins, along the lane.</summary>
     public float StretchStart(int k) => line - Approach + k * (Approach / Stretches);
 
-    /// <summary>The table for a runner standing at <paramref name="z"/> (null: not standing on the approach).</summary>
-    private int TableFor(float? z)
+    /// <summary>The table for a runner standing at <paramref name="z"/> (null: moving, or past the line), and how
+    /// far ahead in the cycle to read it.</summary>
+    private int TableFor(float? z, out float ahead)
     {
-        if (z is not float at || at < StretchStart(0) || at > line + 0.05f) return 0;
+        ahead = 0;
+        if (z is not float at || at > line + 0.05f) return 0;
+        if (at < StretchStart(0))
+        {
+            ahead = (StretchStart(0) - at) / FullSpeed;
+            return 1;
+        }
         return 1 + Math.Clamp((int)((at - StretchStart(0)) / (Approach / Stretches)), 0, Stretches - 1);
     }
 
@@ -52,7 +61,8 @@ public sealed class GoLight : Behaviour
     /// standing at <paramref name="standingAt"/> along the lane (null: anywhere on the approach).</summary>
     public bool LitAt(float cycleTime, float? standingAt = null)
     {
-        int k = TableFor(standingAt);
+        int k = TableFor(standingAt, out float ahead);
+        cycleTime += ahead;
         var lit = _lit[k];
         if (lit == null)
         {
