@@ -16,6 +16,7 @@ public static class PlayRecords
     public static RunRecorder Attach(World world, GameScene scene, SceneObject systems, IPreferenceStore store)
     {
         var best = new BestTimes(store);
+        scene.LevelMap = LevelMapScreen.Build(world, scene, best);
         var ghosts = new GhostStore(store);
         var recorder = systems.AddComponent<RunRecorder>(r =>
         {

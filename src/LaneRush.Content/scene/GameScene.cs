@@ -49,6 +49,7 @@ public sealed class GameScene
     public RaceHud Hud;
     public SightLine Sight;
     public RunRecorder Recorder;
+    public LevelMapScreen.Parts LevelMap;
 
     public static GameScene Build(World world, GameSetup setup)
     {
@@ -163,6 +164,7 @@ public sealed class GameScene
             menus.QuitRaceButton.AddListener(menus.Pause.on_button_quit);
 
             scene.Recorder = PlayRecords.Attach(world, scene, systems, setup.Store ?? DataManager.store);
+            escape.level_map = scene.LevelMap.Map;
         }
 
         setup.Progress?.Invoke(1f);

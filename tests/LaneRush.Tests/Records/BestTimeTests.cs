@@ -15,7 +15,7 @@ public class BestTimeTests
         var s = Start(_store, Straights(2));
         string profileBefore = _store.GetString(DataManager.StoreKey, "");
         ToGo(s);
-        s.Input.on_fire_button(true);
+        RunAlone(s);
         int frames = 0;
         while (s.Gameplay.gameState == GameState.GO && frames < 3000)
         {

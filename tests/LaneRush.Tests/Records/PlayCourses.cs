@@ -10,11 +10,11 @@ internal static class PlayCourses
 {
     public const float Dt = 1f / 60f;
 
-    /// <summary>Levels of straights, the n-th one n*4+6 units long, with bots that answer GO late.</summary>
+    /// <summary>Levels of straights, 6 to 22 units long, with bots that answer GO late.</summary>
     public static string Straights(int count) =>
         "{ \"levels\": [" + string.Join(",", Enumerable.Range(0, count).Select(i =>
             $"{{ \"name\": \"Straight {i + 1}\", \"bots\": {{ \"go\": [1.8, 2] }}, \"pieces\": [ {{ \"kind\": \"start\" }}, " +
-            $"{{ \"kind\": \"straight\", \"length\": {i * 4 + 6} }}, {{ \"kind\": \"finish\" }} ] }}")) + "] }";
+            $"{{ \"kind\": \"straight\", \"length\": {i % 5 * 4 + 6} }}, {{ \"kind\": \"finish\" }} ] }}")) + "] }";
 
     public static GameScene Start(MemoryPreferenceStore store, string levels, int seed = 21, int? startLevel = null)
     {
@@ -39,6 +39,14 @@ internal static class PlayCourses
     {
         s.Gameplay.on_button_play();
         Until(s, () => s.Gameplay.gameState == GameState.GO, 15, "GO");
+    }
+
+    /// <summary>Takes the bots off the course and holds the throttle, so the player's runner wins this race.</summary>
+    public static void RunAlone(GameScene s)
+    {
+        s.BotRight.SceneObject.SetActive(false);
+        s.BotLeft.SceneObject.SetActive(false);
+        s.Input.on_fire_button(true);
     }
 
     /// <summary>From the complete screen's plain take back to the ready screen.</summary>
