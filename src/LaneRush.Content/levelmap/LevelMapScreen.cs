@@ -50,22 +50,22 @@ public static class LevelMapScreen
         for (int i = 0; i < tiles.Length; i++)
         {
             int column = i % 2, row = i / 2;
-            var at = new Vector2(column == 0 ? -215 : 215, -390 - row * 215);
-            var o = OverlayKit.Element(card, $"Tile_{i + 1}", r => r.Place(top, new Vector2(400, 190), at));
+            var at = new Vector2(column == 0 ? -215 : 215, -360 - row * 190);
+            var o = OverlayKit.Element(card, $"Tile_{i + 1}", r => r.Place(top, new Vector2(400, 170), at));
             var face = OverlayKit.Image(o, Rgba.White, 40f);
             var button = o.AddComponent<UIButton>();
             o.AddComponent<ButtonSound>(s => s.clip = SoundBank.ButtonClick);
-            var number = OverlayKit.Label(o, "Number", "1", 92, r => r.Stretch(10, 70, 10, 4));
-            var line = OverlayKit.Label(o, "Line", "", 44, r => r.Stretch(10, 6, 10, 118));
+            var number = OverlayKit.Label(o, "Number", "1", 84, r => r.Stretch(10, 62, 10, 2));
+            var line = OverlayKit.Label(o, "Line", "", 42, r => r.Stretch(10, 6, 10, 106));
             tiles[i] = new LevelMapTile { button = button, face = face, number = number, line = line };
         }
 
         OverlayKit.Label(card, "CoinsNote", "A replay pays the coins it picks up, as any win does.", 36,
-            r => r.Place(new Vector2(0.5f, 0f), new Vector2(900, 60), new Vector2(0, 215))).Color = Rgba.Hex("#9fb4ff");
+            r => r.Place(new Vector2(0.5f, 0f), new Vector2(900, 60), new Vector2(0, 262))).Color = Rgba.Hex("#9fb4ff");
         parts.StatsButton = OverlayKit.Button(card, "StatsButton", "STATS", OverlayKit.ButtonBlue, new Vector2(400, 150),
-            r => r.Place(new Vector2(0.5f, 0f), new Vector2(400, 150), new Vector2(-215, 110)));
+            r => r.Place(new Vector2(0.5f, 0f), new Vector2(400, 150), new Vector2(-215, 90)));
         parts.BackButton = OverlayKit.Button(card, "BackButton", "BACK", OverlayKit.ButtonGreen, new Vector2(400, 150),
-            r => r.Place(new Vector2(0.5f, 0f), new Vector2(400, 150), new Vector2(215, 110)));
+            r => r.Place(new Vector2(0.5f, 0f), new Vector2(400, 150), new Vector2(215, 90)));
 
         // Under the gear, in its look.
         var mapButtonObject = OverlayKit.Element(scene.Ui.ReadyPanel, "MapButton", r => r.Place(new Vector2(0f, 1f), new Vector2(150, 150), new Vector2(40, -210)));
@@ -78,11 +78,11 @@ public static class LevelMapScreen
         {
             r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1f);
             r.Pivot = new Vector2(0.5f, 1f);
-            r.SizeDelta = new Vector2(820, 76);
+            r.SizeDelta = new Vector2(660, 72);
             r.AnchoredPosition = new Vector2(0, -250);
         });
         OverlayKit.Image(tag, Rgba.Hex("#7048e8d8"), 38f, catchesTouches: false);
-        var tagText = OverlayKit.Label(tag, "Text", "REPLAY", 40, r => r.Stretch(16, 4, 16, 4));
+        var tagText = OverlayKit.Label(tag, "Text", "REPLAY", 38, r => r.Stretch(16, 4, 16, 4));
         tag.SetActive(false);
 
         var map = canvas.AddComponent<LevelMap>(m =>

@@ -110,6 +110,6 @@ public class LevelMap : Behaviour
         _tagLevel = level;
         _tagReached = reached;
         ready_tag.SetActive(level >= 0);
-        if (level >= 0) ready_tag_text.Text = $"REPLAY  -  a win goes back to level {reached + 1}";
+        if (level >= 0) ready_tag_text.Text = $"REPLAY - then back to level {reached + 1}";
     }
 }
