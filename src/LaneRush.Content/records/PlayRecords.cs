@@ -25,6 +25,7 @@ public static class PlayRecords
             r.best_times = best;
             r.ghosts = ghosts;
         });
+        scene.Ghost = GhostRunner.Build(world, scene, systems, ghosts, store);
 
         var label = OverlayKit.Label(scene.Ui.ReadyPanel, "BestTime", "", 56, r =>
         {

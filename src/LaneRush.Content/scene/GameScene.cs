@@ -50,6 +50,7 @@ public sealed class GameScene
     public SightLine Sight;
     public RunRecorder Recorder;
     public LevelMapScreen.Parts LevelMap;
+    public GhostDriver Ghost;
 
     public static GameScene Build(World world, GameSetup setup)
     {
