@@ -26,6 +26,9 @@ public static class PlayRecords
             r.ghosts = ghosts;
         });
         scene.Ghost = GhostRunner.Build(world, scene, systems, ghosts, store);
+        var stats = new PlayStats(store);
+        scene.Stats = systems.AddComponent<StatsKeeper>(k => { k.gameplay = scene.Gameplay; k.runner = scene.Player; k.stats = stats; });
+        StatsCard.Build(world, scene.LevelMap, stats);
 
         var label = OverlayKit.Label(scene.Ui.ReadyPanel, "BestTime", "", 56, r =>
         {

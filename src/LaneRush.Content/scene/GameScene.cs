@@ -51,6 +51,7 @@ public sealed class GameScene
     public RunRecorder Recorder;
     public LevelMapScreen.Parts LevelMap;
     public GhostDriver Ghost;
+    public StatsKeeper Stats;
 
     public static GameScene Build(World world, GameSetup setup)
     {

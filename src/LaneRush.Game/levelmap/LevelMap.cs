@@ -24,6 +24,8 @@ public class LevelMap : Behaviour
     public Rgba locked_color = Rgba.Hex("#3a4266");
     /// <summary>The ready screen's note that its level is a replay.</summary>
     public SceneObject ready_tag;
+    /// <summary>The stats card, shown in the map's place; closing the map closes it first.</summary>
+    public StatsPage stats_page;
     public UILabel ready_tag_text;
 
     public int block;
@@ -39,6 +41,7 @@ public class LevelMap : Behaviour
     {
         if (gameplay.game_state != GameState.READY) return;
         gameplay.ready_panel.SetActive(false);
+        stats_page?.close();
         panel.SetActive(true);
         show_block(gameplay.level_reached() / BlockSize);
     }
@@ -47,6 +50,11 @@ public class LevelMap : Behaviour
     public void close()
     {
         if (!is_open) return;
+        if (stats_page != null && stats_page.is_open)
+        {
+            stats_page.close();
+            return;
+        }
         panel.SetActive(false);
         if (gameplay.game_state == GameState.READY) gameplay.ready_panel.SetActive(true);
     }
