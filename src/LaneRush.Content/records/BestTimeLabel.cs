@@ -12,15 +12,15 @@ public sealed class BestTimeLabel : Behaviour
     public UILabel label;
 
     private int _level = int.MinValue;
-    private int _ms = int.MinValue;
+    private int _version = -1;
 
     protected override void OnUpdate()
     {
         int level = gameplay.current_level_index;
-        int ms = level >= 0 && level < gameplay.levels_objects.Length ? best_times.best_ms(LevelFingerprint.Of(gameplay.levels_objects[level])) : -1;
-        if (level == _level && ms == _ms) return;
+        if (level == _level && best_times.version == _version) return;
         _level = level;
-        _ms = ms;
+        _version = best_times.version;
+        int ms = level >= 0 && level < gameplay.levels_objects.Length ? best_times.best_ms(LevelFingerprint.Of(gameplay.levels_objects[level])) : -1;
         label.Text = ms < 0 ? "" : "BEST " + RaceTime.Format(ms);
     }
 }

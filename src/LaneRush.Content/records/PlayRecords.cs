@@ -5,9 +5,10 @@ using LaneRush.Game;
 namespace LaneRush.Content;
 
 /// <summary>
-/// What the game remembers of the player's races, beside the profile: the best times and recorded runs (read
-/// from the store once, leniently), the recorder watching the player's runner, the best time on the ready
-/// screen and the finish time, with its NEW BEST moment, on the level-complete card.
+/// What the game remembers of the player's races, beside the profile, and where the player sees it: the best
+/// times, recorded runs and stats (each read from the store once, leniently), the recorder watching the player's
+/// runner, the ghost, the level map with its stats card, the best time on the ready screen and the finish time,
+/// with its NEW BEST moment, on the level-complete card.
 /// </summary>
 public static class PlayRecords
 {
@@ -41,7 +42,7 @@ public static class PlayRecords
         scene.Ui.ReadyPanel.AddComponent<BestTimeLabel>(b => { b.gameplay = scene.Gameplay; b.best_times = best; b.label = label; });
 
         var card = scene.LevelComplete.SceneObject.Transform.Find("Card").SceneObject;
-        var finish = OverlayKit.Label(card, "FinishTime", "", 60, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(860, 90), new Vector2(0, 330)));
+        var finish = OverlayKit.Label(card, "FinishTime", "", 54, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(860, 76), new Vector2(0, 298)));
         finish.PopsInWith = new[] { NewBestMoment.Title };
         var sound = card.AddComponent<PlaySound>(s => { s.clip = SoundBank.UnlockSparkle; s.fx_2 = true; });
         card.AddComponent<NewBestMoment>(m => { m.recorder = recorder; m.label = finish; m.sparkle = sound; });

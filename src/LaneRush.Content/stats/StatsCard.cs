@@ -12,7 +12,7 @@ public static class StatsCard
     public static StatsPage Build(World world, LevelMapScreen.Parts map, PlayStats stats)
     {
         var screen = map.Map.panel;
-        var card = OverlayKit.Element(screen, "StatsCard", r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(960, 1400), Vector2.Zero));
+        var card = OverlayKit.Element(screen, "StatsCard", r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(960, 1480), Vector2.Zero));
         card.GetComponent<RectTransform>().Pivot = new Vector2(0.5f, 0.5f);
         OverlayKit.Image(card, OverlayKit.PanelColor.WithAlpha(1f), 60f, catchesTouches: false);
         OverlayKit.Label(card, "Title", "STATS", 110, r => r.Place(new Vector2(0.5f, 1f), new Vector2(900, 150), new Vector2(0, -40)));
@@ -28,7 +28,7 @@ public static class StatsCard
             values[i] = OverlayKit.Label(row, "Value", "0", 60, r => r.Stretch(380, 0, 40, 0), TextAlign.Right);
         }
         var back = OverlayKit.Button(card, "BackButton", "BACK", OverlayKit.ButtonGreen, new Vector2(520, 150),
-            r => r.Place(new Vector2(0.5f, 0f), new Vector2(520, 150), new Vector2(0, 70)));
+            r => r.Place(new Vector2(0.5f, 0f), new Vector2(520, 150), new Vector2(0, 60)));
 
         var page = screen.AddComponent<StatsPage>(p =>
         {

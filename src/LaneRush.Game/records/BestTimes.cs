@@ -29,6 +29,8 @@ public sealed class BestTimes
     }
 
     public int Count => _entries.Count;
+    /// <summary>Counts the changes, so a label can tell when to look again.</summary>
+    public int version { get; private set; }
 
     /// <summary>The best time of the level with this hash in milliseconds, or -1 when it has none.</summary>
     public int best_ms(string hash)
@@ -48,6 +50,7 @@ public sealed class BestTimes
         _entries.RemoveAll(e => e.Hash == hash);
         _entries.Add((hash, ms));
         while (_entries.Count > MaxEntries) _entries.RemoveAt(0);
+        version++;
         Save();
         return true;
     }
@@ -56,6 +59,7 @@ public sealed class BestTimes
     public void clear()
     {
         _entries.Clear();
+        version++;
         Save();
     }
 

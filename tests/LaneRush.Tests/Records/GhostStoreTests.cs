@@ -94,3 +94,25 @@ public class GhostStoreTests
         Assert.False(changed.Ghost.runner.SceneObject.ActiveSelf);
     }
 }
+
+public class GhostSwitchTests
+{
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("1", true)]
+    [InlineData("0", false)]
+    [InlineData("maybe", true)]
+    public void The_switch_shows_the_stored_preference_and_writes_a_flip(string stored, bool shown)
+    {
+        var store = new MemoryPreferenceStore();
+        if (stored != null) store.SetString(GhostPreference.Key, stored);
+        var world = new World(1);
+        var o = world.CreateObject("GhostSwitch");
+        var toggle = o.AddComponent<ToggleUI>();
+        o.AddComponent<GhostSwitch>(g => { g.toggle = toggle; g.preferences = store; });
+        Assert.Equal(shown, toggle.is_on);
+        toggle.toggle();
+        Assert.Equal(shown ? "0" : "1", store.GetString(GhostPreference.Key, ""));
+        Assert.Equal(!shown, GhostPreference.Read(store));
+    }
+}
