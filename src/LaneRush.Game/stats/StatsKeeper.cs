@@ -5,13 +5,11 @@ namespace LaneRush.Game;
 /// <summary>
 /// Counts into <see cref="PlayStats"/> what the game already shows: every race decided (a win or a loss), the
 /// player's deaths, every gain of the coin total, and the game time played (a pause stops it). Saved at each race's
-/// end and at most every <see cref="SaveEverySeconds"/> of play between, so a quit loses little. Changes nothing
-/// of the game.
+/// end, so a frame on the ready screen writes nothing; a quit loses only the time since the last race. Changes
+/// nothing of the game.
 /// </summary>
 public class StatsKeeper : Behaviour
 {
-    public const double SaveEverySeconds = 30;
-
     public GameplayController gameplay;
     public PlayerTrackController runner;
     public PlayStats stats;
@@ -19,7 +17,6 @@ public class StatsKeeper : Behaviour
     private GameState _state = GameState.INACTIVE;
     private PlayerTrackController.PlayerState _runnerState;
     private int _coins = -1;
-    private double _unsaved;
 
     protected override void OnUpdate()
     {
@@ -31,7 +28,7 @@ public class StatsKeeper : Behaviour
                 if (state == GameState.CLEARED) stats.race_decided(true);
                 else if (state == GameState.LOST) stats.race_decided(false);
                 else stats.race_left();
-                Save();
+                stats.save();
             }
             _state = state;
         }
@@ -47,15 +44,6 @@ public class StatsKeeper : Behaviour
         if (_coins >= 0 && coins > _coins) stats.earned(coins - _coins);
         _coins = coins;
 
-        float dt = World.Clock.DeltaTime;
-        stats.played(dt);
-        _unsaved += dt;
-        if (_unsaved >= SaveEverySeconds) Save();
-    }
-
-    private void Save()
-    {
-        _unsaved = 0;
-        stats.save();
+        stats.played(World.Clock.DeltaTime);
     }
 }
