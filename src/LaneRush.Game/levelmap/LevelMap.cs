@@ -111,6 +111,12 @@ public class LevelMap : Behaviour
     // The ready screen says when its level is a replay, and which level the road goes on from.
     protected override void OnUpdate()
     {
+        // The map belongs to the ready screen: a race starting (a Play already under way) takes it away.
+        if (is_open && gameplay.game_state != GameState.READY)
+        {
+            stats_page?.close();
+            panel.SetActive(false);
+        }
         if (ready_tag == null) return;
         int level = gameplay.is_replay ? gameplay.current_level_index : -1;
         int reached = gameplay.is_replay ? gameplay.replay_return_index : -1;

@@ -113,5 +113,12 @@ public class LevelMapTests
         s.World.Tick(Dt);
         Assert.False(s.LevelMap.Map.is_open);
         Assert.True(s.Gameplay.ready_panel.ActiveSelf);
+
+        // Play pressed just before the map opened: the race road takes the map away.
+        s.Gameplay.on_button_play();
+        s.LevelMap.Map.open();
+        Until(s, () => s.Gameplay.gameState == GameState.MATCHMAKING, 5, "MATCHMAKING");
+        s.World.Tick(Dt);
+        Assert.False(s.LevelMap.Map.is_open);
     }
 }
