@@ -105,6 +105,8 @@ public static class LevelLibrary
             level.AddComponent<LevelBuilder>();
             settings.Bots.ApplyTo(level.AddComponent<BotSkill>());
             level.AddComponent<CourseInfo>(c => c.course_name = settings.Name ?? "");
+            string hash = LevelDataHash.Of(settings);
+            level.AddComponent<LevelFingerprint>(f => f.hash = hash);
             for (int lane = 0; lane < Lanes.Count; lane++) level.AddComponent<Track>();
             for (int i = 0; i < settings.Pieces.Count; i++)
             {

@@ -24,6 +24,7 @@ public sealed class EscapeKey : Behaviour
     public SessionManager session;
     public ConfirmDialog question;
     public OptionsUI options;
+    public LevelMap level_map;
     public PauseMenu pause;
 
     private Action _onEscape;
@@ -50,6 +51,7 @@ public sealed class EscapeKey : Behaviour
         if (loading != null && loading.SceneObject.ActiveInHierarchy) return;
         if (question != null && question.is_open) { question.on_no(); return; }
         if (options != null && options.is_open) { session?.close_options(); return; }
+        if (level_map != null && level_map.is_open) { level_map.close(); return; }
         if (pause != null && pause.resuming) { pause.toggle_pause(); return; } // back to the card
         if (pause != null && pause.is_paused) { pause.resume(); return; }
         if (Showing(message_box)) { message_box.hide(); return; }

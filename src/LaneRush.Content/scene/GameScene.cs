@@ -48,6 +48,10 @@ public sealed class GameScene
     public Material PlatformMaterial;
     public RaceHud Hud;
     public SightLine Sight;
+    public RunRecorder Recorder;
+    public LevelMapScreen.Parts LevelMap;
+    public GhostDriver Ghost;
+    public StatsKeeper Stats;
 
     public static GameScene Build(World world, GameSetup setup)
     {
@@ -160,6 +164,9 @@ public sealed class GameScene
             menus.ResumeButton.AddListener(menus.Pause.on_button_resume);
             menus.PauseOptionsButton.AddListener(menus.Pause.on_button_options);
             menus.QuitRaceButton.AddListener(menus.Pause.on_button_quit);
+
+            scene.Recorder = PlayRecords.Attach(world, scene, systems, setup.Store ?? DataManager.store);
+            escape.level_map = scene.LevelMap.Map;
         }
 
         setup.Progress?.Invoke(1f);

@@ -9,7 +9,8 @@ namespace LaneRush.Desktop;
 /// Plays the game by itself for <c>--autoplay</c>: taps Play on the ready panel, holds the throttle during
 /// the race (letting go while the runner's own bot sensors, when it has them, say stop), and taps the result
 /// screens' buttons, so race follows race without anyone at the keyboard; between races it spends the coins
-/// in the shop (<see cref="AutoplayShopVisit"/>). It goes through the same pointer
+/// in the shop (<see cref="AutoplayShopVisit"/>) and now and then replays a cleared level from the level map
+/// (<see cref="AutoplayMapVisit"/>). It goes through the same pointer
 /// queue as a real finger, so what it presses is what a player could press.
 /// </summary>
 public sealed class AutoplayDriver : IAutoplayDriver
@@ -29,6 +30,11 @@ public sealed class AutoplayDriver : IAutoplayDriver
     private int _tapsInState;
     private int _cleared;
     private readonly AutoplayShopVisit _shop = new();
+    private readonly AutoplayMapVisit _map = new();
+    private LevelMap _levelMap;
+    private bool _mapSearched;
+
+    public AutoplayMapVisit MapVisit => _map;
 
     public void Step(World world)
     {
@@ -76,6 +82,12 @@ public sealed class AutoplayDriver : IAutoplayDriver
         }
         // Between races the coins may buy a skin; while the visit runs it holds the screen.
         if (!racing && _shop.Update(world, game, now)) return;
+        if (!_mapSearched)
+        {
+            _levelMap = FindMap(world);
+            _mapSearched = true;
+        }
+        if (!racing && _map.Update(world, game, _levelMap, now, _cleared)) return;
         if (racing || now - _stateSince < DwellSeconds) return;
         SceneObject screen = _state switch
         {
@@ -102,6 +114,17 @@ public sealed class AutoplayDriver : IAutoplayDriver
         if (careful != null) return careful.run;
         var sensors = runner?.bot_controller;
         return sensors == null || sensors.run;
+    }
+
+    private static LevelMap FindMap(World world)
+    {
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var map = roots[i].GetComponentInChildren<LevelMap>(true);
+            if (map != null) return map;
+        }
+        return null;
     }
 
     private static SponsoredClipScreen FindClip(World world)

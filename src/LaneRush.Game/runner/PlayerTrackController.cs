@@ -61,6 +61,10 @@ public class PlayerTrackController : Behaviour
     public float full_y = 1f;
     /// <summary>The throttle request: the fire control for the player, the driver's decision for a bot.</summary>
     public bool input_button;
+    /// <summary>A ghost of a past run: it reaches the end without reporting a finish to the race.</summary>
+    public bool is_ghost;
+    /// <summary>Told of every frame the runner moves in, after it read its throttle: what a recording of the run keeps.</summary>
+    public IRunFrameObserver frame_observer;
 
     // The curve tangent of this frame's position, when the segment has a control point.
     private Vector3 _curve_tangent;
@@ -141,6 +145,7 @@ public class PlayerTrackController : Behaviour
                 if (!from_go) break;
                 set_dance(1);
                 set_animation_state(PlayerAnimSate.DANCE);
+                if (is_ghost) break;
                 var gameplay = GameplayController.instance;
                 if (is_local) gameplay?.player_finished_level();
                 else
@@ -180,6 +185,11 @@ public class PlayerTrackController : Behaviour
     {
         var gameplay = GameplayController.instance;
         var state = gameplay == null ? GameState.INACTIVE : gameplay.gameState;
+        if (is_ghost)
+        {
+            set_state(PlayerState.WIN);
+            return;
+        }
         DebugLog.Log("Win");
         DebugLog.Log(StateName(state));
         set_state(state == GameState.GO ? PlayerState.WIN : PlayerState.LOST);
@@ -261,15 +271,22 @@ public class PlayerTrackController : Behaviour
 
     // ---- movement -------------------------------------------------------------------------
 
-    protected override void OnUpdate()
+    protected override void OnUpdate() => advance(World.Clock.DeltaTime);
+
+    /// <summary>One frame of <paramref name="dt"/> seconds in GO: the throttle, then the move. A ghost is stepped
+    /// through this by its driver, in steps of its own.</summary>
+    public void advance(float dt)
     {
         if (player_state != PlayerState.GO || next_track_point == null) return;
-        process_button();
-        process_track_movement();
+        process_button(dt);
+        frame_observer?.on_run_frame(this);
+        process_track_movement(dt);
     }
 
     /// <summary>The throttle: ramps up at 2 per second while held, drops to 0 at once on release; auto-run holds it at the limit.</summary>
-    public void process_button()
+    public void process_button() => process_button(World.Clock.DeltaTime);
+
+    public void process_button(float dt)
     {
         if (is_local)
         {
@@ -283,7 +300,7 @@ public class PlayerTrackController : Behaviour
         }
         if (input_button)
         {
-            acceleration_counter = MathF.Min(acceleration_counter + 2f * World.Clock.DeltaTime, max_acceleration);
+            acceleration_counter = MathF.Min(acceleration_counter + 2f * dt, max_acceleration);
             acceleration = acceleration_counter;
         }
         else
@@ -294,9 +311,10 @@ public class PlayerTrackController : Behaviour
     }
 
     /// <summary>One frame along the track: pose and limit, advance, segment change with the gap and finish tests, heading.</summary>
-    public void process_track_movement()
+    public void process_track_movement() => process_track_movement(World.Clock.DeltaTime);
+
+    public void process_track_movement(float dt)
     {
-        float dt = World.Clock.DeltaTime;
         var point = current_track_point;
 
         // Pose and limit, by the kind of the point the frame starts on.

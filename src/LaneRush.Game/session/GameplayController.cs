@@ -38,6 +38,9 @@ public class GameplayController : Behaviour
     public bool show_end_game_msg;
     public int current_level_index = -1;
     public bool must_load_level = true;
+    /// <summary>While an earlier level is replayed from the level map: the level index reached on the road, which
+    /// clearing the replay returns to without writing the profile; -1 on the road itself.</summary>
+    public int replay_return_index = -1;
 
     private readonly List<Track> _levelTracks = new(3);
 
@@ -187,6 +190,13 @@ public class GameplayController : Behaviour
 
     public void increment_level_index()
     {
+        // A replay never moves the level reached: back to it, and the profile keeps what it holds.
+        if (replay_return_index >= 0)
+        {
+            current_level_index = replay_return_index;
+            replay_return_index = -1;
+            return;
+        }
         current_level_index++;
         if (current_level_index < levels_objects.Length) show_end_game_msg = false;
         else
@@ -211,6 +221,7 @@ public class GameplayController : Behaviour
     /// cleared before then counts on from it instead of writing the old index back.</summary>
     public void forget_level_progress()
     {
+        replay_return_index = -1;
         current_level_index = -1;
         must_load_level = true;
         show_end_game_msg = false;
@@ -233,6 +244,33 @@ public class GameplayController : Behaviour
         CoinsController.instance?.show();
         must_load_level = true;
         set_state(GameState.READY);
+    }
+
+    public bool is_replay => replay_return_index >= 0;
+
+    /// <summary>The level index reached on the road: the next level to clear, or the last one once all are.</summary>
+    public int level_reached()
+    {
+        int reached = replay_return_index >= 0 ? replay_return_index
+            : current_level_index >= 0 ? current_level_index
+            : DataManager.instance.user_data.current_level;
+        return Math.Clamp(reached, 0, Math.Max(0, levels_objects.Length - 1));
+    }
+
+    /// <summary>From the level map on the ready screen: loads level index <paramref name="index"/>, the level reached
+    /// or any before it. One before it is a replay, whose clear goes back to the level reached and saves nothing.</summary>
+    public bool play_from_map(int index)
+    {
+        int reached = level_reached();
+        if (game_state != GameState.READY || index < 0 || index > reached) return false;
+        replay_return_index = index < reached ? reached : -1;
+        if (index != current_level_index)
+        {
+            current_level_index = index;
+            must_load_level = true;
+        }
+        set_state(GameState.READY);
+        return true;
     }
 
     public void set_game_inactive() => set_state(GameState.INACTIVE);

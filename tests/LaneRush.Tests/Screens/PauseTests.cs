@@ -144,8 +144,12 @@ public class PauseTests
         var m = new MenuScene();
         m.Key(UiKey.Next);
         Assert.Same(m.S.OptionsButton, m.World.Ui.NavigationFocus);
+        m.Key(UiKey.Next); // the level map's button, under the gear
+        Assert.Same(m.S.LevelMap.MapButton, m.World.Ui.NavigationFocus);
         m.Key(UiKey.Next);
         Assert.Same(m.S.Ui.PlayButton, m.World.Ui.NavigationFocus);
+        m.Key(UiKey.Previous);
+        Assert.Same(m.S.LevelMap.MapButton, m.World.Ui.NavigationFocus);
         m.Key(UiKey.Previous);
         Assert.Same(m.S.OptionsButton, m.World.Ui.NavigationFocus);
         m.Key(UiKey.Enter);

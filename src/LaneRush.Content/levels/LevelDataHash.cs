@@ -1,0 +1,34 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace LaneRush.Content;
+
+/// <summary>
+/// A level's data as one hash: its name, its bots' skill and every piece with its settings, in order (settings
+/// by name, so their order in the file does not matter). Sixteen hex digits, plenty to tell levels apart.
+/// </summary>
+public static class LevelDataHash
+{
+    /// <summary>Raised when pieces are built differently from the same data, so records made on the old course are dropped.</summary>
+    public const int CourseVersion = 1;
+
+    public static string Of(LevelPlan level)
+    {
+        var text = new StringBuilder();
+        text.Append("v").Append(CourseVersion).Append('\n');
+        text.Append(level.Name).Append('\n');
+        var b = level.Bots;
+        text.Append(string.Create(CultureInfo.InvariantCulture,
+            $"bots {b.Perfect} {b.StopMin:R} {b.StopMax:R} {b.RunMin:R} {b.RunMax:R} {b.GoMin:R} {b.GoMax:R} {b.Misjudge:R}\n"));
+        foreach (var piece in level.Pieces)
+        {
+            text.Append(piece.Kind);
+            foreach (var kv in piece.Values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+                text.Append(' ').Append(kv.Key).Append('=').Append(kv.Value.ToString("R", CultureInfo.InvariantCulture));
+            text.Append('\n');
+        }
+        var digest = SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString()));
+        return Convert.ToHexStringLower(digest.AsSpan(0, 8));
+    }
+}
