@@ -68,6 +68,7 @@ public sealed class GameplayUi
             ui.StickTip = Disc(input, "StickTip", 48, OverlayKit.DiscSprite("stick_tip"), new Rgba(1, 1, 1, 0.45f));
             var hint = ui.FireHint;
             go.AddComponent<FireHint>(h => h.hint = hint);
+            hint.SceneObject.AddComponent<SettingsLabel>(l => { l.label = hint; l.text = KeyHelp.FireHint; });
 
             // Level label, top centre.
             var level = OverlayKit.Element(root, "LevelPanel", r =>
