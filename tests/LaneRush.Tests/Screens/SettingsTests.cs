@@ -1,0 +1,127 @@
+using LaneRush.Engine;
+using LaneRush.Game;
+
+namespace LaneRush.Tests.Screens;
+
+/// <summary>The settings kept beside the profile: each stored and read back by a new start, odd stored values
+/// read as defaults with a log line naming the key, the profile record untouched, and bindings that refuse a
+/// key already taken.</summary>
+public class SettingsTests
+{
+    [Fact]
+    public void Every_setting_is_stored_under_its_own_key_and_read_back_by_a_new_start()
+    {
+        var store = new MemoryPreferenceStore();
+        DataManager.Open(store);
+        string profile = DataManager.instance.user_data == null ? null : store.GetString(DataManager.StoreKey, null);
+        var s = new GameSettings(store);
+        s.change_master_volume(80);
+        s.change_music_volume(35);
+        s.change_effects_volume(0);
+        s.change_reduced_motion(true);
+        s.change_colour_safe(true);
+        Assert.True(s.change_text_size(150));
+        s.change_toggle_run(true);
+        Assert.True(s.bind_run_key("Z"));
+        Assert.True(s.bind_pause_key("Space"));
+        Assert.True(s.bind_run_button("RightTrigger1"));
+        Assert.True(s.bind_pause_button("MiddleLeft"));
+
+        var again = new GameSettings(store);
+        Assert.Equal((80, 35, 0), (again.master_volume, again.music_volume, again.effects_volume));
+        Assert.True(again.reduced_motion);
+        Assert.True(again.colour_safe);
+        Assert.Equal(150, again.text_size);
+        Assert.Equal(1.5f, again.text_scale);
+        Assert.True(again.toggle_run);
+        Assert.Equal(("Z", "Space", "RightTrigger1", "MiddleLeft"), (again.run_key, again.pause_key, again.run_button, again.pause_button));
+        Assert.Equal(("Z", "SPACE", "RB", "Back"), (again.run_key_caption, again.pause_key_caption, again.run_button_caption, again.pause_button_caption));
+        Assert.Equal(0.8f * 0.35f, again.music_gain, 4);
+        Assert.Equal(0f, again.effects_gain);
+        // The profile record is never where these live.
+        Assert.Equal(profile, store.GetString(DataManager.StoreKey, null));
+    }
+
+    [Theory]
+    [InlineData(GameSettings.MasterVolumeKey, "loud")]
+    [InlineData(GameSettings.MasterVolumeKey, "101")]
+    [InlineData(GameSettings.MusicVolumeKey, "-5")]
+    [InlineData(GameSettings.EffectsVolumeKey, "50.5")]
+    [InlineData(GameSettings.EffectsVolumeKey, "")]
+    [InlineData(GameSettings.ReducedMotionKey, "true")]
+    [InlineData(GameSettings.ColourSafeKey, "2")]
+    [InlineData(GameSettings.ToggleRunKey, "yes")]
+    [InlineData(GameSettings.TextSizeKey, "110")]
+    [InlineData(GameSettings.TextSizeKey, "1e9")]
+    [InlineData(GameSettings.RunKeyKey, "Escape")]      // the menus' own key
+    [InlineData(GameSettings.RunKeyKey, "NoSuchKey")]
+    [InlineData(GameSettings.PauseKeyKey, "Space")]     // the run key's default: clashes
+    [InlineData(GameSettings.RunButtonKey, "Space")]    // a keyboard key is no gamepad button
+    [InlineData(GameSettings.PauseButtonKey, "RightFaceDown")]
+    public void An_odd_stored_value_is_read_as_the_default_with_a_log_line_and_the_start_goes_on(string key, string stored)
+    {
+        var defaults = new GameSettings(new MemoryPreferenceStore());
+        var store = new MemoryPreferenceStore();
+        store.SetString(key, stored);
+        DebugLog.Clear();
+        var s = new GameSettings(store);
+        Assert.Equal(Snapshot(defaults), Snapshot(s));
+        Assert.Contains(DebugLog.Lines(), l => l.Contains("settings:") && l.Contains(key));
+        Assert.Equal(stored, store.GetString(key, null)); // left as it was until the player changes it
+    }
+
+    [Fact]
+    public void Good_stored_values_are_read_quietly_and_absent_ones_give_the_defaults()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString(GameSettings.MusicVolumeKey, "0");
+        store.SetString(GameSettings.TextSizeKey, "125");
+        store.SetString(GameSettings.ReducedMotionKey, "0");
+        DebugLog.Clear();
+        var s = new GameSettings(store);
+        Assert.Equal(0, s.music_volume);
+        Assert.Equal(125, s.text_size);
+        Assert.False(s.reduced_motion);
+        Assert.Equal(GameSettings.DefaultMasterVolume, s.master_volume);
+        Assert.Equal(BindableKeys.DefaultRunKey, s.run_key);
+        Assert.DoesNotContain(DebugLog.Lines(), l => l.Contains("settings:"));
+    }
+
+    [Fact]
+    public void Binding_refuses_a_key_already_taken_a_menu_key_or_an_unknown_one_and_keeps_the_old_binding()
+    {
+        var store = new MemoryPreferenceStore();
+        var s = new GameSettings(store);
+        Assert.False(s.bind_run_key(s.pause_key));           // taken by pause
+        Assert.False(s.bind_pause_key(s.run_key));           // taken by run
+        Assert.False(s.bind_run_key("Enter"));               // the menus need it
+        Assert.False(s.bind_run_key("Nonsense"));
+        Assert.False(s.bind_run_button(s.pause_button));
+        Assert.False(s.bind_run_button("Space"));            // not a gamepad button
+        Assert.Equal((BindableKeys.DefaultRunKey, BindableKeys.DefaultPauseKey), (s.run_key, s.pause_key));
+        Assert.False(store.HasKey(GameSettings.RunKeyKey), "a refused binding stores nothing");
+        Assert.Equal("That key is already taken.", GameSettings.RefusalFor("P", "P", isKey: true));
+
+        // Rebinding the run key frees its old key for the pause key.
+        Assert.True(s.bind_run_key("X"));
+        Assert.True(s.bind_pause_key("Space"));
+        Assert.Equal(("X", "Space"), (s.run_key, s.pause_key));
+    }
+
+    [Theory]
+    [InlineData(-20, 0)]
+    [InlineData(45, 45)]
+    [InlineData(250, 100)]
+    public void A_volume_is_kept_between_0_and_100(int asked, int kept)
+    {
+        var s = new GameSettings(new MemoryPreferenceStore());
+        s.change_music_volume(asked);
+        Assert.Equal(kept, s.music_volume);
+        Assert.False(s.change_text_size(140));
+        Assert.Equal(100, s.text_size);
+    }
+
+    private static string Snapshot(GameSettings s) =>
+        $"{s.master_volume} {s.music_volume} {s.effects_volume} {s.reduced_motion} {s.colour_safe} {s.text_size} {s.toggle_run} " +
+        $"{s.run_key} {s.pause_key} {s.run_button} {s.pause_button}";
+}
