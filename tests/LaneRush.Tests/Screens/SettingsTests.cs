@@ -1,5 +1,6 @@
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.Screens;
 
 namespace LaneRush.Tests.Screens;
 
@@ -124,4 +125,37 @@ public class SettingsTests
     private static string Snapshot(GameSettings s) =>
         $"{s.master_volume} {s.music_volume} {s.effects_volume} {s.reduced_motion} {s.colour_safe} {s.text_size} {s.toggle_run} " +
         $"{s.run_key} {s.pause_key} {s.run_button} {s.pause_button}";
+}
+
+/// <summary>The keys tab, pressed the way a player presses it.</summary>
+public class KeysTabTests
+{
+    [Fact]
+    public void The_keys_tab_waits_for_a_key_refuses_one_already_taken_and_binds_a_free_one()
+    {
+        var m = new MenuScene();
+        m.Click(m.S.OptionsButton);
+        var keys = m.S.Menus.Keys;
+        m.Click(m.S.Menus.KeyButtons[0]);
+        Assert.True(keys.is_listening);
+        Assert.Equal(KeyRebinder.Waiting, keys.captions[0].Text);
+
+        Assert.False(keys.offer("P")); // the pause key's
+        Assert.False(keys.is_listening);
+        Assert.Equal("That key is already taken.", keys.note.Text);
+        Assert.Equal("SPACE", keys.captions[0].Text);
+        Assert.False(m.Store.HasKey(GameSettings.RunKeyKey));
+
+        m.Click(m.S.Menus.KeyButtons[0]);
+        Assert.True(keys.offer("RightShift"));
+        Assert.Equal("RIGHT SHIFT", keys.captions[0].Text);
+        Assert.Equal("RightShift", m.Store.GetString(GameSettings.RunKeyKey, null));
+
+        // Escape while waiting cancels the wait and leaves the options open.
+        m.Click(m.S.Menus.KeyButtons[1]);
+        m.Key(UiKey.Escape);
+        Assert.False(keys.is_listening);
+        Assert.True(m.S.Menus.Options.is_open);
+        Assert.Equal("P", keys.captions[1].Text);
+    }
 }
