@@ -139,10 +139,10 @@ public sealed class OptionsPage
     /// <summary>A row of choices side by side at the right (the text sizes); the chosen one is lit.</summary>
     public UIButton[] ChoiceRow(string name, string caption, string[] choices, Func<int> read, Action<int> write)
     {
-        var row = Row(name, caption, RowHeight, 0.4f);
+        var row = Row(name, caption, RowHeight, 0.36f);
         var buttons = new UIButton[choices.Length];
         var images = new UIImage[choices.Length];
-        const float width = 160f, gap = 12f;
+        const float width = 150f, gap = 12f;
         for (int i = 0; i < choices.Length; i++)
         {
             float x = -(choices.Length - 1 - i) * (width + gap);
@@ -156,7 +156,7 @@ public sealed class OptionsPage
             images[i] = OverlayKit.Image(o, ChoiceIdle, 33f);
             buttons[i] = o.AddComponent<UIButton>();
             o.AddComponent<ButtonSound>(s => s.clip = SoundBank.ButtonClick);
-            OverlayKit.Label(o, "Caption", choices[i], 44);
+            OverlayKit.Label(o, "Caption", choices[i], 42, r => r.Stretch(8, 0, 8, 0));
         }
         void Show(int chosen)
         {
@@ -234,8 +234,9 @@ public sealed class OptionsPage
         OverlayKit.Image(knob, Rgba.White, 45f, catchesTouches: false);
         OverlayKit.Label(look, "Caption", caption, 46, r =>
         {
-            r.AnchorMin = new Vector2(knobRight ? 0f : 0.4f, 0f);
-            r.AnchorMax = new Vector2(knobRight ? 0.6f : 1f, 1f);
+            // Clear of the knob, however large the text.
+            r.AnchorMin = new Vector2(knobRight ? 0.05f : 0.45f, 0.1f);
+            r.AnchorMax = new Vector2(knobRight ? 0.55f : 0.95f, 0.9f);
             r.SizeDelta = Vector2.Zero;
         });
         return look;

@@ -159,3 +159,54 @@ public class KeysTabTests
         Assert.Equal("P", keys.captions[1].Text);
     }
 }
+
+/// <summary>The text sizes on the options card: every tab at every size and window shape keeps its text in its
+/// boxes, no two boxes overlap, and the larger sizes do make the text larger.</summary>
+public class TextSizeTests
+{
+    [Theory]
+    [InlineData(540, 960, 100)]
+    [InlineData(540, 960, 125)]
+    [InlineData(540, 960, 150)]
+    [InlineData(1280, 720, 150)]
+    [InlineData(720, 1280, 150)]
+    public void Every_options_tab_lays_out_without_overlap_at_each_text_size(int width, int height, int percent)
+    {
+        var m = new MenuScene(prepare: s => s.SetString(GameSettings.TextSizeKey, percent.ToString()));
+        m.World.Ui.SetScreenSize(width, height);
+        m.Click(m.S.OptionsButton);
+        Assert.Equal(percent / 100f, m.World.Ui.TextScale);
+        var card = m.S.Menus.Options.Transform.Find("SafeArea").Find("Card").SceneObject;
+        int grown = 0, total = 0;
+        for (int tab = 0; tab < m.S.Menus.OptionsPages.Length; tab++)
+        {
+            m.S.Menus.Options.show_tab(tab);
+            m.World.Tick(MenuScene.Dt);
+            m.World.Ui.UpdateLayout();
+            var labels = card.GetComponentsInChildren<UILabel>()
+                .Where(l => l.SceneObject.ActiveInHierarchy && !string.IsNullOrEmpty(l.Text) && l.Color.A > 0).ToList();
+            var box = card.GetComponent<RectTransform>().CanvasRect;
+            foreach (var l in labels)
+            {
+                var r = l.GetComponent<RectTransform>().CanvasRect;
+                float grow = TextScaling.Growth(l, r.Width, r.Height, m.World.Ui.TextScale);
+                total++;
+                if (grow >= 1.2f) grown++;
+                Assert.True(grow <= 1f || l.PreferredWidth * grow <= r.Width + 0.5f, $"tab {tab}, {l.SceneObject.Name}: grown text too wide");
+                Assert.True(r.X >= box.X && r.XMax <= box.XMax && r.Y >= box.Y && r.YMax <= box.YMax, $"tab {tab}: {l.SceneObject.Name} reaches out of the card");
+            }
+            // Boxes of text that are not one control's own parts never overlap.
+            var rows = labels.Where(l => l.Transform.Parent.SceneObject.GetComponent<UIButton>() == null).ToList();
+            for (int a = 0; a < rows.Count; a++)
+            for (int b = a + 1; b < rows.Count; b++)
+            {
+                var ra = rows[a].GetComponent<RectTransform>().CanvasRect;
+                var rb = rows[b].GetComponent<RectTransform>().CanvasRect;
+                bool overlap = ra.X < rb.XMax - 0.5f && rb.X < ra.XMax - 0.5f && ra.Y < rb.YMax - 0.5f && rb.Y < ra.YMax - 0.5f;
+                Assert.False(overlap, $"tab {tab}: {rows[a].SceneObject.Name} overlaps {rows[b].SceneObject.Name}");
+            }
+        }
+        if (percent > 100) Assert.True(grown * 2 >= total, $"only {grown} of {total} texts grew at {percent} %");
+        else Assert.Equal(0, grown);
+    }
+}
