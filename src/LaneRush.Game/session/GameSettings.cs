@@ -36,12 +36,13 @@ public sealed class GameSettings
     private readonly IPreferenceStore _store;
 
     /// <summary>The settings of the store the profile lives in, read when first asked for and again whenever
-    /// the profile's store has been changed (a test's fresh profile).</summary>
+    /// the profile's store has been changed (a test's fresh profile). Where no profile store is open (the level
+    /// check), the defaults, kept in memory only: asking never opens the player's profile folder.</summary>
     public static GameSettings instance
     {
         get
         {
-            var store = DataManager.store;
+            var store = DataManager.opened_store;
             if (_instance == null || !ReferenceEquals(_instance._store, store)) _instance = new GameSettings(store);
             return _instance;
         }
