@@ -105,6 +105,7 @@ public sealed class GameWindow : IDisposable
             input.Poll(world);
             if (input.FullscreenRequested) window.ToggleFullscreen();
             loop.Tick(loop.FrameTime(Raylib.GetFrameTime()));
+            audio.PumpMusic(world.Music);
             window.Track();
 
             bool last = loop.Done;

@@ -38,10 +38,32 @@ public sealed class CoursePalette
     public Material Boost { get; } = new("boost_arrow", Rgba.Hex("#ffe14d")) { Emission = 0.3f };
     public Material Chequer { get; } = new("chequer", Rgba.White) { MainTexture = ChequerTexture(), TextureScale = new System.Numerics.Vector2(1, 1) };
     public Material ArchPost { get; } = new("arch_post", Rgba.Hex("#ff5fa2"));
-    /// <summary>The floor under a hazard's reach: red and yellow hatching, one repeat per unit.</summary>
-    public Material DangerZone { get; } = new("danger_zone", Rgba.White) { MainTexture = HatchTexture(), Emission = 0.15f };
-    /// <summary>The line a runner stops before to be safe from the hazard beyond it: white, as a stop line is.</summary>
+    /// <summary>The floor under a hazard's reach: red and yellow hatching, one repeat per unit; with colour-safe
+    /// hazards, black and yellow, which differ in brightness for every kind of colour vision.</summary>
+    public Material DangerZone { get; } = new("danger_zone", Rgba.White) { MainTexture = Hatch, Emission = 0.15f };
+    /// <summary>The line a runner stops before to be safe from the hazard beyond it: white, as a stop line is; with
+    /// colour-safe hazards, white blocks on black, a ladder no floor or hazard wears.</summary>
     public Material SafeLine { get; } = new("safe_line", Rgba.Hex("#f4f6ff")) { Emission = 0.45f };
+
+    private static readonly Rgba SafeLineWhite = Rgba.Hex("#f4f6ff");
+    private static Texture2D _hatch, _hatchSafe, _ladder;
+    private static Texture2D Hatch => _hatch ??= HatchTexture();
+    private static Texture2D HatchSafe => _hatchSafe ??= HatchTexture(Rgba.Hex("#15161c"), Rgba.Hex("#ffd21f"), "danger_hatch_safe");
+    private static Texture2D Ladder => _ladder ??= LadderTexture();
+
+    /// <summary>Whether the reach and safe line wear their colour-safe look now.</summary>
+    public bool ColourSafe { get; private set; }
+
+    /// <summary>Switches the reach bands' and safe lines' look (every hazard of the palette at once).</summary>
+    public void ApplyColourSafe(bool on)
+    {
+        ColourSafe = on;
+        DangerZone.MainTexture = on ? HatchSafe : Hatch;
+        DangerZone.Emission = on ? 0.3f : 0.15f;
+        SafeLine.MainTexture = on ? Ladder : null;
+        SafeLine.Color = on ? Rgba.White : SafeLineWhite;
+        SafeLine.TextureScale = on ? new System.Numerics.Vector2(2f, 2f) : System.Numerics.Vector2.One;
+    }
     /// <summary>A hazard's go light, lit: bright green at full strength, the brightest thing near the lane.</summary>
     public Material GoLit { get; } = new("go_lit", Rgba.Hex("#8cff6e")) { Unlit = true };
     /// <summary>The go light, dark: a dim red, far darker than lit even without colour.</summary>
@@ -72,12 +94,22 @@ public sealed class CoursePalette
         return t;
     }
 
-    private static Texture2D HatchTexture()
+    private static Texture2D HatchTexture() => HatchTexture(Rgba.Hex("#e8402a"), Rgba.Hex("#ffd21f"), "danger_hatch");
+
+    private static Texture2D HatchTexture(Rgba a, Rgba b, string name)
     {
-        var t = new Texture2D("danger_hatch", 32, 32);
-        var red = Rgba.Hex("#e8402a");
-        var yellow = Rgba.Hex("#ffd21f");
-        t.Fill((x, y) => ((x + y) / 8 % 2 == 0) ? red : yellow);
+        var t = new Texture2D(name, 32, 32);
+        t.Fill((x, y) => ((x + y) / 8 % 2 == 0) ? a : b);
+        return t;
+    }
+
+    /// <summary>White blocks with black gaps between them, both ways: a ladder across the lane.</summary>
+    private static Texture2D LadderTexture()
+    {
+        var t = new Texture2D("safe_ladder", 32, 32) { Smooth = false };
+        var white = Rgba.Hex("#ffffff");
+        var black = Rgba.Hex("#101014");
+        t.Fill((x, y) => (x % 16 < 10) ? white : black);
         return t;
     }
 

@@ -55,6 +55,7 @@ public sealed class FinishPiece : CoursePiece
         var front = kit.CameraPlacement("reset_camera", WinnerView, WinnerViewEuler, 1f, holder);
         var aerial = kit.CameraPlacement("reset_camera_arial", AerialView, AerialViewEuler, 0.8f, holder);
         holder.AddComponent<FinishLine>(f => { f.fx = fx; f.reset_camera = front; f.reset_camera_arial = aerial; });
+        holder.AddComponent<MotionComfort>(c => c.particles = new[] { fx });
 
         kit.Anchor("Mid_Point", new Vector3(0, 0, length / 2));
         return length;

@@ -122,10 +122,17 @@ public sealed class PieceKit
         var span = new HazardSpan(kind, lane, near, far, period);
         (Root.GetComponent<HazardReach>() ?? Root.AddComponent<HazardReach>()).Add(span);
         float x = Lanes.X[lane], width = Lanes.StripWidth - 0.16f;
-        Block("reach_" + Lanes.Suffix[lane], new Vector3(x, floorY + 0.011f, (near + far) / 2),
+        var band = Block("reach_" + Lanes.Suffix[lane], new Vector3(x, floorY + 0.011f, (near + far) / 2),
             new Vector3(width, 0.02f, MathF.Max(far - near, 0.1f)), Palette.DangerZone, solid: false);
-        Block("safe_line_" + Lanes.Suffix[lane], new Vector3(x, floorY + 0.014f, span.SafeLine - SafeLineDepth / 2),
+        float lineZ = span.SafeLine - SafeLineDepth / 2;
+        Block("safe_line_" + Lanes.Suffix[lane], new Vector3(x, floorY + 0.014f, lineZ),
             new Vector3(width, 0.026f, SafeLineDepth), Palette.SafeLine, solid: false);
+        // With colour-safe hazards the line also has a shape: a low post at each end, and a wider line.
+        var marks = Child("safe_marks_" + Lanes.Suffix[lane], new Vector3(x, floorY, lineZ));
+        Block("safe_line_wide", new Vector3(0, 0.016f, -SafeLineDepth / 2), new Vector3(width, 0.028f, SafeLineDepth), Palette.SafeLine, solid: false, parent: marks);
+        for (int side = -1; side <= 1; side += 2)
+            Block("safe_post", new Vector3(side * (width / 2 - 0.06f), 0.16f, 0), new Vector3(0.12f, 0.32f, 0.12f), Palette.SafeLine, solid: false, parent: marks);
+        band.AddComponent<ColourSafeMarks>(c => { c.palette = Palette; c.marks = marks; });
         return span;
     }
 

@@ -1,12 +1,13 @@
 using System.Numerics;
 using LaneRush.Engine;
+using LaneRush.Game;
 
 namespace LaneRush.Content;
 
 /// <summary>
 /// A short, decaying shake of the camera's lens (a child of the camera's pose): a jolt sideways and up with a
 /// little roll, strongest at once and gone within <see cref="Duration"/> seconds. Counts down on unscaled
-/// time, so a hit-stop does not freeze it.
+/// time, so a hit-stop does not freeze it. Left out under reduced motion.
 /// </summary>
 public sealed class CameraShake : Behaviour
 {
@@ -22,7 +23,7 @@ public sealed class CameraShake : Behaviour
     /// <summary>Starts a shake of <paramref name="strength"/> world units, unless a stronger one is still running.</summary>
     public void Kick(float strength)
     {
-        if (strength < Strength) return;
+        if (MotionComfort.reduced || strength < Strength) return;
         _strength = strength;
         _left = Duration;
     }

@@ -50,6 +50,7 @@ public sealed class EscapeKey : Behaviour
         if (clip != null && clip.IsPlaying) { clip.close(); return; }
         if (loading != null && loading.SceneObject.ActiveInHierarchy) return;
         if (question != null && question.is_open) { question.on_no(); return; }
+        if (KeyRebinder.instance != null && KeyRebinder.instance.is_listening) { KeyRebinder.instance.cancel(); return; }
         if (options != null && options.is_open) { session?.close_options(); return; }
         if (level_map != null && level_map.is_open) { level_map.close(); return; }
         if (pause != null && pause.resuming) { pause.toggle_pause(); return; } // back to the card

@@ -7,7 +7,7 @@ namespace LaneRush.Content;
 /// The whole game scene, built into a world in one build scope so every reference is wired before any
 /// component wakes:
 /// <code>
-/// Systems      SessionManager, AudioController; Ads (rewarded videos, simulated SDK)
+/// Systems      SessionManager, AudioController; Ads (rewarded videos, simulated SDK); Music (MusicDirector)
 /// CameraRig    CameraController (+ camera)
 /// Gameplay     GameplayController: Levels (one child per level), Runners (player, right bot, left bot)
 /// GameplayUI   ready, countdown, go (fire control, stick), level label
@@ -36,6 +36,7 @@ public sealed class GameScene
     public OverlayCanvas Overlay;
     public GameplayCameraRig CameraRig;
     public AudioController Audio;
+    public MusicDirector Music;
     public MenuScreens Menus;
     public UIButton OptionsButton;
     public AdManager Ads;
@@ -112,6 +113,7 @@ public sealed class GameScene
             scene.Overlay = OverlayCanvas.Build(world);
             if (setup.Store != null) scene.SaveNotice = SaveNoticeBanner.Build(world, setup.Store);
             scene.Ads = AdsBuilder.Build(world, setup.Ads);
+            scene.Music = BuildMusic(world, (scene.Ads.sdk as SimulatedAdSdk)?.ClipScreen);
 
             scene.Gameplay = gameplay.AddComponent<GameplayController>(g =>
             {
@@ -175,6 +177,20 @@ public sealed class GameScene
         // Once the coin counter exists, so it shows the coins arrive.
         PendingTake.credit_unpaid();
         return scene;
+    }
+
+    /// <summary>The music: its own object, which keeps running while paused so the music is held and let go.</summary>
+    private static MusicDirector BuildMusic(World world, SponsoredClipScreen clip)
+    {
+        var o = world.CreateObject("Music");
+        var director = o.AddComponent<MusicDirector>(d =>
+        {
+            d.menu_theme = MusicBank.Menu;
+            d.race_themes = MusicBank.Race;
+            if (clip != null) d.clip_playing = () => clip.IsPlaying;
+        });
+        o.SetRunsWhilePaused(true);
+        return director;
     }
 
     private static PlayerInput BuildInput(World world, GameplayUi ui)

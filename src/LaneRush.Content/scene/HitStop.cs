@@ -1,10 +1,11 @@
 using LaneRush.Engine;
+using LaneRush.Game;
 
 namespace LaneRush.Content;
 
 /// <summary>
 /// A short hit-stop: game time almost halts for a moment so a blow lands, then runs on. The one owner of the
-/// clock's time scale; counts down on unscaled time.
+/// clock's time scale; counts down on unscaled time. Left out under reduced motion.
 /// </summary>
 public sealed class HitStop : Behaviour
 {
@@ -15,6 +16,7 @@ public sealed class HitStop : Behaviour
 
     public void Trigger(float seconds = Length)
     {
+        if (MotionComfort.reduced) return;
         _left = MathF.Max(_left, seconds);
         World.Clock.TimeScale = Scale;
     }

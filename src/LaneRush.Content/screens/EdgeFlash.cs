@@ -1,9 +1,10 @@
 using LaneRush.Engine;
+using LaneRush.Game;
 
 namespace LaneRush.Content;
 
 /// <summary>A red glow around the screen's edge that flashes in and fades out when the player's runner dies;
-/// the middle of the screen stays clear, so the ragdoll is seen.</summary>
+/// the middle of the screen stays clear, so the ragdoll is seen. Left out under reduced motion.</summary>
 public sealed class EdgeFlash : Behaviour
 {
     public const float Length = 0.6f;
@@ -17,6 +18,7 @@ public sealed class EdgeFlash : Behaviour
 
     public void Flash()
     {
+        if (MotionComfort.reduced) return;
         _left = Length;
         Apply();
     }

@@ -68,6 +68,7 @@ public sealed class GameplayUi
             ui.StickTip = Disc(input, "StickTip", 48, OverlayKit.DiscSprite("stick_tip"), new Rgba(1, 1, 1, 0.45f));
             var hint = ui.FireHint;
             go.AddComponent<FireHint>(h => h.hint = hint);
+            hint.SceneObject.AddComponent<SettingsLabel>(l => { l.label = hint; l.text = KeyHelp.FireHint; });
 
             // Level label, top centre.
             var level = OverlayKit.Element(root, "LevelPanel", r =>
@@ -78,7 +79,8 @@ public sealed class GameplayUi
                 r.AnchoredPosition = new Vector2(0, -40);
             });
             ui.LevelPanel = level;
-            ui.LevelText = OverlayKit.Label(level, "LevelText", "LEVEL 1", 84);
+            // Narrower than its panel: a larger text size grows it only as far as the coin counter's edge.
+            ui.LevelText = OverlayKit.Label(level, "LevelText", "LEVEL 1", 84, r => r.Stretch(120, 0, 120, 0));
 
             // Ready panel: the big Play button low in the screen.
             var ready = OverlayKit.FullScreen(root, "ReadyPanel");

@@ -11,20 +11,18 @@ namespace LaneRush.Content;
 /// <code>
 /// MenuCanvas      PauseMenu
 ///   PauseCard     resume, options, quit race
-///   OptionsScreen OptionsUI: name field, sound, vibration, edge smoothing, reset, keys, back
+///   OptionsScreen OptionsUI: tabs SOUND (switch, volumes), COMFORT (motion, colour, text size, edge smoothing),
+///                 KEYS (bindings, tap to run), GAME (name, vibration, reset); back
 ///   Question      ConfirmDialog (quit the game, reset the progress)
 /// </code>
 /// </summary>
 public sealed class MenuScreens
 {
     public const int SortOrder = 90;
-    public const string KeysHelp = "Keys: hold Space to run  ·  Esc back  ·  P pause\nTab, Up, Down + Enter: choose  ·  Space: play\nF11 or Alt+Enter: full screen\nGamepad: A run, choose  ·  Start pause  ·  B back";
+    /// <summary>The pause card's keys line with the default bindings; the card shows the player's own.</summary>
     public const string PauseHelp = "Esc or P: resume\nTab, Up, Down + Enter: choose";
 
-    private static readonly Rgba SwitchOn = Rgba.Hex("#3ccf4e");
-    private static readonly Rgba SwitchOff = Rgba.Hex("#5b6275");
-    private static readonly Rgba ButtonRed = Rgba.Hex("#ef4b4b");
-    private static readonly Rgba FieldColor = Rgba.Hex("#f4f6ff");
+    internal static readonly Rgba ButtonRed = Rgba.Hex("#ef4b4b");
 
     public SceneObject Root;
     public OptionsUI Options;
@@ -40,6 +38,18 @@ public sealed class MenuScreens
     public UILabel ResumeCount;
     public UIInputField NameField;
     public ResizeTextInput NameResize;
+    /// <summary>The options card's tabs, in order (<see cref="OptionsScreenLayout.TabNames"/>): add rows to one with its builder.</summary>
+    public OptionsPage[] OptionsPages;
+    public UIButton[] OptionsTabButtons;
+    public VolumeSlider MasterVolume;
+    public VolumeSlider MusicVolume;
+    public VolumeSlider EffectsVolume;
+    public ToggleUI ReducedMotion;
+    public ToggleUI ColourSafe;
+    public UIButton[] TextSizeButtons;
+    public ToggleUI ToggleRun;
+    public KeyRebinder Keys;
+    public UIButton[] KeyButtons;
 
     public static MenuScreens Build(World world)
     {
@@ -48,6 +58,7 @@ public sealed class MenuScreens
         {
             var root = world.CreateObject("MenuCanvas");
             root.AddComponent<UICanvas>(c => c.SortOrder = SortOrder);
+            root.AddComponent<TextSizeFollower>();
             m.Root = root;
             // Sibling order is drawing order: the options open over the pause card, the question over both.
             var card = BuildPauseCard(m, root);
@@ -83,123 +94,7 @@ public sealed class MenuScreens
         return button;
     }
 
-    private static void BuildOptions(MenuScreens m, SceneObject root)
-    {
-        var screen = OverlayKit.FullScreen(root, "OptionsScreen");
-        OverlayKit.Image(screen, OverlayKit.ShadeColor);
-        var anim = OverlayClips.Animate(screen);
-        var safe = OverlayKit.FullScreen(screen, "SafeArea");
-        safe.AddComponent<ResizeCanvasToSafeSize>();
-        var card = OverlayKit.Element(safe, "Card", r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(960, 1640), Vector2.Zero));
-        card.GetComponent<RectTransform>().Pivot = new Vector2(0.5f, 0.5f);
-        // Opaque: opened from the pause card, nothing of the card may show through.
-        OverlayKit.Image(card, OverlayKit.PanelColor.WithAlpha(1f), 60f, catchesTouches: false);
-        OverlayKit.Label(card, "Title", "OPTIONS", 110, r => r.Place(new Vector2(0.5f, 1f), new Vector2(900, 150), new Vector2(0, -40)));
-
-        // Player name: centred under its caption, the frame grows both ways as the name gets longer.
-        OverlayKit.Label(card, "NameCaption", "YOUR NAME", 52, r => r.Place(new Vector2(0.5f, 1f), new Vector2(880, 70), new Vector2(0, -195))).Color = Rgba.Hex("#9fb4ff");
-        var frame = OverlayKit.Element(card, "NameField", r =>
-        {
-            r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1f);
-            r.Pivot = new Vector2(0.5f, 1f);
-            r.SizeDelta = new Vector2(ResizeTextInput.ExtendedWidth, ResizeTextInput.Height);
-            r.AnchoredPosition = new Vector2(0, -275);
-        });
-        frame.Transform.LocalScale = new Vector3(1.4f, 1.4f, 1f); // the field's own units are small; shown large
-        OverlayKit.Image(frame, FieldColor, 18f);
-        var text = OverlayKit.Label(frame, "Text", "", 40, r => r.Stretch(20, 0, 20, 0));
-        text.Color = Rgba.Hex("#1d2b53");
-        text.Outline = false;
-        var measure = OverlayKit.Label(frame, "TextSize", "", 40);
-        measure.Color = Rgba.Clear;
-        measure.Outline = false;
-        m.NameField = frame.AddComponent<UIInputField>(f => { f.TextLabel = text; f.CharacterLimit = PlayerName.MaxLength; });
-        m.NameResize = frame.AddComponent<ResizeTextInput>(r => { r.input_field = m.NameField; r.text_size = measure; });
-        OverlayKit.Label(card, "NameHint", "Click the name to change it, Enter to keep it", 34,
-            r => r.Place(new Vector2(0.5f, 1f), new Vector2(880, 60), new Vector2(0, -380)));
-
-        float y = -470;
-        var sound = Switch(Row(card, "SoundRow", "SOUND", y), "SoundSwitch");
-        y -= 150;
-        var vibration = Switch(Row(card, "VibrationRow", "VIBRATION", y), "VibrationSwitch");
-        y -= 150;
-        var msaa = Switch(Row(card, "MsaaRow", "EDGE SMOOTHING", y), "MsaaSwitch");
-        var msaaNote = OverlayKit.Label(card, "MsaaNote", "", 38, r => r.Place(new Vector2(0.5f, 1f), new Vector2(880, 60), new Vector2(0, y - 132)));
-        y -= 210;
-        m.ResetButton = OverlayKit.Button(card, "ResetButton", "RESET PROGRESS", ButtonRed, new Vector2(640, 140),
-            r => r.Place(new Vector2(0.5f, 1f), new Vector2(640, 140), new Vector2(0, y)));
-        var resetNote = OverlayKit.Label(card, "ResetNote", "", 38, r => r.Place(new Vector2(0.5f, 1f), new Vector2(880, 60), new Vector2(0, y - 145)));
-
-        OverlayKit.Label(card, "Keys", KeysHelp, 32, r => r.Place(new Vector2(0.5f, 0f), new Vector2(900, 180), new Vector2(0, 215))).Color = Rgba.Hex("#c9d3f5");
-        m.BackButton = OverlayKit.Button(card, "BackButton", "BACK", OverlayKit.ButtonGreen, new Vector2(520, 150),
-            r => r.Place(new Vector2(0.5f, 0f), new Vector2(520, 150), new Vector2(0, 50)));
-
-        m.Options = screen.AddComponent<OptionsUI>(o =>
-        {
-            o.toggle_sound = sound;
-            o.toggle_vibration = vibration;
-            o.toggle_msaa = msaa;
-            o.msaa_note = msaaNote;
-            o.animation = anim;
-            o.reset_note = resetNote;
-        });
-        m.ResetButton.AddListener(m.Options.on_reset_request);
-        screen.SetActive(false);
-    }
-
-    /// <summary>A row of the options card with its caption at the left; the control goes at its right.</summary>
-    private static SceneObject Row(SceneObject card, string name, string caption, float y)
-    {
-        var row = OverlayKit.Element(card, name, r =>
-        {
-            r.AnchorMin = new Vector2(0f, 1f);
-            r.AnchorMax = new Vector2(1f, 1f);
-            r.Pivot = new Vector2(0.5f, 1f);
-            r.SizeDelta = new Vector2(-120, 130);
-            r.AnchoredPosition = new Vector2(0, y);
-        });
-        OverlayKit.Label(row, "Caption", caption, 56, r =>
-        {
-            r.AnchorMin = new Vector2(0f, 0f);
-            r.AnchorMax = new Vector2(0.6f, 1f);
-            r.SizeDelta = Vector2.Zero;
-        }, TextAlign.Left);
-        return row;
-    }
-
-    /// <summary>An ON/OFF pill at the right end of a row: two looks, one shown at a time, and a control that flips it.</summary>
-    private static ToggleUI Switch(SceneObject row, string name)
-    {
-        var o = OverlayKit.Element(row, name, r =>
-        {
-            r.AnchorMin = r.AnchorMax = new Vector2(1f, 0.5f);
-            r.Pivot = new Vector2(1f, 0.5f);
-            r.SizeDelta = new Vector2(240, 110);
-        });
-        OverlayKit.Image(o, Rgba.Clear);
-        var on = Look(o, "On", "ON", SwitchOn, knobRight: true);
-        var off = Look(o, "Off", "OFF", SwitchOff, knobRight: false);
-        var button = o.AddComponent<UIButton>();
-        o.AddComponent<ButtonSound>(s => s.clip = SoundBank.ButtonClick);
-        var toggle = o.AddComponent<ToggleUI>(t => { t.go_on = on; t.go_off = off; });
-        button.AddListener(toggle.toggle);
-        return toggle;
-    }
-
-    private static SceneObject Look(SceneObject parent, string name, string caption, Rgba color, bool knobRight)
-    {
-        var look = OverlayKit.FullScreen(parent, name);
-        OverlayKit.Image(look, color, 55f, catchesTouches: false);
-        var knob = OverlayKit.Element(look, "Knob", r => r.Place(new Vector2(knobRight ? 1f : 0f, 0.5f), new Vector2(90, 90), new Vector2(knobRight ? -10 : 10, 0)));
-        OverlayKit.Image(knob, Rgba.White, 45f, catchesTouches: false);
-        OverlayKit.Label(look, "Caption", caption, 46, r =>
-        {
-            r.AnchorMin = new Vector2(knobRight ? 0f : 0.4f, 0f);
-            r.AnchorMax = new Vector2(knobRight ? 0.6f : 1f, 1f);
-            r.SizeDelta = Vector2.Zero;
-        });
-        return look;
-    }
+    private static void BuildOptions(MenuScreens m, SceneObject root) => OptionsScreenLayout.Build(m, root);
 
     private static SceneObject BuildPauseCard(MenuScreens m, SceneObject root)
     {
@@ -213,7 +108,9 @@ public sealed class MenuScreens
             r => r.Place(new Vector2(0.5f, 1f), size, new Vector2(0, -430)));
         m.QuitRaceButton = OverlayKit.Button(card, "QuitButton", "QUIT RACE", ButtonRed, size,
             r => r.Place(new Vector2(0.5f, 1f), size, new Vector2(0, -630)));
-        OverlayKit.Label(card, "Keys", PauseHelp, 36, r => r.Place(new Vector2(0.5f, 0f), new Vector2(880, 100), new Vector2(0, 36))).Color = Rgba.Hex("#c9d3f5");
+        var help = OverlayKit.Label(card, "Keys", PauseHelp, 36, r => r.Place(new Vector2(0.5f, 0f), new Vector2(880, 100), new Vector2(0, 36)));
+        help.Color = Rgba.Hex("#c9d3f5");
+        help.SceneObject.AddComponent<SettingsLabel>(l => { l.label = help; l.text = KeyHelp.Pause; });
         return screen;
     }
 

@@ -264,8 +264,9 @@ public sealed class ShopScreen
         var rays = OverlayKit.Element(view, "Rays", r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(1400, 1400), new Vector2(0, -40)));
         rays.GetComponent<RectTransform>().Pivot = new Vector2(0.5f, 0.5f);
         rays.AddComponent<UIImage>(i => { i.Sprite = ShopIcons.Rays(); i.RaycastTarget = false; });
-        rays.AddComponent<ClipPlayer>(p => p.PlayOnEnable = "Turn").Add(new AnimationClip("Turn", 12f,
-            (o, t) => o.Transform.LocalEulerAngles = new Vector3(0, 0, -30f * t), loop: true));
+        var turn = rays.AddComponent<ClipPlayer>(p => p.PlayOnEnable = "Turn");
+        turn.Add(new AnimationClip("Turn", 12f, (o, t) => o.Transform.LocalEulerAngles = new Vector3(0, 0, -30f * t), loop: true));
+        rays.AddComponent<MotionComfort>(c => c.clips = new[] { turn });
         Stage(view, preview, target, 0f);
         UnlockBurst.Build(view, new Vector2(0, -40));
 

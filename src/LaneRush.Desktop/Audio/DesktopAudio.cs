@@ -18,6 +18,15 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
         public int Next;
     }
 
+    /// <summary>Frames in each of the music stream's two buffers: about 0.19 s at the music's rate.</summary>
+    public const int MusicBufferFrames = 4096;
+
+    private AudioStream _music;
+    private bool _musicOpen;
+    private bool _musicFailed;
+    private readonly float[] _musicMix = new float[MusicBufferFrames];
+    private readonly short[] _musicPcm = new short[MusicBufferFrames];
+
     private readonly Dictionary<AudioClip, Voices> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<AudioClip> _unplayable = new(ReferenceEqualityComparer.Instance);
     private readonly bool _deviceOpen;
@@ -65,6 +74,36 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
         v.Next = (v.Next + 1) % v.Sounds.Length;
         Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
         Raylib.PlaySound(sound);
+    }
+
+    /// <summary>Feeds the music stream from <paramref name="mixer"/> whenever a buffer has been played; once a frame.</summary>
+    public unsafe void PumpMusic(MusicMixer mixer)
+    {
+        if (!_deviceOpen || mixer == null || _musicFailed) return;
+        if (!_musicOpen)
+        {
+            if (mixer.Current == null) return;
+            Raylib.SetAudioStreamBufferSizeDefault(MusicBufferFrames);
+            _music = Raylib.LoadAudioStream((uint)mixer.SampleRate, 16, 1);
+            if (!Raylib.IsAudioStreamValid(_music))
+            {
+                DebugLog.Warning("audio: the music stream could not be opened; music stays silent");
+                _musicFailed = true;
+                return;
+            }
+            _musicOpen = true;
+            Fill(mixer);
+            Fill(mixer);
+            Raylib.PlayAudioStream(_music);
+        }
+        while (Raylib.IsAudioStreamProcessed(_music)) Fill(mixer);
+    }
+
+    private unsafe void Fill(MusicMixer mixer)
+    {
+        mixer.Render(_musicMix);
+        Pcm.ToInt16(_musicMix, _musicPcm);
+        fixed (short* p = _musicPcm) Raylib.UpdateAudioStream(_music, p, MusicBufferFrames);
     }
 
     public void StopAll()
@@ -117,6 +156,8 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
             Raylib.UnloadSound(v.Sounds[0]);
         }
         _voices.Clear();
+        if (_musicOpen) Raylib.UnloadAudioStream(_music);
+        _musicOpen = false;
         Raylib.CloseAudioDevice();
     }
 }

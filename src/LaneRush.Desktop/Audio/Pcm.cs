@@ -7,12 +7,19 @@ public static class Pcm
     public static short[] ToInt16(ReadOnlySpan<float> samples)
     {
         var r = new short[samples.Length];
-        for (int i = 0; i < samples.Length; i++)
+        ToInt16(samples, r);
+        return r;
+    }
+
+    /// <summary>The same into a buffer the caller keeps (the music's, every few frames).</summary>
+    public static void ToInt16(ReadOnlySpan<float> samples, Span<short> into)
+    {
+        int n = Math.Min(samples.Length, into.Length);
+        for (int i = 0; i < n; i++)
         {
             float s = samples[i];
             if (float.IsNaN(s)) s = 0;
-            r[i] = (short)MathF.Round(Math.Clamp(s, -1f, 1f) * short.MaxValue);
+            into[i] = (short)MathF.Round(Math.Clamp(s, -1f, 1f) * short.MaxValue);
         }
-        return r;
     }
 }

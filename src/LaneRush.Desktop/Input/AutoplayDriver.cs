@@ -53,7 +53,17 @@ public sealed class AutoplayDriver : IAutoplayDriver
         bool racing = _state == GameState.GO;
         var input = game.player_input;
         bool hold = racing && WantsToRun(game);
-        if (input != null && hold != _holding)
+        if (input != null && GameSettings.instance.toggle_run)
+        {
+            // Tap to run: a tap (press and release) each time running should start or stop.
+            if (hold != input.fire_button_down)
+            {
+                input.on_fire_button(true);
+                input.on_fire_button(false);
+            }
+            _holding = hold;
+        }
+        else if (input != null && hold != _holding)
         {
             input.on_fire_button(hold);
             _holding = hold;

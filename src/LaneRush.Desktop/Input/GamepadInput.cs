@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace LaneRush.Desktop;
 
 /// <summary>
-/// The first gamepad: any face button holds the throttle in a race; Start pauses and resumes; elsewhere
+/// The first gamepad: the run button (A unless rebound) and any other face button hold the throttle in a race;
+/// the pause button (Start unless rebound) pauses and resumes; elsewhere
 /// the D-pad's up and down move through the screen's buttons, its left and right page a pager, A presses the chosen one and B goes back.
 /// </summary>
 public sealed class GamepadInput
@@ -13,7 +14,9 @@ public sealed class GamepadInput
     {
         GamepadButton.LeftFaceUp, GamepadButton.LeftFaceRight, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft,
         GamepadButton.RightFaceUp, GamepadButton.RightFaceRight, GamepadButton.RightFaceDown, GamepadButton.RightFaceLeft,
-        GamepadButton.MiddleRight,
+        GamepadButton.MiddleRight, GamepadButton.MiddleLeft,
+        GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.LeftTrigger2, GamepadButton.RightTrigger2,
+        GamepadButton.LeftThumb, GamepadButton.RightThumb,
     };
 
     private readonly bool[] _was = new bool[Tracked.Length];
@@ -21,19 +24,22 @@ public sealed class GamepadInput
 
     /// <summary>Reads the buttons through <paramref name="isDown"/>, queues the menu keys on <paramref name="ui"/>,
     /// and returns whether the throttle is held (only while <paramref name="racing"/>).</summary>
-    public bool Poll(Func<GamepadButton, bool> isDown, UiSystem ui, bool racing)
+    public bool Poll(Func<GamepadButton, bool> isDown, UiSystem ui, bool racing, KeyMap keys = null)
     {
         bool throttle = false;
+        var pause = keys?.PauseButton ?? GamepadButton.MiddleRight;
+        var run = keys?.RunButton ?? GamepadButton.RightFaceDown;
         for (int i = 0; i < Tracked.Length; i++)
         {
             _was[i] = _now[i];
             _now[i] = isDown != null && isDown(Tracked[i]);
         }
-        if (Pressed(GamepadButton.MiddleRight)) ui.QueueKey(UiKey.Pause);
+        if (Pressed(pause)) ui.QueueKey(UiKey.Pause);
         if (racing)
         {
-            throttle = Down(GamepadButton.RightFaceDown) || Down(GamepadButton.RightFaceRight)
-                       || Down(GamepadButton.RightFaceLeft) || Down(GamepadButton.RightFaceUp);
+            // The run button, and any face button that is not the pause button.
+            throttle = Down(run) || Face(GamepadButton.RightFaceDown, pause) || Face(GamepadButton.RightFaceRight, pause)
+                       || Face(GamepadButton.RightFaceLeft, pause) || Face(GamepadButton.RightFaceUp, pause);
             return throttle;
         }
         if (Pressed(GamepadButton.LeftFaceUp)) ui.QueueKey(UiKey.Previous);
@@ -52,11 +58,35 @@ public sealed class GamepadInput
         Array.Clear(_now);
     }
 
-    private bool Down(GamepadButton b) => _now[Array.IndexOf(Tracked, b)];
+    private bool Face(GamepadButton b, GamepadButton pause) => b != pause && Down(b);
+
+    private bool Down(GamepadButton b)
+    {
+        int i = Array.IndexOf(Tracked, b);
+        return i >= 0 && _now[i];
+    }
+
+    /// <summary>The first button pressed this poll (for rebinding), or Unknown.</summary>
+    public GamepadButton FirstPressed()
+    {
+        for (int i = 0; i < Tracked.Length; i++)
+            if (_now[i] && !_was[i]) return Tracked[i];
+        return GamepadButton.Unknown;
+    }
+
+    /// <summary>Reads the buttons only, queuing nothing (while a binding waits for a button).</summary>
+    public void Read(Func<GamepadButton, bool> isDown)
+    {
+        for (int i = 0; i < Tracked.Length; i++)
+        {
+            _was[i] = _now[i];
+            _now[i] = isDown != null && isDown(Tracked[i]);
+        }
+    }
 
     private bool Pressed(GamepadButton b)
     {
         int i = Array.IndexOf(Tracked, b);
-        return _now[i] && !_was[i];
+        return i >= 0 && _now[i] && !_was[i];
     }
 }

@@ -32,6 +32,7 @@ internal sealed class InputBridge
     private readonly QuickClickWatcher _quickClicks;
     private readonly QuickClickReplay _replay = new();
     private readonly GamepadInput _gamepad = new();
+    private readonly KeyMap _keys = new();
 
     // Keys pressed since the last frame, from raylib's queue: a key pressed and released between two frames
     // (a quick tap, a slow frame) leaves no trace in its key state, but it is in the queue.
@@ -66,11 +67,47 @@ internal sealed class InputBridge
         ReadPressedKeys();
         PollFocus();
         PollPointers(world.Ui);
+        _keys.Follow(GameSettings.instance);
+        if (PollRebinding())
+        {
+            FullscreenRequested = false;
+            PollText(world.Ui);
+            return;
+        }
         bool racing = Racing();
-        FullscreenRequested = KeyboardInput.Poll(_keyPressed, KeyDown, world.Ui, racing, world.Ui.FocusedField != null);
-        _gamepadThrottle = Raylib.IsGamepadAvailable(0) ? _gamepad.Poll(PadDown, world.Ui, racing) : ClearGamepad();
+        FullscreenRequested = KeyboardInput.Poll(_keyPressed, KeyDown, world.Ui, racing, world.Ui.FocusedField != null, _keys);
+        _gamepadThrottle = Raylib.IsGamepadAvailable(0) ? _gamepad.Poll(PadDown, world.Ui, racing, _keys) : ClearGamepad();
         PollText(world.Ui);
         PollFire(world, racing);
+    }
+
+    /// <summary>While the options wait for a new key or button, the next one pressed goes to them and nowhere
+    /// else (Escape cancels). True while waiting.</summary>
+    private bool PollRebinding()
+    {
+        var rebinder = KeyRebinder.instance;
+        if (rebinder == null || !rebinder.is_listening) return false;
+        if (Raylib.IsGamepadAvailable(0)) _gamepad.Read(PadDown);
+        if (_pressedKeys[(int)KeyboardKey.Escape])
+        {
+            rebinder.cancel();
+            return true;
+        }
+        if (rebinder.wants_key)
+        {
+            for (int k = 1; k < _pressedKeys.Length; k++)
+                if (_pressedKeys[k])
+                {
+                    rebinder.offer(KeyMap.NameOf((KeyboardKey)k) ?? ((KeyboardKey)k).ToString());
+                    return true;
+                }
+        }
+        else
+        {
+            var b = _gamepad.FirstPressed();
+            if (b != GamepadButton.Unknown) rebinder.offer(KeyMap.NameOf(b) ?? b.ToString());
+        }
+        return true;
     }
 
     private bool ClearGamepad()
@@ -187,10 +224,11 @@ internal sealed class InputBridge
         }
     }
 
-    /// <summary>Space, the Up arrow and a gamepad's face buttons are the fire control while a race is on.</summary>
+    /// <summary>The run key (Space unless rebound), the Up arrow and the gamepad's run and face buttons are the fire
+    /// control while a race is on.</summary>
     private void PollFire(World world, bool racing)
     {
-        bool held = (Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsKeyDown(KeyboardKey.Up) || _gamepadThrottle)
+        bool held = (Raylib.IsKeyDown(_keys.RunKey) || Raylib.IsKeyDown(KeyboardKey.Up) || _gamepadThrottle)
                     && world.Ui.FocusedField == null;
         if (held == _fireHeld) return;
         var player = FindPlayer(world);

@@ -10,6 +10,8 @@ public sealed class ClipPlayer : Behaviour
     public bool IsPlaying => Current != null;
     /// <summary>Clip played whenever the object becomes active, or null.</summary>
     public string PlayOnEnable { get; set; }
+    /// <summary>How fast clips run: 1 as made, less for a calmer motion.</summary>
+    public float Speed { get; set; } = 1f;
 
     public ClipPlayer Add(AnimationClip clip)
     {
@@ -52,7 +54,7 @@ public sealed class ClipPlayer : Behaviour
         var clip = Current;
         if (clip == null) return;
         float before = _time;
-        _time += dt;
+        _time += dt * Speed;
         if (clip.Loop)
         {
             FireEvents(clip, before, _time);

@@ -50,6 +50,8 @@ public sealed class World
     public RandomSource Random { get; }
     public PhysicsSystem Physics { get; }
     public UiSystem Ui { get; }
+    /// <summary>The music channel; the audio device pulls its samples, headless nobody does.</summary>
+    public MusicMixer Music { get; } = new();
     public TemplateLibrary Templates { get; }
     public IReadOnlyList<SceneObject> Roots => _roots;
     /// <summary>The game asked to end (its quit question was answered yes); the front end closes after this frame.</summary>

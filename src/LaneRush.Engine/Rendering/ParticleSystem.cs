@@ -36,6 +36,8 @@ public sealed class ParticleSystem : Behaviour
     public float Duration { get; set; } = 1f;
     public int BurstCount { get; set; } = 20;
     public float RatePerSecond { get; set; }
+    /// <summary>Share of the burst and the rate that is emitted: 1 as made, less for a calmer effect.</summary>
+    public float Intensity { get; set; } = 1f;
     public float LifetimeMin { get; set; } = 0.6f;
     public float LifetimeMax { get; set; } = 1.2f;
     public float SpeedMin { get; set; } = 2f;
@@ -57,8 +59,10 @@ public sealed class ParticleSystem : Behaviour
         IsPlaying = true;
         _playTime = 0;
         _emitCarry = 0;
-        Emit(BurstCount);
+        Emit(Scaled(BurstCount));
     }
+
+    private int Scaled(int count) => Intensity >= 1f ? count : (int)MathF.Round(count * Math.Clamp(Intensity, 0f, 1f));
 
     /// <summary>Stops emitting and clears the particles in flight.</summary>
     public void Stop()
@@ -108,14 +112,14 @@ public sealed class ParticleSystem : Behaviour
             _playTime += dt;
             if (RatePerSecond > 0)
             {
-                _emitCarry += RatePerSecond * dt;
+                _emitCarry += RatePerSecond * Math.Clamp(Intensity, 0f, 1f) * dt;
                 int n = (int)_emitCarry;
                 _emitCarry -= n;
                 Emit(n);
             }
             if (_playTime >= Duration)
             {
-                if (Loop) { _playTime = 0; Emit(BurstCount); }
+                if (Loop) { _playTime = 0; Emit(Scaled(BurstCount)); }
                 else IsPlaying = false;
             }
         }

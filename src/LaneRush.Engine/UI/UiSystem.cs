@@ -73,6 +73,9 @@ public sealed class UiSystem
     public int ScreenHeight { get; private set; }
     /// <summary>Pixels per canvas unit.</summary>
     public float ScaleFactor { get; private set; } = 1f;
+
+    /// <summary>The player's text size (1, 1.25, 1.5): labels grow by it as far as their boxes allow.</summary>
+    public float TextScale { get; set; } = 1f;
     /// <summary>Canvas size in canvas units: the 1080 × 1920 reference widened or heightened to the screen's shape.</summary>
     public Vector2 CanvasSize => new(ScreenWidth / ScaleFactor, ScreenHeight / ScaleFactor);
     /// <summary>Movement in pixels after which a held pointer starts a drag.</summary>
@@ -350,6 +353,7 @@ public sealed class UiSystem
         color = color.WithAlpha(color.A * alpha);
         if (color.A <= 0f) return;
         float k = ScaleFactor * MathF.Abs(a.Sy);
+        if (TextScale > 1f && k > 0) k *= TextScaling.Growth(label, screen.Width / k, screen.Height / k, TextScale);
         var outline = label.OutlineColor;
         _drawTarget.Add(new UiDrawItem
         {

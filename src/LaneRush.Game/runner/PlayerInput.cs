@@ -11,13 +11,27 @@ public class PlayerInput : Behaviour
 
     public bool fire_button_down => _fire_button;
 
-    /// <summary>Bound to the fire control: press true, release false.</summary>
-    public void on_fire_button(bool active) => _fire_button = active;
+    private bool _pressed;
+
+    /// <summary>Bound to the fire control: press true, release false. In the tap-to-run mode a press flips the
+    /// flag (run, then stop) and a release does nothing.</summary>
+    public void on_fire_button(bool active)
+    {
+        if (GameSettings.instance.toggle_run)
+        {
+            if (active && !_pressed) _fire_button = !_fire_button;
+            _pressed = active;
+            return;
+        }
+        _pressed = active;
+        _fire_button = active;
+    }
 
     /// <summary>Clears the fire flag and switches the stick and the whole input object.</summary>
     public void set_active(bool active)
     {
         _fire_button = false;
+        _pressed = false;
         virtual_stick?.set_active(active);
         SceneObject.SetActive(active);
     }

@@ -4,7 +4,8 @@ namespace LaneRush.Game;
 
 /// <summary>
 /// The game's sound channels: button clicks on the first, effects, hits and coins on the second, more
-/// effects on the third. Nothing plays while the profile's sound setting is off (read anew on every play).
+/// effects on the third. Nothing plays while the profile's sound setting is off (read anew on every play);
+/// what plays is at the mix's effects volume (master × effects), read anew on every play too.
 /// </summary>
 public class AudioController : Behaviour
 {
@@ -35,7 +36,7 @@ public class AudioController : Behaviour
         // Never empty in the scene; an empty list stays silent rather than failing.
         if (hits == null || hits.Length == 0) return;
         if (!is_sound_on) return;
-        source_2.PlayOneShot(hits[World.Random.Range(0, hits.Length)]);
+        source_2.PlayOneShot(hits[World.Random.Range(0, hits.Length)], effects_volume);
     }
 
     public void play_coin_collected() => Play(source_2, coin_collected);
@@ -48,6 +49,9 @@ public class AudioController : Behaviour
     private void Play(AudioSource source, AudioClip clip)
     {
         if (!is_sound_on) return;
-        source.PlayOneShot(clip);
+        source.PlayOneShot(clip, effects_volume);
     }
+
+    /// <summary>The effects' share of the mix, 0 to 1.</summary>
+    public static float effects_volume => GameSettings.instance.effects_gain;
 }

@@ -3,10 +3,11 @@ using LaneRush.Engine;
 namespace LaneRush.Game;
 
 /// <summary>
-/// The options screen: sound and vibration switches read from the profile each time it opens and stored at
-/// once on every tap, the edge-smoothing switch (a window preference, applied at the next start), and the
-/// progress reset behind a confirmation. It opens at once and closes with "Fadeout_canvas_fast" while the
-/// screen blocker swallows touches.
+/// The options screen, in tabs: sound and vibration switches read from the profile each time it opens and
+/// stored at once on every tap, the edge-smoothing switch (a window preference, applied at the next start),
+/// the progress reset behind a confirmation, and the settings kept beside the profile (volumes, comfort,
+/// text size, keys), each row reading its value anew whenever the screen opens. It opens at once and closes
+/// with "Fadeout_canvas_fast" while the screen blocker swallows touches.
 /// </summary>
 public class OptionsUI : Behaviour
 {
@@ -22,6 +23,21 @@ public class OptionsUI : Behaviour
     public UILabel msaa_note;
     public ConfirmDialog confirm;
     public UILabel reset_note;
+    /// <summary>The tab bar; the screen opens on the tab it was left on.</summary>
+    public UITabManager tabs;
+
+    private readonly List<Action> _refreshers = new();
+
+    /// <summary>Adds what a row does to show its stored value; it runs whenever the screen opens.</summary>
+    public void add_refresh(Action refresh)
+    {
+        if (refresh != null) _refreshers.Add(refresh);
+    }
+
+    /// <summary>Switches to tab <paramref name="i"/> (its button, or Left and Right).</summary>
+    public void show_tab(int i) => tabs?.onTabButton(i);
+
+    public int tab_index => tabs?.index ?? 0;
 
     protected override void OnCreate()
     {
@@ -45,6 +61,7 @@ public class OptionsUI : Behaviour
             if (msaa_note != null) msaa_note.Text = GraphicsPreferences.MsaaNote(msaa);
         }
         if (reset_note != null) reset_note.Text = "";
+        for (int i = 0; i < _refreshers.Count; i++) _refreshers[i]();
         if (is_closing)
         {
             // Opened again while closing: stay open (the clip's end would hide it) and free the screen.
@@ -52,6 +69,21 @@ public class OptionsUI : Behaviour
             GlobalCanvas.instance?.coverScreen(false);
         }
         SceneObject.SetActive(true);
+        tabs?.show();
+    }
+
+    protected override void OnEnable() => World.Ui.KeyPressed += OnKey;
+
+    protected override void OnDisable() => World.Ui.KeyPressed -= OnKey;
+
+    /// <summary>Left and Right step through the tabs.</summary>
+    private void OnKey(UiKey key)
+    {
+        if (tabs == null || !is_open || World.Ui.FocusedField != null) return;
+        int n = tabs.UIViews.Length;
+        if (n == 0) return;
+        if (key == UiKey.Left) show_tab((tabs.index + n - 1) % n);
+        else if (key == UiKey.Right) show_tab((tabs.index + 1) % n);
     }
 
     public void hide()

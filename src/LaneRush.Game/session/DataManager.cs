@@ -77,6 +77,9 @@ public class DataManager
     /// <summary>The store the profile lives in, for records kept beside it under keys of their own.</summary>
     public static IPreferenceStore store => Store;
 
+    /// <summary>The store chosen so far, or null: unlike <see cref="store"/>, asking never opens the default one.</summary>
+    public static IPreferenceStore opened_store => _store;
+
     public void load_data()
     {
         string text = Store.GetString(StoreKey, "empty");

@@ -72,6 +72,53 @@ public class RaceFeedbackTests
     }
 
     [Fact]
+    public void Under_reduced_motion_a_death_leaves_the_camera_on_its_path_frame_by_frame_with_no_stop_or_flash()
+    {
+        Singletons.Reset();
+        DebugLog.Clear();
+        var store = new MemoryPreferenceStore();
+        store.SetString(GameSettings.ReducedMotionKey, "1");
+        var world = new World(9);
+        var s = GameScene.Build(world, new GameSetup { Store = store, BuildLevels = TestCourse.Levels(1, middle: 30, right: 30, left: 30) });
+        world.Tick(Dt);
+        s.Gameplay.on_button_play();
+        Assert.True(world.RunUntil(() => s.Gameplay.gameState == GameState.GO, 15, Dt));
+        s.Input.on_fire_button(true);
+        world.RunFrames(30);
+
+        var lens = s.CameraRig.Shake.Transform;
+        var pose = lens.Parent;
+        s.Player.die(true);
+        s.BotRight.die(true);
+        for (int frame = 0; frame < 150; frame++) // through the death, the respawn and off again
+        {
+            world.Tick(Dt);
+            Assert.Equal(Vector3.Zero, lens.LocalPosition);
+            Assert.Equal(Quaternion.Identity, lens.LocalRotation);
+            Assert.Equal(pose.Position, lens.Position);
+            Assert.Equal(1f, world.Clock.TimeScale);
+            Assert.Equal(0f, s.Hud.Flash.Alpha);
+            if (frame == 0) Assert.True(Effects(s.Player).sparks.Count > 0, "the death still shows where it happened");
+        }
+        Assert.Contains("debris", s.Audio.source_3.Played);
+    }
+
+    [Fact]
+    public void Reduced_motion_calms_the_finish_confetti()
+    {
+        var s = Build(Course(CoinCourse));
+        var finish = s.Gameplay.levels_root.SceneObject.GetComponentInChildren<FinishLine>(true);
+        var comfort = finish.GetComponent<MotionComfort>();
+        comfort.apply();
+        Assert.Equal(1f, finish.fx.Intensity);
+        GameSettings.instance.change_reduced_motion(true);
+        comfort.apply();
+        Assert.Equal(MotionComfort.Calm, finish.fx.Intensity);
+        finish.fx.Play();
+        Assert.InRange(finish.fx.Count, 1, (int)(finish.fx.BurstCount * MotionComfort.Calm) + 1);
+    }
+
+    [Fact]
     public void A_respawned_runner_fades_in_at_its_checkpoint_instead_of_appearing_at_once()
     {
         var s = Race(TestCourse.Levels(1, middle: 30, right: 30, left: 30));

@@ -38,6 +38,7 @@ internal sealed class MenuScene
     /// <summary>A press and release on the centre of <paramref name="target"/>, one frame apart, then a frame.</summary>
     public void Click(Behaviour target)
     {
+        OpenOptionsTabOf(target);
         World.Ui.UpdateLayout();
         var rect = target.GetComponent<RectTransform>().ScreenRect;
         Assert.True(rect.Width > 0, $"{target.SceneObject.Name} is not laid out");
@@ -47,6 +48,19 @@ internal sealed class MenuScene
         World.Ui.QueuePointerUp(0, at);
         World.Tick(Dt);
         World.Tick(Dt);
+    }
+
+    /// <summary>A control on a tab of the options that is not the open one: its tab is clicked first, as a player would.</summary>
+    private void OpenOptionsTabOf(Behaviour target)
+    {
+        var pages = S.Menus.OptionsPages;
+        if (pages == null || !S.Menus.Options.is_open || target.SceneObject.ActiveInHierarchy) return;
+        for (int i = 0; i < pages.Length; i++)
+            if (target.Transform.IsChildOf(pages[i].Panel.Transform))
+            {
+                Click(S.Menus.OptionsTabButtons[i]);
+                return;
+            }
     }
 
     public void Key(UiKey key)

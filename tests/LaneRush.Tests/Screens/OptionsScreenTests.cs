@@ -132,6 +132,7 @@ public class OptionsScreenTests
     {
         var m = new MenuScene();
         m.Click(m.S.OptionsButton);
+        m.Click(m.S.Menus.OptionsTabButtons[LaneRush.Content.OptionsScreenLayout.GameTab]);
         var field = m.S.Menus.NameField;
         var resize = m.S.Menus.NameResize;
         var frame = resize.tr_rect;

@@ -160,6 +160,13 @@ public class PauseTests
         var first = m.World.Ui.NavigationFocus;
         Assert.NotNull(first);
         Assert.True(first.Transform.IsChildOf(m.S.Menus.Options.Transform), $"{first.SceneObject.Name} is not on the options screen");
+        // The tab buttons come first, in reading order, then the open tab's own controls.
+        Assert.Same(m.S.Menus.OptionsTabButtons[0], first);
+        for (int i = 1; i < m.S.Menus.OptionsTabButtons.Length; i++)
+        {
+            m.Key(UiKey.Next);
+            Assert.Same(m.S.Menus.OptionsTabButtons[i], m.World.Ui.NavigationFocus);
+        }
         m.Key(UiKey.Next);
         Assert.Same(m.S.Menus.Options.toggle_sound.GetComponent<UIButton>(), m.World.Ui.NavigationFocus);
         m.Key(UiKey.Enter);
