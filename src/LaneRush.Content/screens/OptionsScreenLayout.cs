@@ -183,7 +183,8 @@ public static class OptionsScreenLayout
         page.Space(20);
 
         options.toggle_vibration = page.ProfileToggleRow("VibrationRow", "VIBRATION");
-        page.Space(40);
+        page.ToggleRow("GhostRow", "GHOST", () => GhostPreference.Read(DataManager.store), on => GhostPreference.Write(DataManager.store, on));
+        page.Space(30);
         var resetRow = page.Row("ResetRow", null, 140);
         m.ResetButton = OverlayKit.Button(resetRow, "ResetButton", "RESET PROGRESS", MenuScreens.ButtonRed, new Vector2(640, 140),
             r => r.Place(new Vector2(0.5f, 1f), new Vector2(640, 140), Vector2.Zero));
