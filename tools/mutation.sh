@@ -61,20 +61,20 @@ for f in $files; do mutate+=(--mutate "**/$f"); done
 filter=""
 for t in $tests; do filter+="${filter:+|}FullyQualifiedName~.$t."; done
 
-out="out/mutation/$name"
+out="$PWD/out/mutation/$name"
 rm -rf "$out"
 mkdir -p "$out"
 
 dotnet tool restore >/dev/null
-dotnet stryker \
-  --test-project tests/LaneRush.Tests/LaneRush.Tests.csproj \
+# Started from the test project's folder: beside the solution, Stryker would mutate the whole solution.
+(cd tests/LaneRush.Tests && dotnet stryker \
   --project "$project" \
   "${mutate[@]}" \
   --test-case-filter "$filter" \
   --reporter html --reporter json --reporter progress \
   --output "$out" \
   --skip-version-check \
-  "$@" | tee "$out/stryker.log" | grep -E '^\[|Killed|Survived|error|Error' || true
+  "$@") | tee "$out/stryker.log" | grep -E 'ERR|WRN|Killed|Survived|score' || true
 
 report="$out/reports/mutation-report.json"
 if [ ! -f "$report" ]; then
