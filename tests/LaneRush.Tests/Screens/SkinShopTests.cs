@@ -199,6 +199,59 @@ public class SkinShopTests
         Assert.Equal(tapped >= 4, Cell(s, tapped).lock_image.Enabled);
     }
 
+    [Theory]
+    [InlineData(40, new int[0], 0)]          // a locked skin: the first unlocked one is worn
+    [InlineData(40, new[] { 40 }, 40)]       // the same skin once bought
+    [InlineData(1000, new int[0], 0)]        // outside the table
+    [InlineData(-1, new int[0], 0)]
+    [InlineData(3, new int[0], 3)]
+    public void The_tick_and_the_preview_show_the_skin_the_player_races_in(int stored, int[] bought, int worn)
+    {
+        StoreProfile(250, stored, bought);
+        var s = Start();
+        OpenShop(s);
+
+        for (int i = 0; i < DataManager.SkinCount; i++) Assert.True((i == worn) == Cell(s, i).check_image.Enabled, $"cell {i}");
+        Assert.Equal(worn, PreviewSkin(s));
+        Assert.Equal(stored, DataManager.instance.user_data.current_skin); // shown, not rewritten
+    }
+
+    [Fact]
+    public void Tapping_the_worn_skin_again_writes_nothing_and_keeps_the_tick()
+    {
+        var s = Start();
+        OpenShop(s);
+        Tap(s, Cell(s, 2).GetComponent<UIButton>());
+        Assert.Equal(2, Stored().current_skin);
+        int writes = _store.WriteCount;
+
+        Tap(s, Cell(s, 2).GetComponent<UIButton>());
+        s.Shop.Controller.on_skin_selected(2);
+
+        Assert.Equal(writes, _store.WriteCount);
+        Assert.True(Cell(s, 2).check_image.Enabled);
+        Assert.Equal(2, PreviewSkin(s));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(DataManager.SkinCount)]
+    [InlineData(int.MaxValue)]
+    public void A_skin_index_outside_the_table_is_neither_selected_nor_tried_on(int index)
+    {
+        var s = Start();
+        OpenShop(s);
+        int writes = _store.WriteCount;
+        var shop = s.Shop.Controller;
+
+        Assert.False(shop.on_skin_selected(index));
+        Assert.False(shop.preview_locked_skin(index));
+
+        Assert.Equal(writes, _store.WriteCount);
+        Assert.Equal(0, PreviewSkin(s));
+        Assert.Equal(-1, shop.previewed_locked_index);
+    }
+
     [Fact]
     public void A_quick_drag_across_the_cards_pages_to_the_next_tier_without_selecting_the_cell_it_began_on()
     {

@@ -248,4 +248,70 @@ public class TouchListTests
         Assert.True(TouchList.CompareNearness(left, centre) < 0);
         Assert.True(TouchList.CompareNearness(centre, right) > 0);
     }
+
+    [Fact]
+    public void A_drag_end_that_follows_no_drag_moves_nothing()
+    {
+        var p = Build(4);
+        GoTo(p, 1);
+        var list = p.List;
+
+        // An end heard while idle (a drag begun elsewhere) and one heard while snapping (the drag was already ended).
+        list.OnEndDrag(new PointerEvent(0, new Vector2(540f, Y), new Vector2(-80f, 0f)));
+        Assert.Equal((TouchList.DragSTate.IDLE, 1, Pitch), (list.state, list.currentElement_index, list.slidePos));
+        list.slideToPage(3);
+        p.World.Tick(Dt);
+        float snapping = list.slidePos;
+        list.OnEndDrag(new PointerEvent(0, new Vector2(540f, Y), new Vector2(80f, 0f)));
+        Assert.Equal((TouchList.DragSTate.SNAP, 3), (list.state, list.currentElement_index));
+        Assert.Equal(3 * Pitch, list.slideTargetPos, 3);
+        Assert.Equal(snapping, list.slidePos);
+        Assert.All(p.Focus, f => Assert.Equal(3, f));
+    }
+
+    [Fact]
+    public void A_finger_laid_on_the_row_while_it_snaps_holds_it_where_it_is()
+    {
+        var p = Build(4);
+        var list = p.List;
+        list.slideToPage(3);
+        p.World.Tick(Dt);
+        p.World.Tick(Dt);
+        float caught = list.slidePos;
+        Assert.InRange(caught, 1f, 3 * Pitch - 1f);
+
+        list.OnBeginDrag(new PointerEvent(0, new Vector2(540f, Y), Vector2.Zero));
+        p.World.RunFrames(30, Dt);
+
+        Assert.Equal(TouchList.DragSTate.DRAG, list.state);
+        Assert.Equal(caught, list.slidePos);
+        Assert.Equal(caught, list.slideOldPos);
+    }
+
+    [Fact]
+    public void A_snap_eases_in_over_a_few_frames_and_arrives_exactly()
+    {
+        var p = Build(4);
+        var list = p.List;
+        float target = 2 * Pitch;
+        list.slideToPage(2);
+        Assert.Equal((TouchList.DragSTate.SNAP, 2), (list.state, list.currentElement_index));
+
+        // Each frame closes the same share of what is left: a visible glide, neither a jump nor a crawl.
+        var seen = new List<float>();
+        for (int frame = 0; frame < 6; frame++)
+        {
+            p.World.Tick(Dt);
+            seen.Add(list.slidePos);
+        }
+        Assert.InRange(seen[0], target * 0.1f, target * 0.25f);
+        for (int i = 1; i < seen.Count; i++)
+        {
+            Assert.True(seen[i] > seen[i - 1] && seen[i] < target, $"frame {i}: {seen[i - 1]} then {seen[i]}");
+            Assert.Equal((target - seen[i - 1]) / (target - (i == 1 ? 0f : seen[i - 2])), (target - seen[i]) / (target - seen[i - 1]), 3);
+        }
+        Assert.True(p.World.RunUntil(() => list.state == TouchList.DragSTate.IDLE, 1.2f, Dt), $"still snapping at {list.slidePos}");
+        Assert.Equal(target, list.slidePos);
+        Assert.Equal(0f, list.elemList.First(e => e.index == 2).rectTransform.AnchoredPosition.X);
+    }
 }
