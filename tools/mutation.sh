@@ -17,7 +17,7 @@ scope() {
     profile)
       project=LaneRush.Game.csproj
       files="session/DataManager.cs session/ProfileReader.cs session/PendingTake.cs"
-      tests="DataManagerTests StoredProfileFuzzTests PendingTakeTests StrictBackupTests SkinShopTests LevelCompleteTests" ;;
+      tests="DataManagerTests ProfileSaveTests StoredProfileFuzzTests PendingTakeTests WonLevelSaveTests StrictBackupTests SkinShopTests LevelCompleteTests" ;;
     store)
       project=LaneRush.Engine.csproj
       files="Storage/FilePreferenceStore.cs Storage/PreferenceFileText.cs"
@@ -29,11 +29,11 @@ scope() {
     result)
       project=LaneRush.Game.csproj
       files="screens/LevelCompleteUI.cs screens/LevelFailedUI.cs session/PendingTake.cs"
-      tests="LevelCompleteTests LevelFailedTests PendingTakeTests RewardedTakeStormTests" ;;
+      tests="LevelCompleteTests LevelFailedTests PendingTakeTests WonLevelSaveTests RewardedTakeStormTests" ;;
     session)
       project=LaneRush.Game.csproj
       files="session/GameplayController.cs session/SessionManager.cs"
-      tests="GameplayControllerTests RaceRoadTests PendingTakeTests LevelCompleteTests LevelFailedTests PauseTests InputStormTests" ;;
+      tests="GameplayControllerTests RaceRoadTests PendingTakeTests WonLevelSaveTests LevelCompleteTests LevelFailedTests PauseTests InputStormTests" ;;
     ads)
       project=LaneRush.Game.csproj
       files="ads/AdUnit.cs ads/AdManager.cs"

@@ -89,5 +89,6 @@ public class WonLevelSaveTests : IDisposable
             Assert.True(stillToWin || wonAndCredited, $"a stop after write {i + 1} of {writes.Count} starts on level {level + 1} with {coins} coins (had {before}, take {take})");
         }
         Assert.Equal((1, before + paid), StartFrom(writes[^1]));
+        Assert.False(writes[^1].ContainsKey(PendingTake.StoreKey), "the paid take is still on record");
     }
 }
