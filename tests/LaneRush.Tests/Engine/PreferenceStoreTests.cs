@@ -327,6 +327,92 @@ public class PreferenceStoreTests : IDisposable
         public bool[] flags = { true, false };
     }
 
+    [Fact]
+    public void What_cannot_be_moved_aside_stays_where_it_is_and_nothing_is_saved_that_run()
+    {
+        Directory.CreateDirectory(FilePath);
+        var disk = new FaultyDisk { MoveAsideError = new UnauthorizedAccessException("Access to the path is denied.") };
+
+        var store = new FilePreferenceStore(_dir, disk);
+        store.SetString("user_data", "fresh");
+
+        Assert.True(Directory.Exists(FilePath));
+        Assert.Equal(0, disk.Writes);
+        Assert.False(store.SavesAllowed);
+        Assert.Equal(FilePreferenceStore.BackupFailedTrouble, store.Trouble);
+        Assert.False(store.RetrySave());
+        Assert.Contains(DebugLog.Lines(), l => l.Contains("is a folder, not a file, and it could not be moved aside (Access to the path is denied.)"));
+        Assert.Equal("fresh", store.GetString("user_data", null)); // the run plays on in memory
+    }
+
+    [Fact]
+    public void A_leftover_temporary_file_that_cannot_be_removed_is_told_and_the_next_save_replaces_it()
+    {
+        var first = new FilePreferenceStore(_dir);
+        first.SetString("user_data", "saved");
+        var tmp = Path.Combine(_dir, FilePreferenceStore.TemporaryFileName);
+        File.WriteAllText(tmp, "{\n  \"user_data\": \"unfinis");
+        var disk = new FaultyDisk { DeleteError = new IOException("Read-only file system") };
+
+        var store = new FilePreferenceStore(_dir, disk);
+
+        Assert.Contains(DebugLog.Lines(), l => l.Contains("could not remove the leftover") && l.Contains("Read-only file system"));
+        Assert.Equal("saved", store.GetString("user_data", null));
+        Assert.Null(store.Trouble);
+        store.SetString("user_data", "next");
+        Assert.False(File.Exists(tmp));
+        Assert.Equal("next", new FilePreferenceStore(_dir).GetString("user_data", null));
+    }
+
+    [Fact]
+    public void A_failed_save_whose_temporary_file_cannot_be_removed_still_keeps_the_change_for_a_retry()
+    {
+        var disk = new FaultyDisk { WriteError = new IOException("No space left on device"), DeleteError = new IOException("Read-only file system") };
+        var store = new FilePreferenceStore(_dir, disk);
+
+        store.SetString("user_data", "kept");
+
+        Assert.Equal(FilePreferenceStore.SaveFailedTrouble, store.Trouble);
+        Assert.True(File.Exists(Path.Combine(_dir, FilePreferenceStore.TemporaryFileName)));
+        disk.WriteError = null;
+        Assert.True(store.RetrySave());
+        Assert.Equal("kept", new FilePreferenceStore(_dir).GetString("user_data", null));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Broken_utf16_is_read_as_far_as_it_goes_in_its_own_byte_order_and_backed_up(bool bigEndian)
+    {
+        var encoding = new UnicodeEncoding(bigEndian, byteOrderMark: true);
+        // A lone high surrogate in the middle of a value, as raw code units (an encoder would replace it).
+        byte[] surrogate = bigEndian ? new byte[] { 0xD8, 0x00 } : new byte[] { 0x00, 0xD8 };
+        var bytes = encoding.GetPreamble().Concat(encoding.GetBytes("{\"user_data\": \"Zo")).Concat(surrogate)
+            .Concat(encoding.GetBytes("ë\", \"k\": \"v\"}")).ToArray();
+        File.WriteAllBytes(FilePath, bytes);
+
+        var store = new FilePreferenceStore(_dir);
+
+        Assert.Equal("Zo\uFFFDë", store.GetString("user_data", null));
+        Assert.Equal("v", store.GetString("k", null));
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Backups())));
+        Assert.Contains(DebugLog.Lines(), l => l.Contains("the file is not valid UTF-16 text"));
+    }
+
+    [Fact]
+    public void Two_values_set_together_reach_the_disk_in_one_save()
+    {
+        var disk = new FaultyDisk();
+        var store = new FilePreferenceStore(_dir, disk);
+        store.SetString("a", "old");
+
+        store.SetStrings("a", "one", "b", null);
+
+        Assert.Equal(2, disk.Writes);
+        var again = new FilePreferenceStore(_dir);
+        Assert.Equal(("one", ""), (again.GetString("a", null), again.GetString("b", null)));
+    }
+
     /// <summary>The real disk, with faults on demand and a record of the steps of each save.</summary>
     private sealed class FaultyDisk : StoreDisk
     {
@@ -335,6 +421,8 @@ public class PreferenceStoreTests : IDisposable
         public byte[] ReadGives;
         public Exception BackupError;
         public Exception WriteError;
+        public Exception MoveAsideError;
+        public Exception DeleteError;
         public int Reads;
         public int Writes;
         public readonly ManualResetEventSlim Release = new();
@@ -368,6 +456,14 @@ public class PreferenceStoreTests : IDisposable
         {
             Steps.Add($"rename {from} -> {to}");
             base.Replace(from, to);
+        }
+
+        public override string MoveAside(string path) => MoveAsideError != null ? throw MoveAsideError : base.MoveAside(path);
+
+        public override void Delete(string path)
+        {
+            if (DeleteError != null) throw DeleteError;
+            base.Delete(path);
         }
 
         public override void FlushFolder(string folder)
