@@ -57,28 +57,27 @@ public class TouchListTests
 
     /// <summary>Presses at the screen centre, moves <paramref name="travel"/> pixels over <paramref name="seconds"/>
     /// (the last event moving <paramref name="lastStep"/>), and lifts the finger where it stopped.</summary>
-    private static void Drag(Pager p, float travel, float seconds, float lastStep)
+    private static void Drag(Pager p, float travel, float seconds, float lastStep, float x = 540f, float y = Y)
     {
         var ui = p.World.Ui;
-        float x = 540f;
-        ui.QueuePointerDown(0, new Vector2(x, Y));
+        ui.QueuePointerDown(0, new Vector2(x, y));
         p.World.Tick(Dt);
         // The first movement passes the drag threshold and begins the drag.
         float first = MathF.Sign(travel - lastStep == 0 ? travel : travel - lastStep) * 12f;
         x += first;
-        ui.QueuePointerMove(0, new Vector2(x, Y));
+        ui.QueuePointerMove(0, new Vector2(x, y));
         p.World.Tick(Dt);
         int steps = Math.Max(1, (int)MathF.Round(seconds / Dt) - 1);
         float rest = travel - first - lastStep;
         for (int i = 0; i < steps; i++)
         {
             x += rest / steps;
-            ui.QueuePointerMove(0, new Vector2(x, Y));
+            ui.QueuePointerMove(0, new Vector2(x, y));
             p.World.Tick(Dt);
         }
         x += lastStep;
-        ui.QueuePointerMove(0, new Vector2(x, Y));
-        ui.QueuePointerUp(0, new Vector2(x, Y));
+        ui.QueuePointerMove(0, new Vector2(x, y));
+        ui.QueuePointerUp(0, new Vector2(x, y));
         p.World.Tick(Dt);
     }
 
@@ -313,5 +312,48 @@ public class TouchListTests
         Assert.True(p.World.RunUntil(() => list.state == TouchList.DragSTate.IDLE, 1.2f, Dt), $"still snapping at {list.slidePos}");
         Assert.Equal(target, list.slidePos);
         Assert.Equal(0f, list.elemList.First(e => e.index == 2).rectTransform.AnchoredPosition.X);
+    }
+
+    [Theory]
+    // on a screen of half the size a pixel is two canvas units: the same finger travel goes twice as far
+    [InlineData(-220f, 1.0f, -5f, 2)]   // 440 units, past half a page
+    [InlineData(-120f, 1.0f, -20f, 2)]  // a last movement of 40 units is a swipe
+    [InlineData(-120f, 1.0f, -12f, 1)]  // one of 24 is not
+    public void On_a_smaller_screen_a_drag_is_measured_in_canvas_units(float travel, float seconds, float lastStep, int expected)
+    {
+        var p = Build(4);
+        p.World.Ui.SetScreenSize(540, 960);
+        p.World.Tick(Dt);
+        Assert.Equal(0.5f, p.World.Ui.ScaleFactor);
+        GoTo(p, 1);
+
+        Drag(p, travel, seconds, lastStep, x: 270f, y: 480f); // the screen's centre
+        Settle(p);
+
+        Assert.Equal(expected, p.List.currentElement_index);
+    }
+
+    [Fact]
+    public void Paging_to_the_page_already_shown_settles_at_once()
+    {
+        var p = Build(4);
+        GoTo(p, 2);
+
+        p.List.slideToPage(2);
+        p.World.Tick(Dt);
+
+        Assert.Equal(TouchList.DragSTate.IDLE, p.List.state);
+        Assert.Equal(2 * Pitch, p.List.slidePos);
+        Assert.Empty(p.Focus);
+    }
+
+    [Fact]
+    public void Pages_equally_near_the_centre_are_drawn_in_name_order()
+    {
+        TouchList.Element E(float fpos, int index) => new() { fpos = fpos, index = index };
+
+        Assert.True(TouchList.CompareNearness(E(0.875f, 0), E(0.875f, 2)) < 0);
+        Assert.True(TouchList.CompareNearness(E(0.875f, 3), E(0.875f, 1)) > 0);
+        Assert.True(TouchList.CompareNearness(E(0.5f, 3), E(0.875f, 1)) < 0);
     }
 }
