@@ -64,4 +64,55 @@ public class SessionScreensTests : IDisposable
         Assert.False(OptionsUp);
         Assert.Equal((SessionManager.SessionState.GAMEPLAY, GameState.GO), (Session.state, Race.game_state));
     }
+
+    [Theory]
+    [InlineData(GameState.MATCHMAKING)]
+    [InlineData(GameState.COUNTDOWN)]
+    [InlineData(GameState.GO)]
+    public void Quitting_a_race_under_way_returns_to_a_fresh_ready_screen_and_nothing_of_the_race_fires_later(GameState during)
+    {
+        Race.on_button_play();
+        Assert.True(_s.World.RunUntil(() => Race.game_state == during, 10f));
+        CoinsController.instance.hide();
+        DebugLog.Clear();
+
+        Race.leave_race();
+        _s.World.RunUntil(() => false, 6f); // past every countdown and matchmaking delay
+
+        Assert.Equal(GameState.READY, Race.game_state);
+        Assert.True(Race.ready_panel.ActiveSelf);
+        Assert.False(_s.Gameplay.matchmaking_controller.SceneObject.ActiveSelf);
+        Assert.True(CoinsController.instance.SceneObject.ActiveSelf);
+        Assert.Contains("build", DebugLog.Lines()); // the level was built afresh for the ready screen
+        Assert.Equal(PlayerTrackController.PlayerState.READY, _s.Player.player_state);
+    }
+
+    [Theory]
+    [InlineData(GameState.READY)]
+    [InlineData(GameState.CLEARED)]
+    [InlineData(GameState.LOST)]
+    public void Quitting_is_ignored_outside_a_race_under_way(GameState state)
+    {
+        Race.game_state = state;
+        Race.must_load_level = false;
+
+        Race.leave_race();
+
+        Assert.Equal(state, Race.game_state);
+        Assert.False(Race.must_load_level);
+    }
+
+    [Fact]
+    public void After_a_progress_reset_the_next_ready_screen_reads_the_stored_level()
+    {
+        DataManager.instance.set_level(1);
+        Race.show_end_game_msg = true;
+
+        Race.forget_level_progress();
+        Race.set_state(GameState.READY);
+
+        Assert.Equal(1, Race.current_level_index);
+        Assert.False(Race.show_end_game_msg);
+        Assert.True(Race.levels_objects[1].ActiveSelf);
+    }
 }
