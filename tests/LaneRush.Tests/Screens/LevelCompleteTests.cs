@@ -275,7 +275,11 @@ public class LevelCompleteTests : IDisposable
         _complete.on_ad_failed();
 
         Assert.True(note.is_showing);
-        Assert.Equal(_complete.failed_text, note.text.Text);
+        Assert.Equal("The video could not be shown.\nTry again later.", note.text.Text);
         Assert.Contains("level complete: the video could not be shown", DebugLog.Lines());
+
+        // The next race's screen opens without the last one's note.
+        _complete.show(3);
+        Assert.False(note.is_showing);
     }
 }

@@ -153,6 +153,9 @@ public class ProfileSaveTests : IDisposable
         { "name", "\"Ann\",\"name\":\"Bo\"", "name appears more than once; the last one is used" },
         { "vibration_on", "false,\"colour\":\"red\"", "\"colour\" is not a profile field; kept only in the backup" },
         { "vibration_on", "false,\"a\":1,\"b\":2", "\"a\", \"b\" are not profile fields" },
+        { "vibration_on", "false,\"a\":1,\"a\":2", "\"a\" is not a profile field" },
+        { "name", "\"A\tnn\"", "the text is not strict JSON: " },
+        { "coins_count", "123.45678901234567890123456789", "coins_count 123.45678901234567890123... read as 123" },
     };
 
     [Theory]
@@ -180,5 +183,31 @@ public class ProfileSaveTests : IDisposable
 
         Assert.Equal("{\"name\":\"Eve\"", _store.GetString(DataManager.BackupKey, null));
         Assert.Contains(DebugLog.Lines(), l => l.Contains($"kept the original in the store key \"{DataManager.BackupKey}\""));
+    }
+
+    [Fact]
+    public void A_profile_cut_inside_a_value_keeps_what_was_there_and_says_so()
+    {
+        _store.SetString(DataManager.StoreKey, "{\"name\":\"An");
+
+        Assert.Equal("An", Reopened().name);
+
+        Assert.Contains(DebugLog.Lines(), l => l.Contains("name was cut short; kept what was there"));
+    }
+
+    [Fact]
+    public void Purchases_draw_from_the_random_source_the_profile_was_opened_with()
+    {
+        List<int> Buy(int seed)
+        {
+            DataManager.Open(new MemoryPreferenceStore(), new RandomSource(seed));
+            var dm = DataManager.instance;
+            dm.update_coins(100000);
+            return Enumerable.Range(0, 6).Select(_ => dm.unlock_random_skin(2, 1)).ToList();
+        }
+
+        var first = Buy(17);
+        Assert.Equal(first, Buy(17));
+        Assert.NotEqual(first, Buy(18));
     }
 }
