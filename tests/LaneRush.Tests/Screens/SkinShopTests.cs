@@ -327,6 +327,39 @@ public class SkinShopTests
     }
 
     [Fact]
+    public void The_preview_looks_down_on_the_runner_in_the_shop_and_from_higher_up_on_a_new_skin()
+    {
+        var s = Start();
+        OpenShop(s);
+        var camera = s.Shop.Controller.ui3d_panel.camera_ui3d;
+        Assert.Equal(0f, camera.camera_offset);
+
+        Tap(s, s.Shop.BuyButton);
+        AwaitUnlockedView(s);
+        Assert.Equal(2f, camera.camera_offset);
+        Assert.True(s.Shop.Controller.ui3d_panel.SceneObject.ActiveSelf);
+
+        Tap(s, s.Shop.ContinueButton);
+        Assert.Equal(0f, camera.camera_offset);
+        Assert.True(s.Shop.Controller.ui3d_panel.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_first_skin_can_be_chosen_again_after_another()
+    {
+        var s = Start();
+        OpenShop(s);
+        Tap(s, Cell(s, 2).GetComponent<UIButton>());
+
+        Tap(s, Cell(s, 0).GetComponent<UIButton>());
+
+        Assert.Equal(0, Stored().current_skin);
+        Assert.True(Cell(s, 0).check_image.Enabled);
+        Assert.False(Cell(s, 2).check_image.Enabled);
+        Assert.Equal(0, PreviewSkin(s));
+    }
+
+    [Fact]
     public void A_free_coins_clip_that_cannot_be_shown_is_told_in_the_log()
     {
         var s = Start();

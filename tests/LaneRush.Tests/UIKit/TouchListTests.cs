@@ -356,4 +356,62 @@ public class TouchListTests
         Assert.True(TouchList.CompareNearness(E(0.875f, 3), E(0.875f, 1)) > 0);
         Assert.True(TouchList.CompareNearness(E(0.5f, 3), E(0.875f, 1)) < 0);
     }
+
+    [Fact]
+    public void A_pager_without_active_pages_says_so_and_ignores_drags_and_keys()
+    {
+        var p = Build(2);
+        foreach (var page in p.List.Transform.Children) page.SceneObject.SetActive(false);
+        DebugLog.Clear();
+        p.List.init();
+
+        Assert.Equal(0, p.List.count);
+        Assert.Contains(DebugLog.Lines(), l => l.Contains("pager 'Pager' has no active page; it stays empty"));
+        p.List.slideToPage(1);
+        Drag(p, -300f, 0.1f, -40f);
+        p.World.RunFrames(30, Dt);
+        Assert.NotEqual(TouchList.DragSTate.SNAP, p.List.state);
+        Assert.Equal(0, p.List.currentElement_index);
+    }
+
+    [Fact]
+    public void Only_active_children_are_pages()
+    {
+        var p = Build(4);
+        p.List.Transform.GetChild(1).SceneObject.SetActive(false);
+
+        p.List.init();
+
+        Assert.Equal(3, p.List.count);
+        Assert.DoesNotContain(p.List.children, c => c.SceneObject.Name == "Page01");
+    }
+
+    [Fact]
+    public void A_first_page_without_width_still_lays_the_pages_out_apart()
+    {
+        var p = Build(3);
+        foreach (var page in p.List.Transform.Children) page.SceneObject.GetComponent<RectTransform>().SizeDelta = new Vector2(0f, 500f);
+        p.List.gap = 0f;
+        DebugLog.Clear();
+
+        p.List.init();
+
+        Assert.Equal(1f, p.List.width);
+        Assert.Contains(DebugLog.Lines(), l => l.Contains("its first page has no width"));
+        Assert.Equal(1f, p.List.elemList[1].rectTransform.AnchoredPosition.X);
+    }
+
+    [Fact]
+    public void In_half_view_the_neighbours_shrink_and_darken_and_the_focused_page_keeps_its_own_colour()
+    {
+        var p = Build(3, TouchList.ListType.HALF, resetSibling: true);
+        GoTo(p, 1);
+
+        var focused = p.List.elemList.Single(e => e.index == 1);
+        var neighbour = p.List.elemList.Single(e => e.index == 0);
+        Assert.Equal(Vector3.One, focused.rectTransform.Transform.LocalScale);
+        Assert.True(neighbour.rectTransform.Transform.LocalScale.X < 0.95f, $"neighbour scale {neighbour.rectTransform.Transform.LocalScale.X}");
+        Assert.Equal(focused.color, focused.image.Color);
+        Assert.NotEqual(neighbour.color, neighbour.image.Color);
+    }
 }
