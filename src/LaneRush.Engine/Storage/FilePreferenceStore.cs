@@ -83,6 +83,13 @@ public sealed class FilePreferenceStore : IPreferenceStore
         Write();
     }
 
+    public void SetStrings(string key, string value, string otherKey, string otherValue)
+    {
+        _values[key] = value ?? "";
+        _values[otherKey] = otherValue ?? "";
+        Write();
+    }
+
     public void DeleteKey(string key)
     {
         if (_values.Remove(key)) Write();

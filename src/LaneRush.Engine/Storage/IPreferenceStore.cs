@@ -6,6 +6,8 @@ public interface IPreferenceStore
     /// <summary>The value stored under <paramref name="key"/>, or <paramref name="fallback"/> when absent.</summary>
     string GetString(string key, string fallback);
     void SetString(string key, string value);
+    /// <summary>Stores two values in one save: a stop leaves both on disk or neither.</summary>
+    void SetStrings(string key, string value, string otherKey, string otherValue);
     bool HasKey(string key);
     void DeleteKey(string key);
     /// <summary>Where the store keeps its file, or null for one that lives in memory.</summary>

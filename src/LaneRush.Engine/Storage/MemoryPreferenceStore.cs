@@ -23,6 +23,13 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         Write();
     }
 
+    public void SetStrings(string key, string value, string otherKey, string otherValue)
+    {
+        _values[key] = value ?? "";
+        _values[otherKey] = otherValue ?? "";
+        Write();
+    }
+
     public bool RetrySave()
     {
         if (_unsaved) Write();

@@ -55,12 +55,4 @@ public class AdManager : Behaviour
     {
         if (!rewarded_ad.playAd(ad_callback, ad_callback3)) ad_callback2?.Invoke();
     }
-
-    public void invoke_callback()
-    {
-        var cb = ad_callback;
-        if (cb == null) return;
-        cb();
-        ad_callback = null;
-    }
 }

@@ -139,6 +139,9 @@ public class DataManager
 
     public void save_data() => Store.SetString(StoreKey, JsonText.Serialize(user_data));
 
+    /// <summary>Saves the profile record and a record kept beside it in one write, so a stop keeps both or neither.</summary>
+    public void save_data_with(string key, string value) => Store.SetStrings(StoreKey, JsonText.Serialize(user_data), key, value);
+
     public void create_locked_skins_lists()
     {
         locked_skins = new List<int>[TierCount];
@@ -161,6 +164,7 @@ public class DataManager
 
     public void set_skin(int skin_index)
     {
+        if (user_data.current_skin == skin_index) return;
         user_data.current_skin = skin_index;
         save_data();
     }

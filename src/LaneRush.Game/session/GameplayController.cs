@@ -130,9 +130,10 @@ public class GameplayController : Behaviour
                     current_track.finish_line.fx?.Play();
                     camera_controller.reset_camera(current_track.finish_line.reset_camera);
                     CoinsController.instance.show();
-                    level_complete_controller.show(player_controller.coins_collected);
                     must_load_level = true;
+                    // The next level is saved with the pending take, by the result screen, in one write.
                     increment_level_index();
+                    level_complete_controller.show(player_controller.coins_collected);
                 }
                 break;
 
@@ -188,6 +189,7 @@ public class GameplayController : Behaviour
         text_level.Text = "LEVEL " + (current_level_index + 1);
     }
 
+    /// <summary>Counts the won level in the profile, in memory; the result screen's pending take saves it.</summary>
     public void increment_level_index()
     {
         // A replay never moves the level reached: back to it, and the profile keeps what it holds.
@@ -205,7 +207,6 @@ public class GameplayController : Behaviour
             show_end_game_msg = true;
         }
         DataManager.instance.user_data.current_level = current_level_index;
-        DataManager.instance.save_data();
     }
 
     public void deactivate_all()

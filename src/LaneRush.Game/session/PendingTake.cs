@@ -4,9 +4,10 @@ using LaneRush.Engine;
 namespace LaneRush.Game;
 
 /// <summary>
-/// A cleared level's coins between the moment the level is won (when the next level is already saved) and
-/// the moment the result screen pays them. They wait under a store key of their own, beside the profile
-/// record, so a game closed or killed on that screen credits the plain take once at its next start.
+/// A cleared level's coins between the moment the level is won and the moment the result screen pays them.
+/// They wait under a store key of their own, beside the profile record and written in the same save as the
+/// next level, so a game closed or killed on that screen credits the plain take once at its next start, and
+/// never replays the won level with its take already credited.
 /// </summary>
 public static class PendingTake
 {
@@ -20,16 +21,18 @@ public static class PendingTake
         public int coins_before;
     }
 
-    /// <summary>Keeps <paramref name="coins"/> as owed until <see cref="paid"/>; a race without coins owes nothing.</summary>
+    /// <summary>Saves the profile as it is (the won level already counted) and keeps <paramref name="coins"/> as owed
+    /// until <see cref="paid"/>, both in one save; a race without coins owes nothing.</summary>
     public static void store(int coins)
     {
         var data = DataManager.instance;
         if (coins <= 0)
         {
+            data.save_data();
             paid();
             return;
         }
-        DataManager.store.SetString(StoreKey, JsonText.Serialize(new Record { coins = coins, coins_before = data.user_data.coins_count }));
+        data.save_data_with(StoreKey, JsonText.Serialize(new Record { coins = coins, coins_before = data.user_data.coins_count }));
     }
 
     /// <summary>The screen has added the take (plain or tripled) to the profile.</summary>

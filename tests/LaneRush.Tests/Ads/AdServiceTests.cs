@@ -328,4 +328,67 @@ public class AdServiceTests
         Assert.Equal(AdUnit.AdStateEnum.EMPTY, ads.rewarded_ad.state);
         Assert.Contains(DebugLog.Lines(), l => l.Contains("no advertising SDK"));
     }
+
+    public enum LateReport { Failed, Opening, Closed, Reward }
+
+    [Theory]
+    // what the dropped ad reports, and the state the unit must keep
+    [InlineData(LateReport.Failed, AdUnit.AdStateEnum.LOADING)]
+    [InlineData(LateReport.Opening, AdUnit.AdStateEnum.LOADED)]
+    [InlineData(LateReport.Closed, AdUnit.AdStateEnum.PLAYING)]
+    [InlineData(LateReport.Reward, AdUnit.AdStateEnum.PLAYING)]
+    public void Nothing_a_replaced_ad_reports_reaches_the_unit_or_its_callbacks(LateReport report, AdUnit.AdStateEnum kept)
+    {
+        Request("a");
+        var first = _sdk.Last;
+        first.ReportFailed();
+        Unit.loadAd(null);
+        var second = _sdk.Last;
+        Assert.NotSame(first, second);
+        if (kept != AdUnit.AdStateEnum.LOADING) second.ReportLoaded();
+        if (kept == AdUnit.AdStateEnum.PLAYING) Assert.True(Unit.playAd(() => _calls.Add("b:closed"), () => _calls.Add("b:reward")));
+
+        switch (report)
+        {
+            case LateReport.Failed: first.ReportFailed(); break;
+            case LateReport.Opening: first.ReportOpening(); break;
+            case LateReport.Closed: first.ReportClosed(); break;
+            case LateReport.Reward: first.ReportReward(); break;
+        }
+        _world.Tick(Dt);
+
+        Assert.Equal(kept, Unit.state);
+        Assert.Equal(new[] { "a:failed" }, _calls);
+    }
+
+    [Fact]
+    public void A_closed_callback_runs_once_even_when_the_sdk_later_opens_an_ad_by_itself()
+    {
+        Request("a");
+        _sdk.Last.ReportLoaded();
+        _sdk.Last.ReportClosed();
+        _world.Tick(Dt);
+        Assert.Equal(new[] { "a:closed" }, _calls);
+
+        Unit.loadAd(null);
+        _sdk.Last.ReportLoaded();
+        _sdk.Last.ReportOpening(); // shown without a request of ours
+        _sdk.Last.ReportClosed();
+        _world.Tick(Dt);
+
+        Assert.Equal(new[] { "a:closed" }, _calls);
+        Assert.Equal(AdUnit.AdStateEnum.EMPTY, Unit.state);
+    }
+
+    [Fact]
+    public void A_manager_built_without_an_sdk_says_so_when_it_is_made()
+    {
+        DebugLog.Clear();
+        var world = new World(seed: 3);
+
+        var ads = world.CreateObject("Ads").AddComponent<AdManager>();
+
+        Assert.Contains(DebugLog.Lines(), l => l.Contains("AdManager has no advertising SDK; rewarded videos will always fail to load"));
+        Assert.IsType<UnavailableAdSdk>(ads.sdk);
+    }
 }

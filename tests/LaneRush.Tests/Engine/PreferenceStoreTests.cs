@@ -327,6 +327,235 @@ public class PreferenceStoreTests : IDisposable
         public bool[] flags = { true, false };
     }
 
+    [Fact]
+    public void What_cannot_be_moved_aside_stays_where_it_is_and_nothing_is_saved_that_run()
+    {
+        Directory.CreateDirectory(FilePath);
+        var disk = new FaultyDisk { MoveAsideError = new UnauthorizedAccessException("Access to the path is denied.") };
+
+        var store = new FilePreferenceStore(_dir, disk);
+        store.SetString("user_data", "fresh");
+
+        Assert.True(Directory.Exists(FilePath));
+        Assert.Equal(0, disk.Writes);
+        Assert.False(store.SavesAllowed);
+        Assert.Equal(FilePreferenceStore.BackupFailedTrouble, store.Trouble);
+        Assert.False(store.RetrySave());
+        Assert.Contains(DebugLog.Lines(), l => l.Contains("is a folder, not a file, and it could not be moved aside (Access to the path is denied.)"));
+        Assert.Equal("fresh", store.GetString("user_data", null)); // the run plays on in memory
+    }
+
+    [Fact]
+    public void A_leftover_temporary_file_that_cannot_be_removed_is_told_and_the_next_save_replaces_it()
+    {
+        var first = new FilePreferenceStore(_dir);
+        first.SetString("user_data", "saved");
+        var tmp = Path.Combine(_dir, FilePreferenceStore.TemporaryFileName);
+        File.WriteAllText(tmp, "{\n  \"user_data\": \"unfinis");
+        var disk = new FaultyDisk { DeleteError = new IOException("Read-only file system") };
+
+        var store = new FilePreferenceStore(_dir, disk);
+
+        Assert.Contains(DebugLog.Lines(), l => l.Contains("could not remove the leftover") && l.Contains("Read-only file system"));
+        Assert.Equal("saved", store.GetString("user_data", null));
+        Assert.Null(store.Trouble);
+        store.SetString("user_data", "next");
+        Assert.False(File.Exists(tmp));
+        Assert.Equal("next", new FilePreferenceStore(_dir).GetString("user_data", null));
+    }
+
+    [Fact]
+    public void A_failed_save_whose_temporary_file_cannot_be_removed_still_keeps_the_change_for_a_retry()
+    {
+        var disk = new FaultyDisk { WriteError = new IOException("No space left on device"), DeleteError = new IOException("Read-only file system") };
+        var store = new FilePreferenceStore(_dir, disk);
+
+        store.SetString("user_data", "kept");
+
+        Assert.Equal(FilePreferenceStore.SaveFailedTrouble, store.Trouble);
+        Assert.True(File.Exists(Path.Combine(_dir, FilePreferenceStore.TemporaryFileName)));
+        disk.WriteError = null;
+        Assert.True(store.RetrySave());
+        Assert.Equal("kept", new FilePreferenceStore(_dir).GetString("user_data", null));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Broken_utf16_is_read_as_far_as_it_goes_in_its_own_byte_order_and_backed_up(bool bigEndian)
+    {
+        var encoding = new UnicodeEncoding(bigEndian, byteOrderMark: true);
+        // A lone high surrogate in the middle of a value, as raw code units (an encoder would replace it).
+        byte[] surrogate = bigEndian ? new byte[] { 0xD8, 0x00 } : new byte[] { 0x00, 0xD8 };
+        var bytes = encoding.GetPreamble().Concat(encoding.GetBytes("{\"user_data\": \"Zo")).Concat(surrogate)
+            .Concat(encoding.GetBytes("ë\", \"k\": \"v\"}")).ToArray();
+        File.WriteAllBytes(FilePath, bytes);
+
+        var store = new FilePreferenceStore(_dir);
+
+        Assert.Equal("Zo\uFFFDë", store.GetString("user_data", null));
+        Assert.Equal("v", store.GetString("k", null));
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Backups())));
+        Assert.Contains(DebugLog.Lines(), l => l.Contains("the file is not valid UTF-16 text"));
+    }
+
+    [Fact]
+    public void Two_values_set_together_reach_the_disk_in_one_save()
+    {
+        var disk = new FaultyDisk();
+        var store = new FilePreferenceStore(_dir, disk);
+        store.SetString("a", "old");
+
+        store.SetStrings("a", "one", "b", null);
+
+        Assert.Equal(2, disk.Writes);
+        var again = new FilePreferenceStore(_dir);
+        Assert.Equal(("one", ""), (again.GetString("a", null), again.GetString("b", null)));
+    }
+
+    public static TheoryData<string, string, string> DamageReasons => new()
+    {
+        // the file's text, what the log gives as the damage, what it says was kept
+        { "{\"a\": \"x\", \"n\": 5}", "the value of \"n\" is not text", "kept \"a\"" },
+        { "{\"a\": \"x\", \"b\": \"cut sho", "the text ends inside the value of \"b\"", "kept \"a\", \"b\" (cut short)" },
+        { "{\"a\": \"x\\qy\"}", "the value of \"a\" holds a broken escape or half a character", "kept \"a\" (with characters that could not be read)" },
+        { "{\"a\": \"1\", \"a\": \"2\"}", "the key \"a\" appears 2 times; the last one is used", "kept \"a\"" },
+        { "{\"a\": \"tab\there\"}", "the text is not strict JSON: ", "kept \"a\"" },
+        { "[1, 2]", "", "nothing could be read from it" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamageReasons))]
+    public void The_log_says_what_was_wrong_with_a_damaged_file_and_what_was_kept(string text, string damage, string kept)
+    {
+        File.WriteAllText(FilePath, text);
+
+        _ = new FilePreferenceStore(_dir);
+
+        var line = Assert.Single(DebugLog.Lines(), l => l.Contains("is damaged ("));
+        Assert.Contains(damage, line);
+        Assert.EndsWith("; " + kept, line);
+        var backup = Path.GetFileName(Assert.Single(Backups()));
+        Assert.Matches(@"^prefs\.json\.unreadable-\d{8}-\d{6}-\d{3}$", backup);
+    }
+
+    [Fact]
+    public void A_value_stored_as_null_reads_back_as_empty_text()
+    {
+        var store = new FilePreferenceStore(_dir);
+        store.SetString("k", null);
+
+        Assert.Equal("", new FilePreferenceStore(_dir).GetString("k", "absent"));
+    }
+
+    [Fact]
+    public void What_stands_in_the_files_place_is_named_in_the_log()
+    {
+        var cases = new List<(string said, Action make, FaultyDisk disk)>
+        {
+            ("is a folder, not a file; moved it to", () => Directory.CreateDirectory(FilePath), new FaultyDisk()),
+            ($"is {3L << 30} bytes, far more than a preferences file holds; moved it to", () =>
+            {
+                using var f = new FileStream(FilePath, FileMode.Create);
+                f.SetLength(3L << 30);
+            }, new FaultyDisk()),
+            ($"is more than {FilePreferenceStore.MaxFileBytes} bytes, far more than a preferences file holds; moved it to",
+                () => File.WriteAllText(FilePath, "{}"), new FaultyDisk { ReadGives = new byte[FilePreferenceStore.MaxFileBytes + 1] }),
+            ("was empty; starting with no preferences", () => File.WriteAllBytes(FilePath, Array.Empty<byte>()), new FaultyDisk()),
+        };
+        if (OperatingSystem.IsLinux())
+            cases.Add(("is not a regular file (a pipe, a device or a socket); moved it to", () => Process.Start("mkfifo", FilePath)!.WaitForExit(), new FaultyDisk()));
+
+        foreach (var (said, make, disk) in cases)
+        {
+            foreach (var entry in Directory.GetFileSystemEntries(_dir))
+                if (Directory.Exists(entry)) Directory.Delete(entry, true);
+                else File.Delete(entry);
+            DebugLog.Clear();
+            make();
+
+            var store = new FilePreferenceStore(_dir, disk);
+
+            Assert.Contains(DebugLog.Lines(), l => l.Contains(said));
+            Assert.Null(store.Trouble);
+            if (said.StartsWith("was empty")) Assert.Empty(Backups()); // nothing to keep: no backup
+        }
+    }
+
+    [Fact]
+    public void A_read_only_folder_is_read_and_never_written()
+    {
+        new FilePreferenceStore(_dir).SetString("user_data", "kept");
+        var before = File.ReadAllBytes(FilePath);
+        var disk = new FaultyDisk();
+        DebugLog.Clear();
+
+        var store = new FilePreferenceStore(_dir, disk, readOnly: true);
+        store.SetString("user_data", "changed");
+
+        Assert.Equal("changed", store.GetString("user_data", null));
+        Assert.Equal(before, File.ReadAllBytes(FilePath));
+        Assert.Equal(0, disk.Writes);
+        Assert.Equal(FilePreferenceStore.ReadOnlyTrouble, store.Trouble);
+        Assert.False(store.SavesAllowed);
+        Assert.Contains(DebugLog.Lines(), l => l.Contains("is read-only; playing from prefs.json and saving nothing this run"));
+    }
+
+    [Fact]
+    public void A_read_only_folder_that_does_not_exist_is_not_made()
+    {
+        var missing = Path.Combine(_dir, "not-there");
+
+        var store = new FilePreferenceStore(missing, readOnly: true);
+
+        Assert.False(Directory.Exists(missing));
+        Assert.False(store.HasKey("user_data"));
+    }
+
+    [Theory]
+    [InlineData("/data/xdg", "/data/xdg/lanerush")]
+    [InlineData("relative/xdg", null)]
+    [InlineData("", null)]
+    public void The_default_folder_follows_an_absolute_xdg_data_home_and_else_the_home_folder(string xdg, string expected)
+    {
+        var old = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            Assert.Equal(expected ?? Path.Combine(home, ".local", "share", "lanerush"), FilePreferenceStore.DefaultFolder());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", old);
+        }
+    }
+
+    [Fact]
+    public void A_backup_that_cannot_be_written_says_that_nothing_is_saved_and_the_file_stays()
+    {
+        File.WriteAllText(FilePath, "{\"a\": \"cut");
+        _ = new FilePreferenceStore(_dir, new FaultyDisk { BackupError = new IOException("No space left on device") });
+
+        Assert.Contains(DebugLog.Lines(), l => l.Contains("its backup could not be written (No space left on device); playing on what could be read and saving nothing this run, so the file stays as it is"));
+    }
+
+    [Fact]
+    public void A_save_that_goes_through_after_failing_says_so_once()
+    {
+        var disk = new FaultyDisk { WriteError = new IOException("No space left on device") };
+        var store = new FilePreferenceStore(_dir, disk);
+        store.SetString("a", "1");
+        store.SetString("a", "2");
+        disk.WriteError = null;
+
+        store.SetString("a", "3");
+        store.SetString("a", "4");
+
+        Assert.Single(DebugLog.Lines(), l => l.Contains("could not save"));
+        Assert.Single(DebugLog.Lines(), l => l.Contains($"preferences: saved {FilePath} again"));
+    }
+
     /// <summary>The real disk, with faults on demand and a record of the steps of each save.</summary>
     private sealed class FaultyDisk : StoreDisk
     {
@@ -335,6 +564,8 @@ public class PreferenceStoreTests : IDisposable
         public byte[] ReadGives;
         public Exception BackupError;
         public Exception WriteError;
+        public Exception MoveAsideError;
+        public Exception DeleteError;
         public int Reads;
         public int Writes;
         public readonly ManualResetEventSlim Release = new();
@@ -368,6 +599,14 @@ public class PreferenceStoreTests : IDisposable
         {
             Steps.Add($"rename {from} -> {to}");
             base.Replace(from, to);
+        }
+
+        public override string MoveAside(string path) => MoveAsideError != null ? throw MoveAsideError : base.MoveAside(path);
+
+        public override void Delete(string path)
+        {
+            if (DeleteError != null) throw DeleteError;
+            base.Delete(path);
         }
 
         public override void FlushFolder(string folder)

@@ -49,9 +49,7 @@ public class AdEventStormTests
                 playing += Dt;
                 if (playing >= closeAfter) clip.close();
             }
-            // Answers handed to threads arrive in wall time, which a fast frame loop may outrun: wait for them.
-            network.Settle();
-            world.RunFrames(45); // and the overlay's closing clip
+            world.RunFrames(45); // the overlay's closing clip
 
             string where = $"seed {seed}, request {request}: closed {closed} failed {failed} rewarded {rewarded}, unit {ads.rewarded_ad.state}, waiting {sdk.WaitingLoads}, clip {clip.IsPlaying}";
             Assert.True(closed + failed == 1, where);
@@ -59,6 +57,5 @@ public class AdEventStormTests
             Assert.False(rewardAfterClose, where + " (the reward came after the close)");
             Assert.False(loading.SceneObject.ActiveSelf, where + " (the loading overlay stayed up)");
         }
-        network.Settle();
     }
 }

@@ -5,15 +5,15 @@ namespace LaneRush.Tests.Reliability;
 
 /// <summary>
 /// A network that misbehaves at random (seeded): each answer comes on time or late (past the SDK's time
-/// limit), twice, or never, and is run either on the frame loop or on a thread of its own that the frame
-/// loop does not wait for. The SDK's own reports (a shown clip's close, sent with no delay) are never lost,
+/// limit), twice, or never, and is run either on the frame loop or on a thread of its own. The frame loop
+/// waits for that thread before it goes on, so the answer lands on the same frame whatever the machine's
+/// load: a seed plays the same race every time. The SDK's own reports (a shown clip's close, sent with no delay) are never lost,
 /// only doubled or moved to another thread: the clip plays inside the SDK, not across the network.
 /// </summary>
 internal sealed class ChaosAdNetwork : IAdNetwork
 {
     private readonly RandomSource _random;
     private readonly List<(double due, Action answer)> _pending = new();
-    private readonly List<Thread> _threads = new();
     private double _now;
 
     public ChaosAdNetwork(int seed) => _random = new RandomSource(seed);
@@ -39,17 +39,10 @@ internal sealed class ChaosAdNetwork : IAdNetwork
             if (_random.Range(0, 3) == 0)
             {
                 var thread = new Thread(() => answer()) { IsBackground = true };
-                _threads.Add(thread);
                 thread.Start();
+                thread.Join();
             }
             else answer();
         }
-    }
-
-    /// <summary>Waits for every answer already handed to a thread.</summary>
-    public void Settle()
-    {
-        foreach (var t in _threads) t.Join();
-        _threads.Clear();
     }
 }

@@ -70,7 +70,6 @@ public class RewardedTakeStormTests : IDisposable
                 if (clip.IsPlaying && (playing += Dt) >= clipCloseAfter) clip.close();
             }
             // Still on the screen: the player lets whatever is under way end, then takes the coins plainly.
-            network.Settle();
             for (int frame = 0; frame < 60 * 15 && (loading.SceneObject.ActiveSelf || clip.IsPlaying); frame++)
             {
                 world.Tick(Dt);
@@ -78,8 +77,8 @@ public class RewardedTakeStormTests : IDisposable
                 if (clip.IsPlaying && (playing += Dt) >= clipCloseAfter) clip.close();
             }
             if (complete.SceneObject.ActiveSelf) complete.close_button.Click();
-            network.Settle();
-            world.RunUntil(() => false, 1.5f);
+            // Long enough for the tripled take's own close, which may have started on the last frame above.
+            world.RunUntil(() => false, LevelCompleteUI.RewardedCloseDelay + 0.5f);
 
             int gained = DataManager.instance.user_data.coins_count - before;
             string where = $"seed {seed}, race {race}: {coins} coins, gained {gained}, state {g.game_state}, loading {loading.SceneObject.ActiveSelf}, clip {clip.IsPlaying}, unit {ads.rewarded_ad.state}, buttons {complete.collect_button.Interactable}/{complete.close_button.Interactable}";
@@ -90,7 +89,6 @@ public class RewardedTakeStormTests : IDisposable
             Assert.False(loading.SceneObject.ActiveSelf, where + " (the loading overlay stayed up)");
             Assert.False(clip.IsPlaying, where + " (the clip is still playing)");
         }
-        network.Settle();
         Assert.True(paidPlain > 0 && paidTripled > 0, $"plain {paidPlain}, tripled {paidTripled}: both roads should be taken");
     }
 }

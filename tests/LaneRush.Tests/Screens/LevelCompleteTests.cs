@@ -230,4 +230,56 @@ public class LevelCompleteTests : IDisposable
         CloseVideo(ad); // no reward this time: the last race's flag must not pay
         Assert.Equal(115, Coins);
     }
+
+    public enum Exit { Plain, Tripled }
+
+    [Theory]
+    // the way the coins are taken first, then the other way tried as well (a tap that got past the overlay)
+    [InlineData(Exit.Plain, Exit.Tripled, 107)]
+    [InlineData(Exit.Tripled, Exit.Plain, 121)]
+    [InlineData(Exit.Plain, Exit.Plain, 107)]
+    [InlineData(Exit.Tripled, Exit.Tripled, 121)]
+    public void However_the_coins_are_taken_they_are_paid_once_and_no_longer_owed(Exit first, Exit then, int coins)
+    {
+        _complete.show(7);
+        Assert.True(DataManager.store.HasKey(PendingTake.StoreKey), "the take is owed while the screen is up");
+
+        foreach (var exit in new[] { first, then })
+        {
+            if (exit == Exit.Plain) _complete.on_close_button();
+            else _complete.collect_ad();
+        }
+
+        Assert.Equal(coins, Coins);
+        Assert.False(DataManager.store.HasKey(PendingTake.StoreKey), "the paid take is still on record");
+        Assert.Equal(first == Exit.Tripled ? "7x3" : "7", _complete.text_coins_collected.Text);
+        Run(2.1f);
+        Assert.Equal(GameState.READY, State);
+        Assert.False(_complete.SceneObject.ActiveSelf);
+        Assert.Equal(coins, Coins);
+    }
+
+    [Fact]
+    public void A_failed_video_is_told_in_a_note_and_in_the_log()
+    {
+        var panel = World.CreateObject("Note", _complete.SceneObject);
+        var note = panel.AddComponent<FadingNote>(n =>
+        {
+            n.panel = panel;
+            n.text = World.CreateObject("Text", panel).AddComponent<UILabel>();
+        });
+        _complete.failed_note = note;
+        _complete.show(7);
+        DebugLog.Clear();
+
+        _complete.on_ad_failed();
+
+        Assert.True(note.is_showing);
+        Assert.Equal("The video could not be shown.\nTry again later.", note.text.Text);
+        Assert.Contains("level complete: the video could not be shown", DebugLog.Lines());
+
+        // The next race's screen opens without the last one's note.
+        _complete.show(3);
+        Assert.False(note.is_showing);
+    }
 }

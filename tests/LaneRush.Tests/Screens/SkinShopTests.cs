@@ -199,6 +199,179 @@ public class SkinShopTests
         Assert.Equal(tapped >= 4, Cell(s, tapped).lock_image.Enabled);
     }
 
+    [Theory]
+    [InlineData(40, new int[0], 0)]          // a locked skin: the first unlocked one is worn
+    [InlineData(40, new[] { 40 }, 40)]       // the same skin once bought
+    [InlineData(1000, new int[0], 0)]        // outside the table
+    [InlineData(-1, new int[0], 0)]
+    [InlineData(3, new int[0], 3)]
+    public void The_tick_and_the_preview_show_the_skin_the_player_races_in(int stored, int[] bought, int worn)
+    {
+        StoreProfile(250, stored, bought);
+        var s = Start();
+        OpenShop(s);
+
+        for (int i = 0; i < DataManager.SkinCount; i++) Assert.True((i == worn) == Cell(s, i).check_image.Enabled, $"cell {i}");
+        Assert.Equal(worn, PreviewSkin(s));
+        Assert.Equal(stored, DataManager.instance.user_data.current_skin); // shown, not rewritten
+    }
+
+    [Fact]
+    public void Tapping_the_worn_skin_again_writes_nothing_and_keeps_the_tick()
+    {
+        var s = Start();
+        OpenShop(s);
+        Tap(s, Cell(s, 2).GetComponent<UIButton>());
+        Assert.Equal(2, Stored().current_skin);
+        int writes = _store.WriteCount;
+
+        Tap(s, Cell(s, 2).GetComponent<UIButton>());
+        s.Shop.Controller.on_skin_selected(2);
+
+        Assert.Equal(writes, _store.WriteCount);
+        Assert.True(Cell(s, 2).check_image.Enabled);
+        Assert.Equal(2, PreviewSkin(s));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(DataManager.SkinCount)]
+    [InlineData(int.MaxValue)]
+    public void A_skin_index_outside_the_table_is_neither_selected_nor_tried_on(int index)
+    {
+        var s = Start();
+        OpenShop(s);
+        int writes = _store.WriteCount;
+        var shop = s.Shop.Controller;
+
+        Assert.False(shop.on_skin_selected(index));
+        Assert.False(shop.preview_locked_skin(index));
+
+        Assert.Equal(writes, _store.WriteCount);
+        Assert.Equal(0, PreviewSkin(s));
+        Assert.Equal(-1, shop.previewed_locked_index);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_tier_with_nothing_left_to_buy_shows_the_all_unlocked_badge_when_it_comes_into_view(int tier)
+    {
+        StoreProfile(5000, 0, Enumerable.Range(tier * 12, 12).ToArray());
+        var s = Start();
+        OpenShop(s);
+        var shop = s.Shop.Controller;
+        Assert.True(shop.go_buy_button.ActiveSelf); // the first tier still sells
+
+        PageTo(s, tier);
+
+        Assert.False(shop.go_buy_button.ActiveSelf);
+        Assert.True(shop.go_all_unlocked.ActiveSelf);
+        PageTo(s, tier - 1);
+        Assert.True(shop.go_buy_button.ActiveSelf);
+        Assert.False(shop.go_all_unlocked.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_buy_that_slips_past_the_greyed_button_with_too_few_coins_buys_nothing_and_greys_it()
+    {
+        StoreProfile(499);
+        var s = Start();
+        OpenShop(s);
+        PageTo(s, 1);
+        var shop = s.Shop.Controller;
+        shop.buy_button.Interactable = true; // as if the coins had just dropped
+        int writes = _store.WriteCount;
+
+        shop.on_buy_button();
+        s.World.RunFrames(150, Dt);
+
+        Assert.False(shop.buy_button.Interactable);
+        Assert.Equal((499, 4), (Coins, UnlockedCount));
+        Assert.Equal(writes, _store.WriteCount);
+        Assert.False(s.Shop.UnlockedView.ActiveSelf);
+        Assert.False(s.Overlay.Loading.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_skin_bought_while_another_is_tried_on_is_revealed_unmarked_and_its_cell_unlocked()
+    {
+        var s = Start();
+        OpenShop(s);
+        Tap(s, Cell(s, 9).GetComponent<UIButton>()); // tried on
+        Assert.True(s.Shop.LockedPreviewMark.ActiveInHierarchy);
+
+        Tap(s, s.Shop.BuyButton);
+        int bought = s.Shop.Controller.last_unlocked_index;
+        AwaitUnlockedView(s);
+
+        Assert.False(s.Shop.LockedPreviewMark.ActiveInHierarchy);
+        Assert.Equal(-1, s.Shop.Controller.previewed_locked_index);
+        Assert.Equal(bought, PreviewSkin(s));
+        Assert.False(Cell(s, bought).lock_image.Enabled);
+        Assert.True(s.Shop.Controller.ui3d_panel.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Leaving_the_shop_takes_its_preview_runner_away_with_it()
+    {
+        var s = Start();
+        OpenShop(s);
+        Assert.True(s.Shop.Controller.ui3d_panel.SceneObject.ActiveSelf);
+
+        Tap(s, s.Shop.BackButton);
+        s.World.RunFrames(60, Dt);
+
+        Assert.False(s.Shop.Controller.ui3d_panel.SceneObject.ActiveSelf);
+        Assert.False(s.Shop.Controller.customization_panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_preview_looks_down_on_the_runner_in_the_shop_and_from_higher_up_on_a_new_skin()
+    {
+        var s = Start();
+        OpenShop(s);
+        var camera = s.Shop.Controller.ui3d_panel.camera_ui3d;
+        Assert.Equal(0f, camera.camera_offset);
+
+        Tap(s, s.Shop.BuyButton);
+        AwaitUnlockedView(s);
+        Assert.Equal(2f, camera.camera_offset);
+        Assert.True(s.Shop.Controller.ui3d_panel.SceneObject.ActiveSelf);
+
+        Tap(s, s.Shop.ContinueButton);
+        Assert.Equal(0f, camera.camera_offset);
+        Assert.True(s.Shop.Controller.ui3d_panel.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_first_skin_can_be_chosen_again_after_another()
+    {
+        var s = Start();
+        OpenShop(s);
+        Tap(s, Cell(s, 2).GetComponent<UIButton>());
+
+        Tap(s, Cell(s, 0).GetComponent<UIButton>());
+
+        Assert.Equal(0, Stored().current_skin);
+        Assert.True(Cell(s, 0).check_image.Enabled);
+        Assert.False(Cell(s, 2).check_image.Enabled);
+        Assert.Equal(0, PreviewSkin(s));
+    }
+
+    [Fact]
+    public void A_free_coins_clip_that_cannot_be_shown_is_told_in_the_log()
+    {
+        var s = Start();
+        OpenShop(s);
+        DebugLog.Clear();
+
+        s.Shop.Controller.on_ad_failed();
+
+        Assert.Contains("shop: the video could not be shown", DebugLog.Lines());
+        Assert.False(s.Overlay.Loading.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_quick_drag_across_the_cards_pages_to_the_next_tier_without_selecting_the_cell_it_began_on()
     {

@@ -99,4 +99,57 @@ public class PendingTakeTests : IDisposable
         Assert.False(store.HasKey(PendingTake.StoreKey));
         Assert.Contains($"\"coins_count\":{expected},", store.GetString(DataManager.StoreKey, ""));
     }
+
+    [Theory]
+    // record in the store, the profile's coins at start -> what the log says became of it
+    [InlineData("{\"coins\":12,\"coins_before\":100}", 100, "profile: credited 12 coins of a cleared level the last run never collected")]
+    [InlineData("{\"coins\":12,\"coins_before\":100}", 112, "profile: the last cleared level's take was paid; dropping its pending record")]
+    [InlineData("{\"coins\":0,\"coins_before\":100}", 100, "profile: dropped an unreadable pending take ({\"coins\":0,\"coins_before\":100})")]
+    [InlineData("{\"coins\":\"lots\"}", 100, "profile: dropped an unreadable pending take ({\"coins\":\"lots\"})")]
+    [InlineData("null", 100, "profile: dropped an unreadable pending take (null)")]
+    public void At_start_the_log_tells_what_became_of_a_pending_record(string record, int coinsAtStart, string said)
+    {
+        var store = new MemoryPreferenceStore();
+        DataManager.Open(store);
+        DataManager.instance.update_coins(coinsAtStart - Coins);
+        store.SetString(PendingTake.StoreKey, record);
+        DebugLog.Clear();
+
+        PendingTake.credit_unpaid();
+
+        Assert.Equal(new[] { said }, DebugLog.Lines().Where(l => l.StartsWith("profile:")));
+        Assert.Equal(coinsAtStart + (said.Contains("credited") ? 12 : 0), Coins);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void A_race_without_coins_owes_nothing_but_still_saves_the_profile(int coins)
+    {
+        var store = new MemoryPreferenceStore();
+        DataManager.Open(store);
+        store.SetString(PendingTake.StoreKey, "{\"coins\":5,\"coins_before\":250}"); // a record no longer owed
+        DataManager.instance.user_data.current_level = 4;
+
+        PendingTake.store(coins);
+
+        Assert.False(store.HasKey(PendingTake.StoreKey));
+        Assert.Contains("\"current_level\":4,", store.GetString(DataManager.StoreKey, ""));
+    }
+
+    [Fact]
+    public void A_race_with_coins_records_them_with_the_total_they_were_won_at_in_the_profiles_own_save()
+    {
+        var store = new MemoryPreferenceStore();
+        DataManager.Open(store);
+        DataManager.instance.update_coins(-30);
+        DataManager.instance.user_data.current_level = 4;
+        int writes = store.WriteCount;
+
+        PendingTake.store(17);
+
+        Assert.Equal(writes + 1, store.WriteCount);
+        Assert.Equal("{\"coins\":17,\"coins_before\":220}", store.GetString(PendingTake.StoreKey, null));
+        Assert.Contains("\"current_level\":4,", store.GetString(DataManager.StoreKey, ""));
+    }
 }

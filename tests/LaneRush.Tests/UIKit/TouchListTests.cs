@@ -57,28 +57,27 @@ public class TouchListTests
 
     /// <summary>Presses at the screen centre, moves <paramref name="travel"/> pixels over <paramref name="seconds"/>
     /// (the last event moving <paramref name="lastStep"/>), and lifts the finger where it stopped.</summary>
-    private static void Drag(Pager p, float travel, float seconds, float lastStep)
+    private static void Drag(Pager p, float travel, float seconds, float lastStep, float x = 540f, float y = Y)
     {
         var ui = p.World.Ui;
-        float x = 540f;
-        ui.QueuePointerDown(0, new Vector2(x, Y));
+        ui.QueuePointerDown(0, new Vector2(x, y));
         p.World.Tick(Dt);
         // The first movement passes the drag threshold and begins the drag.
         float first = MathF.Sign(travel - lastStep == 0 ? travel : travel - lastStep) * 12f;
         x += first;
-        ui.QueuePointerMove(0, new Vector2(x, Y));
+        ui.QueuePointerMove(0, new Vector2(x, y));
         p.World.Tick(Dt);
         int steps = Math.Max(1, (int)MathF.Round(seconds / Dt) - 1);
         float rest = travel - first - lastStep;
         for (int i = 0; i < steps; i++)
         {
             x += rest / steps;
-            ui.QueuePointerMove(0, new Vector2(x, Y));
+            ui.QueuePointerMove(0, new Vector2(x, y));
             p.World.Tick(Dt);
         }
         x += lastStep;
-        ui.QueuePointerMove(0, new Vector2(x, Y));
-        ui.QueuePointerUp(0, new Vector2(x, Y));
+        ui.QueuePointerMove(0, new Vector2(x, y));
+        ui.QueuePointerUp(0, new Vector2(x, y));
         p.World.Tick(Dt);
     }
 
@@ -247,5 +246,172 @@ public class TouchListTests
         Assert.Equal(-Math.Sign(TouchList.CompareNearness(left, right)), Math.Sign(TouchList.CompareNearness(right, left)));
         Assert.True(TouchList.CompareNearness(left, centre) < 0);
         Assert.True(TouchList.CompareNearness(centre, right) > 0);
+    }
+
+    [Fact]
+    public void A_drag_end_that_follows_no_drag_moves_nothing()
+    {
+        var p = Build(4);
+        GoTo(p, 1);
+        var list = p.List;
+
+        // An end heard while idle (a drag begun elsewhere) and one heard while snapping (the drag was already ended).
+        list.OnEndDrag(new PointerEvent(0, new Vector2(540f, Y), new Vector2(-80f, 0f)));
+        Assert.Equal((TouchList.DragSTate.IDLE, 1, Pitch), (list.state, list.currentElement_index, list.slidePos));
+        list.slideToPage(3);
+        p.World.Tick(Dt);
+        float snapping = list.slidePos;
+        list.OnEndDrag(new PointerEvent(0, new Vector2(540f, Y), new Vector2(80f, 0f)));
+        Assert.Equal((TouchList.DragSTate.SNAP, 3), (list.state, list.currentElement_index));
+        Assert.Equal(3 * Pitch, list.slideTargetPos, 3);
+        Assert.Equal(snapping, list.slidePos);
+        Assert.All(p.Focus, f => Assert.Equal(3, f));
+    }
+
+    [Fact]
+    public void A_finger_laid_on_the_row_while_it_snaps_holds_it_where_it_is()
+    {
+        var p = Build(4);
+        var list = p.List;
+        list.slideToPage(3);
+        p.World.Tick(Dt);
+        p.World.Tick(Dt);
+        float caught = list.slidePos;
+        Assert.InRange(caught, 1f, 3 * Pitch - 1f);
+
+        list.OnBeginDrag(new PointerEvent(0, new Vector2(540f, Y), Vector2.Zero));
+        p.World.RunFrames(30, Dt);
+
+        Assert.Equal(TouchList.DragSTate.DRAG, list.state);
+        Assert.Equal(caught, list.slidePos);
+        Assert.Equal(caught, list.slideOldPos);
+    }
+
+    [Fact]
+    public void A_snap_eases_in_over_a_few_frames_and_arrives_exactly()
+    {
+        var p = Build(4);
+        var list = p.List;
+        float target = 2 * Pitch;
+        list.slideToPage(2);
+        Assert.Equal((TouchList.DragSTate.SNAP, 2), (list.state, list.currentElement_index));
+
+        // Each frame closes the same share of what is left: a visible glide, neither a jump nor a crawl.
+        var seen = new List<float>();
+        for (int frame = 0; frame < 6; frame++)
+        {
+            p.World.Tick(Dt);
+            seen.Add(list.slidePos);
+        }
+        Assert.InRange(seen[0], target * 0.1f, target * 0.25f);
+        for (int i = 1; i < seen.Count; i++)
+        {
+            Assert.True(seen[i] > seen[i - 1] && seen[i] < target, $"frame {i}: {seen[i - 1]} then {seen[i]}");
+            Assert.Equal((target - seen[i - 1]) / (target - (i == 1 ? 0f : seen[i - 2])), (target - seen[i]) / (target - seen[i - 1]), 3);
+        }
+        Assert.True(p.World.RunUntil(() => list.state == TouchList.DragSTate.IDLE, 1.2f, Dt), $"still snapping at {list.slidePos}");
+        Assert.Equal(target, list.slidePos);
+        Assert.Equal(0f, list.elemList.First(e => e.index == 2).rectTransform.AnchoredPosition.X);
+    }
+
+    [Theory]
+    // on a screen of half the size a pixel is two canvas units: the same finger travel goes twice as far
+    [InlineData(-220f, 1.0f, -5f, 2)]   // 440 units, past half a page
+    [InlineData(-120f, 1.0f, -20f, 2)]  // a last movement of 40 units is a swipe
+    [InlineData(-120f, 1.0f, -12f, 1)]  // one of 24 is not
+    public void On_a_smaller_screen_a_drag_is_measured_in_canvas_units(float travel, float seconds, float lastStep, int expected)
+    {
+        var p = Build(4);
+        p.World.Ui.SetScreenSize(540, 960);
+        p.World.Tick(Dt);
+        Assert.Equal(0.5f, p.World.Ui.ScaleFactor);
+        GoTo(p, 1);
+
+        Drag(p, travel, seconds, lastStep, x: 270f, y: 480f); // the screen's centre
+        Settle(p);
+
+        Assert.Equal(expected, p.List.currentElement_index);
+    }
+
+    [Fact]
+    public void Paging_to_the_page_already_shown_settles_at_once()
+    {
+        var p = Build(4);
+        GoTo(p, 2);
+
+        p.List.slideToPage(2);
+        p.World.Tick(Dt);
+
+        Assert.Equal(TouchList.DragSTate.IDLE, p.List.state);
+        Assert.Equal(2 * Pitch, p.List.slidePos);
+        Assert.Empty(p.Focus);
+    }
+
+    [Fact]
+    public void Pages_equally_near_the_centre_are_drawn_in_name_order()
+    {
+        TouchList.Element E(float fpos, int index) => new() { fpos = fpos, index = index };
+
+        Assert.True(TouchList.CompareNearness(E(0.875f, 0), E(0.875f, 2)) < 0);
+        Assert.True(TouchList.CompareNearness(E(0.875f, 3), E(0.875f, 1)) > 0);
+        Assert.True(TouchList.CompareNearness(E(0.5f, 3), E(0.875f, 1)) < 0);
+    }
+
+    [Fact]
+    public void A_pager_without_active_pages_says_so_and_ignores_drags_and_keys()
+    {
+        var p = Build(2);
+        foreach (var page in p.List.Transform.Children) page.SceneObject.SetActive(false);
+        DebugLog.Clear();
+        p.List.init();
+
+        Assert.Equal(0, p.List.count);
+        Assert.Contains(DebugLog.Lines(), l => l.Contains("pager 'Pager' has no active page; it stays empty"));
+        p.List.slideToPage(1);
+        Drag(p, -300f, 0.1f, -40f);
+        p.World.RunFrames(30, Dt);
+        Assert.NotEqual(TouchList.DragSTate.SNAP, p.List.state);
+        Assert.Equal(0, p.List.currentElement_index);
+    }
+
+    [Fact]
+    public void Only_active_children_are_pages()
+    {
+        var p = Build(4);
+        p.List.Transform.GetChild(1).SceneObject.SetActive(false);
+
+        p.List.init();
+
+        Assert.Equal(3, p.List.count);
+        Assert.DoesNotContain(p.List.children, c => c.SceneObject.Name == "Page01");
+    }
+
+    [Fact]
+    public void A_first_page_without_width_still_lays_the_pages_out_apart()
+    {
+        var p = Build(3);
+        foreach (var page in p.List.Transform.Children) page.SceneObject.GetComponent<RectTransform>().SizeDelta = new Vector2(0f, 500f);
+        p.List.gap = 0f;
+        DebugLog.Clear();
+
+        p.List.init();
+
+        Assert.Equal(1f, p.List.width);
+        Assert.Contains(DebugLog.Lines(), l => l.Contains("its first page has no width"));
+        Assert.Equal(1f, p.List.elemList[1].rectTransform.AnchoredPosition.X);
+    }
+
+    [Fact]
+    public void In_half_view_the_neighbours_shrink_and_darken_and_the_focused_page_keeps_its_own_colour()
+    {
+        var p = Build(3, TouchList.ListType.HALF, resetSibling: true);
+        GoTo(p, 1);
+
+        var focused = p.List.elemList.Single(e => e.index == 1);
+        var neighbour = p.List.elemList.Single(e => e.index == 0);
+        Assert.Equal(Vector3.One, focused.rectTransform.Transform.LocalScale);
+        Assert.True(neighbour.rectTransform.Transform.LocalScale.X < 0.95f, $"neighbour scale {neighbour.rectTransform.Transform.LocalScale.X}");
+        Assert.Equal(focused.color, focused.image.Color);
+        Assert.NotEqual(neighbour.color, neighbour.image.Color);
     }
 }
