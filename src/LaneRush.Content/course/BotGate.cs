@@ -29,8 +29,8 @@ public abstract class BotGate : Behaviour
     public BotCrossing.Crossing Crossing { get; internal set; }
     /// <summary><see cref="open"/> while it is being worked out; <see cref="BotCrossing.Settle"/> waits for it.</summary>
     internal Task<bool[]> Table { get; set; }
-    public int Lane { get; internal set; }
-    public string Kind { get; internal set; }
+    internal int Lane { get; set; }
+    internal string Kind { get; set; }
     /// <summary>The player's go light on this lane.</summary>
     public GoLight Light { get; internal set; }
 
@@ -91,7 +91,13 @@ public abstract class BotGate : Behaviour
             int i = (start + k) % n;
             run = k > 0 && open[i] == open[(i + n - 1) % n] ? run + 1 : 1;
             _since[i] = run;
-            for (int back = 0; back < run; back++) _length[((i - back) % n + n) % n] = run;
+        }
+        // Backwards: each slice takes the count of its stretch's last slice.
+        for (int k = n - 1, length = 0; k >= 0; k--)
+        {
+            int i = (start + k) % n;
+            length = k == n - 1 || _since[(i + 1) % n] == 1 ? _since[i] : length;
+            _length[i] = length;
         }
     }
 

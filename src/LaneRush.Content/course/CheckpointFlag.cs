@@ -37,9 +37,8 @@ public sealed class CheckpointFlag : Behaviour
         var first = level.GetComponentInChildren<LevelElement>();
         var start = first?.Transform.Find("Start_Point_M")?.SceneObject.GetComponent<TrackPoint>();
         if (tracks.Count == 0 || start == null) return;
-        var points = LevelValidator.LanePoints(start);
-        for (int k = 1; k + 1 < points.Count; k++)
-            if (points[k].checkpoint) Place(level.World, palette, tracks[0], points[k]);
+        foreach (var point in LevelValidator.RecordedCheckpoints(start))
+            if (point != start) Place(level.World, palette, tracks[0], point);
     }
 
     private static void Place(World world, CoursePalette palette, Track track, TrackPoint point)

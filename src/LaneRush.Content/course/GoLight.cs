@@ -76,19 +76,14 @@ public sealed class GoLight : Behaviour
         return lit[Math.Min((int)(t / period * lit.Length), lit.Length - 1)];
     }
 
-    /// <summary>The lit table for anywhere on the approach (empty until worked out).</summary>
-    public bool[] Lit => _lit[0] ?? Array.Empty<bool>();
-
-    /// <summary>Waits for the tables; true when the light lights at some moment for some place a person stops
-    /// at (within <see cref="BotCrossing.HumanStopSpread"/> of the line).</summary>
+    /// <summary>Waits for the tables; true when the light lights at some moment for some place on the approach.</summary>
     public bool Settle()
     {
         bool any = false;
         for (int k = 0; k < _tables.Length; k++)
         {
             _lit[k] ??= _tables[k].Result;
-            bool near = k == 0 || StretchStart(k - 1) >= line - BotCrossing.HumanStopSpread - 1e-3f;
-            any |= near && Array.IndexOf(_lit[k], true) >= 0;
+            any |= Array.IndexOf(_lit[k], true) >= 0;
         }
         return any;
     }

@@ -26,11 +26,10 @@ public static class CheckpointCheck
         {
             var start = pieces[0].Transform.Find("Start_Point_" + Lanes.Suffix[lane])?.SceneObject.GetComponent<TrackPoint>();
             if (start == null) continue;
-            var points = LevelValidator.LanePoints(start);
             // Where each recorded checkpoint lies, as (piece, place along it).
             var checkpoints = new List<(int piece, float z)>();
-            for (int k = 0; k + 1 < points.Count; k++)
-                if (points[k].checkpoint && Place(points[k], order) is { } c) checkpoints.Add(c);
+            foreach (var point in LevelValidator.RecordedCheckpoints(start))
+                if (Place(point, order) is { } c) checkpoints.Add(c);
             (int piece, float z)? lastFar = null;
             string lastName = null;
             foreach (var g in gates)

@@ -121,6 +121,14 @@ public static class LevelValidator
 
 
     /// <summary>The points of a lane from its start to its last point, the way a runner takes them at the layout's positions.</summary>
+    /// <summary>The points of a lane that a runner records as its checkpoint on reaching them: flagged, with a successor.</summary>
+    public static IEnumerable<TrackPoint> RecordedCheckpoints(TrackPoint start)
+    {
+        var points = LanePoints(start);
+        for (int k = 0; k + 1 < points.Count; k++)
+            if (points[k].checkpoint) yield return points[k];
+    }
+
     public static List<TrackPoint> LanePoints(TrackPoint start)
     {
         var list = new List<TrackPoint>();

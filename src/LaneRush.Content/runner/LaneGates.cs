@@ -12,8 +12,6 @@ public sealed class LaneGates
     private readonly List<BotGate> _gates = new();
     private SceneObject _level;
 
-    public int Count => _gates.Count;
-
     /// <summary>How many of them are hazards with a go light (the rest are the tutorial bots' look-round spots).</summary>
     public int Hazards { get; private set; }
 

@@ -41,7 +41,7 @@ public class CheckpointRespawnTests
         (int, float) Place(Vector3 world, LevelElement piece) => (pieces.IndexOf(piece), piece.Transform.InverseTransformPoint(world).Z);
         static bool Before((int p, float z) a, (int p, float z) b) => a.p < b.p || (a.p == b.p && a.z < b.z);
         var start = pieces[0].Transform.Find("Start_Point_M").SceneObject.GetComponent<TrackPoint>();
-        var checkpoints = LevelValidator.LanePoints(start).Where(p => p.checkpoint && p.next_points.Length > 0).ToList();
+        var checkpoints = LevelValidator.RecordedCheckpoints(start).ToList();
         var gates = level.GetComponentsInChildren<BotGate>().Where(g => g.Lane == 0 && g.Light != null).ToList();
         Assert.NotEmpty(gates);
 
