@@ -35,7 +35,7 @@ public static class FrameBenchmark
             var options = new LaunchOptions { ProfileDir = profile.FullName, Seed = seed, Autoplay = autoplay, Mute = true };
             var world = new World(seed);
             world.Ui.SetScreenSize(LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight);
-            var scene = SceneSetup.Build(world, options);
+            var scene = SceneSetup.Build(world, options, new FilePreferenceStore(profile.FullName));
             if (scene.Error != null)
             {
                 Console.Error.WriteLine("lanerush-bench: " + scene.Error);

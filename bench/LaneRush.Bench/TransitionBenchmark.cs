@@ -37,7 +37,7 @@ public static class TransitionBenchmark
             var options = new LaunchOptions { ProfileDir = profile.FullName, Seed = seed, Autoplay = true, Mute = true, Level = 12 };
             var world = new World(seed);
             world.Ui.SetScreenSize(LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight);
-            var build = SceneSetup.Build(world, options);
+            var build = SceneSetup.Build(world, options, new FilePreferenceStore(profile.FullName));
             if (build.Error != null)
             {
                 Console.Error.WriteLine("lanerush-bench: " + build.Error);

@@ -30,7 +30,7 @@ public sealed class HazardRace
         """;
 
     private readonly List<UiDrawItem> _drawList = new();
-    private readonly AutoplayDriver _driver = new();
+    private readonly AutoplayDriver _driver;
 
     public World World { get; }
     public GameScene Scene { get; }
@@ -39,7 +39,6 @@ public sealed class HazardRace
     {
         World = new World(seed);
         World.Ui.SetScreenSize(LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight);
-        AudioSource.Output = null;
         Scene = GameScene.Build(World, new GameSetup
         {
             Store = new MemoryPreferenceStore(),
@@ -47,6 +46,7 @@ public sealed class HazardRace
             BuildLevels = (world, root, material) => LevelLibrary.BuildLevels(world, root, material, Level),
             Autoplay = true,
         });
+        _driver = new AutoplayDriver(Scene);
         if (LevelLibrary.LastIssues.Count > 0) throw new InvalidOperationException(string.Join("; ", LevelLibrary.LastIssues));
         for (int i = 0; i < 60 * 30 && State != GameState.GO; i++) Frame();
         if (State != GameState.GO) throw new InvalidOperationException("the race did not start");

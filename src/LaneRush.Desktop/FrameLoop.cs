@@ -7,10 +7,10 @@ using LaneRush.Game;
 namespace LaneRush.Desktop;
 
 /// <summary>
-/// The game's frame loop without its view, shared by the window and the headless host: builds the world
-/// and the scene from the command line, and each frame steps the autoplay driver, ticks the world, and
-/// tallies races and wall-clock frame times for <c>--stats</c>. What the game does depends only on the
-/// seed and the game time each frame advances, never on the host that runs it.
+/// The frame loop without its view, shared by the game's window, the headless host and the gallery: each
+/// frame steps the autoplay driver, ticks the world, and tallies races and wall-clock frame times for
+/// <c>--stats</c>. What the game does depends only on the seed and the game time each frame advances,
+/// never on the host that runs it.
 /// </summary>
 public sealed class FrameLoop
 {
@@ -28,9 +28,11 @@ public sealed class FrameLoop
 
     private readonly bool _alwaysFixed;
 
-    private FrameLoop(LaunchOptions options, World world, GameScene scene, IAutoplayDriver autoplay, bool alwaysFixed)
+    /// <param name="scene">The game scene the world holds, or null (the gallery).</param>
+    public FrameLoop(LaunchOptions options, IPreferenceStore store, World world, GameScene scene, IAutoplayDriver autoplay, bool alwaysFixed)
     {
         Options = options;
+        Store = store;
         _alwaysFixed = alwaysFixed;
         World = world;
         Scene = scene;
@@ -38,23 +40,28 @@ public sealed class FrameLoop
     }
 
     /// <summary>
-    /// Builds the world (seeded by <c>--seed</c>) and the scene; null with <paramref name="error"/> set when
-    /// the content is broken. <paramref name="alwaysFixed"/> makes every frame a fixed step even without
-    /// <c>--frames</c> (a host with no clock to pace by).
+    /// Builds the world (seeded by <c>--seed</c>) and the game scene on <paramref name="store"/>; null with
+    /// <paramref name="error"/> set when the content is broken. <paramref name="alwaysFixed"/> makes every frame
+    /// a fixed step even without <c>--frames</c> (a host with no clock to pace by). <paramref name="textMeasurer"/>
+    /// measures the world's labels from the start (null: the engine's estimate until the host sets one).
     /// </summary>
-    public static FrameLoop Create(LaunchOptions options, int screenWidth, int screenHeight, out string error, bool alwaysFixed = false,
-        Action<float> progress = null)
+    public static FrameLoop Create(LaunchOptions options, IPreferenceStore store, int screenWidth, int screenHeight, out string error,
+        bool alwaysFixed = false, Action<float> progress = null, Func<string, float, float> textMeasurer = null)
     {
         var world = new World(options.Seed);
         world.Ui.SetScreenSize(screenWidth, screenHeight);
+        world.Ui.TextMeasurer = textMeasurer;
         InputBridge.ApplySafeTop(world.Ui, options.SafeTop);
-        var build = SceneSetup.Build(world, options, progress);
+        var build = SceneSetup.Build(world, options, store, progress);
         error = build.Error;
-        return error != null ? null : new FrameLoop(options, world, build.Scene, options.Autoplay ? build.Autoplay : null, alwaysFixed);
+        return error != null ? null : new FrameLoop(options, store, world, build.Scene, options.Autoplay ? build.Autoplay : null, alwaysFixed);
     }
 
     public LaunchOptions Options { get; }
+    /// <summary>The run's preference store, handed down by the launcher.</summary>
+    public IPreferenceStore Store { get; }
     public World World { get; }
+    /// <summary>The game scene, built once and handed to the hosts; null for the gallery.</summary>
     public GameScene Scene { get; }
     public RaceTally Races { get; } = new();
     public FrameStats Stats { get; } = new();
@@ -68,6 +75,12 @@ public sealed class FrameLoop
     /// <summary>The game time the next frame advances, given the wall time the last one took.</summary>
     public float FrameTime(float wallSeconds) => FixedFrames ? FixedFrameTime : Math.Clamp(wallSeconds, 0f, MaxFrameTime);
 
+    /// <summary>The frame is in a race (GO): the window keeps race frame times and draw counts for these.</summary>
+    public bool Racing => Scene?.Gameplay?.game_state == GameState.GO;
+
+    /// <summary>Saves the player's profile (closing, quitting, a stop signal); nothing for the gallery.</summary>
+    public void SaveProfile() => Scene?.Profile?.save_data();
+
     /// <summary>Why the loop is done, for the log's last line: "quit" (from the game) or "frames done".</summary>
     public string DoneReason => World.QuitRequested ? "quit" : $"frames done ({Frames})";
 
@@ -77,7 +90,7 @@ public sealed class FrameLoop
         if (Frames == WarmFrames) _allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
         _autoplay?.Step(World);
         World.Tick(dt);
-        Races.Observe(GameplayController.instance?.game_state ?? GameState.INACTIVE);
+        Races.Observe(Scene?.Gameplay?.game_state ?? GameState.INACTIVE);
         Frames++;
     }
 
@@ -94,7 +107,7 @@ public sealed class FrameLoop
     {
         if (!Options.Stats) return;
         stdout.WriteLine(Stats.Summary());
-        stdout.WriteLine(Races.Summary());
+        if (Scene != null) stdout.WriteLine(Races.Summary());
         long steady = Frames - WarmFrames;
         if (steady > 0)
         {

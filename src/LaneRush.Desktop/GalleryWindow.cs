@@ -24,89 +24,66 @@ public static class GalleryWindow
         // Warnings on the console; with --verbose every line, the tour's phases among them.
         DebugLog.EchoToConsole = true;
         DebugLog.ConsoleShowsAll = options.Verbose;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, "Lane Rush: touch toolkit");
-        if (!Raylib.IsWindowReady())
-        {
-            stderr.WriteLine("lanerush: could not open a window (no OpenGL 3.3 display?)");
-            return Launcher.ExitFailure;
-        }
+        // No profile: edge smoothing follows --msaa, else the GL renderer.
+        using var host = new WindowHost(options, "Lane Rush: touch toolkit");
         try
         {
-            return Loop(options, stdout, stderr);
+            if (!host.Open(stored: null, stderr)) return Launcher.ExitFailure;
+            return Loop(host, options, stdout, stderr);
         }
         finally
         {
-            Raylib.CloseWindow();
             DebugLog.EchoToConsole = false;
             DebugLog.ConsoleShowsAll = false;
         }
     }
 
-    private static int Loop(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    private static int Loop(WindowHost host, LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide);
-        if (options.Fullscreen)
-        {
-            int monitor = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-            Raylib.ToggleFullscreen();
-        }
         using var audio = DesktopAudio.Open(options.Mute);
 
         var world = new World(options.Seed);
         world.Ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        world.AudioOutput = audio.Output;
+        world.WindowEdgeSmoothing = host.EdgeSmoothing;
         var gallery = GalleryScene.Build(world);
-        var tour = options.Autoplay ? new GalleryTour(gallery) : null;
-        var mirror = new PinchMirror(gallery.Zoom);
+        IAutoplayDriver driver = options.Autoplay ? new TourDriver(new GalleryTour(gallery)) : new MirrorDriver(new PinchMirror(gallery.Zoom));
+        var loop = new FrameLoop(options, store: null, world, scene: null, driver, alwaysFixed: false);
 
         using var renderer = new SceneRenderer();
         using var ui = new UiRenderer(renderer);
+        world.Ui.TextMeasurer = ui.Measurer;
         // As in the game: a click whose press and release land in one frame (a touchpad tap, xdotool) still counts.
         using var quickClicks = QuickClickWatcher.Open();
-        var input = new InputBridge(0, quickClicks);
-        var stats = new FrameStats();
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        double lastFrameEnd = 0;
-        long frames = 0, limit = options.Frames ?? long.MaxValue;
-        bool shotTaken = false;
-        Raylib.SetTargetFPS(options.Frames.HasValue ? 0 : 60);
+        var input = new InputBridge(scene: null, 0, quickClicks);
 
-        while (frames < limit && !Raylib.WindowShouldClose())
+        while (!loop.Done && !Raylib.WindowShouldClose())
         {
+            host.Pace(loop.FixedFrames ? 0 : 60);
             input.Poll(world);
-            if (tour != null) tour.Step(world);
-            else
-            {
-                bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-                bool mouseDown = Raylib.GetTouchPointCount() == 0 && Raylib.IsMouseButtonDown(MouseButton.Left);
-                mirror.Step(world.Ui, ctrl, mouseDown, Raylib.GetMousePosition());
-            }
-            float dt = options.Frames.HasValue ? FrameLoop.FixedFrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, FrameLoop.MaxFrameTime);
-            world.Tick(dt);
-            frames++;
-
-            Draw(world, renderer, ui, frames >= limit ? options.Screenshot : null, stderr, ref shotTaken);
-            double now = wall.Elapsed.TotalSeconds;
-            stats.Add(now - lastFrameEnd);
-            lastFrameEnd = now;
+            loop.Tick(loop.FrameTime(Raylib.GetFrameTime()));
+            host.Draw(world, renderer, ui, loop.Done ? options.Screenshot : null, stderr);
+            loop.EndFrame();
         }
-        // Closed before the last frame: the picture is of the gallery as it was left.
-        if (options.Screenshot != null && !shotTaken)
-            Draw(world, renderer, ui, options.Screenshot, stderr, ref shotTaken);
-        if (options.Stats) stdout.WriteLine(stats.Summary());
-        return options.Screenshot != null && !shotTaken ? Launcher.ExitFailure : Launcher.ExitOk;
+        host.FinishScreenshot(world, renderer, ui, stderr);
+        loop.Report(stdout);
+        return host.ExitCode;
     }
 
-    private static void Draw(World world, SceneRenderer renderer, UiRenderer ui, string capture, TextWriter stderr, ref bool shotTaken)
+    /// <summary><c>--autoplay</c>: the gallery shows itself.</summary>
+    private sealed class TourDriver(GalleryTour tour) : IAutoplayDriver
     {
-        renderer.Collect(world);
-        Raylib.BeginDrawing();
-        renderer.RenderScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        ui.Draw(world);
-        if (capture != null) shotTaken = Screenshot.Save(capture, stderr);
-        Raylib.EndDrawing();
+        public void Step(World world) => tour.Step(world);
+    }
+
+    /// <summary>Holding Ctrl while dragging on the zoom pad adds a mirrored second finger.</summary>
+    private sealed class MirrorDriver(PinchMirror mirror) : IAutoplayDriver
+    {
+        public void Step(World world)
+        {
+            bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+            bool mouseDown = Raylib.GetTouchPointCount() == 0 && Raylib.IsMouseButtonDown(MouseButton.Left);
+            mirror.Step(world.Ui, ctrl, mouseDown, Raylib.GetMousePosition());
+        }
     }
 }

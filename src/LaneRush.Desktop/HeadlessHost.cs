@@ -10,12 +10,14 @@ namespace LaneRush.Desktop;
 /// </summary>
 public static class HeadlessHost
 {
-    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr, RunEnding ending = null, CancellationToken stop = default)
+    /// <param name="store">The run's preference store, opened by the launcher; the scene's profile lives in it.</param>
+    /// <param name="textMeasurer">Measures the labels with the game's font (null: the engine's estimate).</param>
+    public static int Run(LaunchOptions options, IPreferenceStore store, TextWriter stdout, TextWriter stderr, RunEnding ending = null,
+        CancellationToken stop = default, Func<string, float, float> textMeasurer = null)
     {
         if (options.Screenshot != null)
             stderr.WriteLine("lanerush: --screenshot needs a window; no picture is taken with --headless");
-        AudioSource.Output = null;
-        var loop = FrameLoop.Create(options, options.Width, options.Height, out var error, alwaysFixed: true);
+        var loop = FrameLoop.Create(options, store, options.Width, options.Height, out var error, alwaysFixed: true, textMeasurer: textMeasurer);
         if (loop == null)
         {
             stderr.WriteLine("lanerush: " + error);
@@ -31,7 +33,7 @@ public static class HeadlessHost
             loop.World.Ui.UpdateLayout();
             loop.EndFrame();
         }
-        LaneRush.Game.DataManager.instance?.save_data();
+        loop.SaveProfile();
         ending?.Ended(loop.Done ? loop.DoneReason : "stopped");
         loop.Report(stdout);
         return Launcher.ExitOk;

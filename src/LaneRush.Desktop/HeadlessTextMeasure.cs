@@ -41,16 +41,11 @@ internal sealed class HeadlessTextMeasure : IDisposable
     /// <summary>Width of the widest line of <paramref name="text"/> at <paramref name="fontSize"/>.</summary>
     public float Measure(string text, float fontSize) => _measurer(text, fontSize);
 
-    /// <summary>Makes every label measure with this font until disposed.</summary>
-    public HeadlessTextMeasure Install()
-    {
-        UILabel.TextMeasurer = _measurer;
-        return this;
-    }
+    /// <summary>The measurer a world's UI takes (<see cref="UiSystem.TextMeasurer"/>), good until this is disposed.</summary>
+    public Func<string, float, float> Measurer => _measurer;
 
     public void Dispose()
     {
-        if (ReferenceEquals(UILabel.TextMeasurer, _measurer)) UILabel.TextMeasurer = null;
         Raylib.UnloadFont(_font);
     }
 }

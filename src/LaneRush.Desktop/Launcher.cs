@@ -69,15 +69,17 @@ public static class Launcher
         using var folderLock = ProfileFolderLock.TryTake(profileDir, out bool inUse);
         if (inUse) return ProfileInUse.Report(profileDir, options, stderr);
         options = options with { ProfileDir = profileDir, ProfileReadOnly = readOnly };
-        if (options.Headless)
-            return WithLog(profileDir, args, options, stderr, ending =>
-            {
-                using var text = HeadlessTextMeasure.Load(AppContext.BaseDirectory)?.Install();
-                return HeadlessHost.Run(options, stdout, stderr, ending);
-            });
         return WithLog(profileDir, args, options, stderr, ending =>
         {
-            using var window = new GameWindow(options);
+            // The run's one preference store, opened under the lock and before the window, whose edge smoothing
+            // it holds; the window, the scene and the profile are handed it, and nothing else opens the file.
+            var store = new FilePreferenceStore(profileDir, readOnly: readOnly);
+            if (options.Headless)
+            {
+                using var text = HeadlessTextMeasure.Load(AppContext.BaseDirectory);
+                return HeadlessHost.Run(options, store, stdout, stderr, ending, textMeasurer: text?.Measurer);
+            }
+            using var window = new GameWindow(options, store);
             return window.Run(stdout, stderr, ending);
         });
     }

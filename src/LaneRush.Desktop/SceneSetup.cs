@@ -15,11 +15,13 @@ public readonly record struct SceneBuild(string Error, GameScene Scene, IAutopla
 /// <summary>Builds the game scene into a fresh world from the command line's choices.</summary>
 public static class SceneSetup
 {
-    public static SceneBuild Build(World world, LaunchOptions options, Action<float> progress = null)
+    /// <param name="store">The run's preference store, opened once by the launcher; the profile lives in it.</param>
+    public static SceneBuild Build(World world, LaunchOptions options, IPreferenceStore store, Action<float> progress = null)
     {
+        ArgumentNullException.ThrowIfNull(store);
         var setup = new GameSetup
         {
-            Store = new FilePreferenceStore(options.ProfileDir ?? FilePreferenceStore.DefaultFolder(), readOnly: options.ProfileReadOnly),
+            Store = store,
             StartLevel = options.Level,
             Ads = options.Ads switch
             {
@@ -45,6 +47,6 @@ public static class SceneSetup
         {
             return new SceneBuild("broken level data: " + e.Message, null, null);
         }
-        return new SceneBuild(null, scene, options.Autoplay ? new AutoplayDriver() : null);
+        return new SceneBuild(null, scene, options.Autoplay ? new AutoplayDriver(scene) : null);
     }
 }

@@ -53,6 +53,10 @@ public sealed class GameScene
     public LevelMapScreen.Parts LevelMap;
     public GhostDriver Ghost;
     public StatsKeeper Stats;
+    /// <summary>The player's profile the scene plays on, for the hosts that save it.</summary>
+    public DataManager Profile;
+    /// <summary>The player's settings (sound, comfort, keys) of the profile's store.</summary>
+    public GameSettings Settings => GameSettings.instance;
 
     public static GameScene Build(World world, GameSetup setup)
     {
@@ -176,6 +180,7 @@ public sealed class GameScene
         if (setup.StartLevel is int level) scene.Gameplay.current_level_index = Math.Max(0, level - 1);
         // Once the coin counter exists, so it shows the coins arrive.
         PendingTake.credit_unpaid();
+        scene.Profile = DataManager.instance;
         return scene;
     }
 

@@ -22,7 +22,7 @@ public sealed class CoinCountFit : Behaviour
     {
         if (Pill == null || Label == null || ReferenceEquals(Label.Text, _fitted)) return;
         _fitted = Label.Text;
-        float needed = UILabel.Measure(_fitted, FontSize);
+        float needed = UILabel.Measure(_fitted, FontSize, World.Ui.TextMeasurer);
         float width = Math.Clamp(Reserved + needed, BaseWidth, MaxWidth);
         Pill.SizeDelta = new Vector2(width, Pill.SizeDelta.Y);
         float room = width - Reserved;

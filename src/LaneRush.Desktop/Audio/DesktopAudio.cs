@@ -33,26 +33,22 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
 
     private DesktopAudio(bool deviceOpen) => _deviceOpen = deviceOpen;
 
-    /// <summary>Opens the device unless muted; installs itself as the output when the device is ready.</summary>
+    /// <summary>Opens the device unless muted; <see cref="Output"/> says whether a world can play through it.</summary>
     public static DesktopAudio Open(bool mute)
     {
-        if (mute)
-        {
-            AudioSource.Output = null;
-            return new DesktopAudio(false);
-        }
+        if (mute) return new DesktopAudio(false);
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
             DebugLog.Warning("audio: no sound device; playing silently");
-            AudioSource.Output = null;
             return new DesktopAudio(false);
         }
         DebugLog.Log("audio: sound device ready");
-        var audio = new DesktopAudio(true);
-        AudioSource.Output = audio;
-        return audio;
+        return new DesktopAudio(true);
     }
+
+    /// <summary>What a world's sources play through: this device when it opened, else nothing (silence).</summary>
+    public IAudioOutput Output => _deviceOpen ? this : null;
 
     public bool IsPlaying => _deviceOpen;
 
@@ -148,7 +144,6 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
 
     public void Dispose()
     {
-        if (ReferenceEquals(AudioSource.Output, this)) AudioSource.Output = null;
         if (!_deviceOpen) return;
         foreach (var v in _voices.Values)
         {

@@ -20,6 +20,7 @@ public sealed class AutoplayDriver : IAutoplayDriver
     /// <summary>Pointer id of the driver's finger, apart from the mouse (0) and real touches.</summary>
     public const int PointerId = 99;
 
+    private readonly GameScene _scene;
     private readonly List<UIButton> _buttons = new();
     private GameState _state = (GameState)(-1);
     private double _stateSince;
@@ -34,11 +35,14 @@ public sealed class AutoplayDriver : IAutoplayDriver
     private LevelMap _levelMap;
     private bool _mapSearched;
 
+    /// <param name="scene">The game the driver plays (null: it only taps screens it is shown, see <see cref="TapButton"/>).</param>
+    public AutoplayDriver(GameScene scene) => _scene = scene;
+
     public AutoplayMapVisit MapVisit => _map;
 
     public void Step(World world)
     {
-        var game = GameplayController.instance;
+        var game = _scene?.Gameplay;
         if (game == null) return;
         double now = world.Clock.TimeExact;
         if (game.game_state != _state)
@@ -53,7 +57,7 @@ public sealed class AutoplayDriver : IAutoplayDriver
         bool racing = _state == GameState.GO;
         var input = game.player_input;
         bool hold = racing && WantsToRun(game);
-        if (input != null && GameSettings.instance.toggle_run)
+        if (input != null && _scene.Settings.toggle_run)
         {
             // Tap to run: a tap (press and release) each time running should start or stop.
             if (hold != input.fire_button_down)
@@ -84,14 +88,14 @@ public sealed class AutoplayDriver : IAutoplayDriver
         }
 
         // A message box (the end of the levels) lies over the ready panel and the shop button: close it first.
-        var box = UIMessageBox.instance;
+        var box = _scene.Overlay?.MessageBox;
         if (!racing && box != null && !box.IsDestroyed && box.SceneObject.ActiveInHierarchy)
         {
             if (now - _stateSince >= DwellSeconds && TapFirstButton(world, box.SceneObject)) _lastTap = now;
             return;
         }
         // Between races the coins may buy a skin; while the visit runs it holds the screen.
-        if (!racing && _shop.Update(world, game, now)) return;
+        if (!racing && _shop.Update(world, _scene, now)) return;
         if (!_mapSearched)
         {
             _levelMap = FindMap(world);

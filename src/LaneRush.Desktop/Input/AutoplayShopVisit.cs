@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
 
@@ -31,9 +32,10 @@ public sealed class AutoplayShopVisit
     public bool Busy => _step != Step.None;
 
     /// <summary>One frame of the visit; true while the visit holds the screen.</summary>
-    public bool Update(World world, GameplayController game, double now)
+    public bool Update(World world, GameScene scene, double now)
     {
-        var shop = CustomizationController.instance;
+        var game = scene.Gameplay;
+        var shop = scene.Shop?.Controller;
         if (shop == null || game == null) return false;
         bool ready = game.game_state == GameState.READY && game.ready_panel != null && game.ready_panel.ActiveInHierarchy;
         if (!ready) _readySince = double.NaN;
@@ -42,7 +44,7 @@ public sealed class AutoplayShopVisit
         if (_step == Step.None)
         {
             if (!ready || now - _readySince < AutoplayDriver.DwellSeconds) return false;
-            _tier = CheapestAffordableTier(DataManager.instance);
+            _tier = CheapestAffordableTier(scene.Profile);
             if (_tier < 0) return false;
             var shopButton = FindButton(game.ready_panel, "ShopButton");
             if (shopButton == null || !Tap(world, shopButton)) return false;
@@ -57,7 +59,8 @@ public sealed class AutoplayShopVisit
             Enter(Step.Leaving, now);
         }
         if (now - _lastAction < AutoplayDriver.DwellSeconds) return true;
-        if (LoadingScreen.instance != null && LoadingScreen.instance.SceneObject.ActiveInHierarchy) return true;
+        var loading = scene.Overlay?.Loading;
+        if (loading != null && loading.SceneObject.ActiveInHierarchy) return true;
 
         var pager = shop.touch_list;
         switch (_step)

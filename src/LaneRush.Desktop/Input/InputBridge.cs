@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
 using Raylib_cs;
@@ -33,6 +34,9 @@ internal sealed class InputBridge
     private readonly QuickClickReplay _replay = new();
     private readonly GamepadInput _gamepad = new();
     private readonly KeyMap _keys = new();
+    private readonly GameScene _scene;
+    // Where no game runs (the gallery), the default keys, kept in memory only.
+    private readonly GameSettings _defaultSettings;
 
     // Keys pressed since the last frame, from raylib's queue: a key pressed and released between two frames
     // (a quick tap, a slow frame) leaves no trace in its key state, but it is in the queue.
@@ -41,10 +45,13 @@ internal sealed class InputBridge
     private static readonly Func<KeyboardKey, bool> KeyDown = k => Raylib.IsKeyDown(k);
     private static readonly Func<GamepadButton, bool> PadDown = b => Raylib.IsGamepadButtonDown(0, b);
 
+    /// <param name="scene">The game the input goes to, or null where the window shows no game (the gallery).</param>
     /// <param name="safeTop">Pixels at the top of the screen to treat as unsafe (<c>--safe-top</c>).</param>
     /// <param name="quickClicks">The raw-click watcher, or null where there is none.</param>
-    public InputBridge(int safeTop = 0, QuickClickWatcher quickClicks = null)
+    public InputBridge(GameScene scene, int safeTop = 0, QuickClickWatcher quickClicks = null)
     {
+        _scene = scene;
+        _defaultSettings = scene == null ? new GameSettings(null) : null;
         _safeTop = Math.Max(0, safeTop);
         _quickClicks = quickClicks;
         _keyPressed = k => Raylib.IsKeyPressed(k) || ((int)k < _pressedKeys.Length && _pressedKeys[(int)k])
@@ -67,7 +74,7 @@ internal sealed class InputBridge
         ReadPressedKeys();
         PollFocus();
         PollPointers(world.Ui);
-        _keys.Follow(GameSettings.instance);
+        _keys.Follow(_scene?.Settings ?? _defaultSettings);
         if (PollRebinding())
         {
             FullscreenRequested = false;
@@ -85,7 +92,7 @@ internal sealed class InputBridge
     /// else (Escape cancels). True while waiting.</summary>
     private bool PollRebinding()
     {
-        var rebinder = KeyRebinder.instance;
+        var rebinder = _scene?.Menus?.Keys;
         if (rebinder == null || !rebinder.is_listening) return false;
         if (Raylib.IsGamepadAvailable(0)) _gamepad.Read(PadDown);
         if (_pressedKeys[(int)KeyboardKey.Escape])
@@ -117,14 +124,14 @@ internal sealed class InputBridge
     }
 
     /// <summary>A race is running and not paused: the throttle keys drive the runner, not the menus.</summary>
-    private static bool Racing() =>
-        GameplayController.instance?.game_state == GameState.GO && PauseMenu.instance?.is_paused != true;
+    private bool Racing() =>
+        _scene?.Gameplay?.game_state == GameState.GO && _scene.Menus?.Pause?.is_paused != true;
 
     /// <summary>Switching to another window pauses a race, as a player stepping away expects.</summary>
     private void PollFocus()
     {
         bool focused = Raylib.IsWindowFocused();
-        if (_wasFocused && !focused) PauseMenu.instance?.request_pause();
+        if (_wasFocused && !focused) _scene?.Menus?.Pause?.request_pause();
         _wasFocused = focused;
     }
 
@@ -233,7 +240,7 @@ internal sealed class InputBridge
         if (held == _fireHeld) return;
         var player = FindPlayer(world);
         if (player == null) return;
-        racing |= GameplayController.instance == null;
+        racing |= _scene?.Gameplay == null;
         // Releasing always reaches the runner, so a race that ends mid-press never leaves it running.
         if (held && !racing) return;
         _fireHeld = held;
@@ -243,7 +250,7 @@ internal sealed class InputBridge
     private PlayerInput FindPlayer(World world)
     {
         if (_player != null && !_player.IsDestroyed) return _player;
-        _player = GameplayController.instance?.player_input;
+        _player = _scene?.Gameplay?.player_input;
         if (_player != null) return _player;
         var roots = world.Roots;
         for (int i = 0; i < roots.Count && _player == null; i++) _player = roots[i].GetComponentInChildren<PlayerInput>(true);

@@ -37,8 +37,10 @@ internal sealed class UiRenderer : IDisposable
         _large = new LargeTextFonts(fontPath);
         _texts = new TextCache(MeasureAtUnitSize);
         _measurer = _texts.Measure;
-        UILabel.TextMeasurer = _measurer;
     }
+
+    /// <summary>Measures text as this renderer draws it: the host hands it to the world's UI.</summary>
+    public Func<string, float, float> Measurer => _measurer;
 
     private float MeasureAtUnitSize(byte[] line) => FontLoader.WidthAtUnitSize(_font, line);
 
@@ -197,7 +199,6 @@ internal sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
-        if (ReferenceEquals(UILabel.TextMeasurer, _measurer)) UILabel.TextMeasurer = null;
         _outlined.Dispose();
         _large.Dispose();
         if (!_defaultFont) Raylib.UnloadFont(_font);

@@ -16,21 +16,18 @@ public sealed class AudioSource : Behaviour
 {
     private const int KeptPlays = 64;
 
-    /// <summary>The device every source plays through; none means silence.</summary>
-    public static IAudioOutput Output { get; set; }
-
     public float Volume { get; set; } = 1f;
     public bool Mute { get; set; }
     public List<string> Played { get; } = new(KeptPlays);
 
-    /// <summary>Stops everything the device is still playing.</summary>
-    public static void StopAll() => Output?.StopAll();
+    /// <summary>Stops everything the world's device is still playing.</summary>
+    public static void StopAll(World world) => world.AudioOutput?.StopAll();
 
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         if (clip == null || Mute) return;
         if (Played.Count >= KeptPlays) Played.RemoveAt(0);
         Played.Add(clip.Name);
-        Output?.PlayOneShot(clip, Math.Clamp(Volume * volumeScale, 0f, 1f));
+        World.AudioOutput?.PlayOneShot(clip, Math.Clamp(Volume * volumeScale, 0f, 1f));
     }
 }

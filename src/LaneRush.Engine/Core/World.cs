@@ -52,6 +52,10 @@ public sealed class World
     public UiSystem Ui { get; }
     /// <summary>The music channel; the audio device pulls its samples, headless nobody does.</summary>
     public MusicMixer Music { get; } = new();
+    /// <summary>The device this world's sources play through, set by the host that opened one; none means silence.</summary>
+    public IAudioOutput AudioOutput { get; set; }
+    /// <summary>Whether the window showing this world smooths its edges, told by the window when it opens; null headless.</summary>
+    public bool? WindowEdgeSmoothing { get; set; }
     public TemplateLibrary Templates { get; }
     public IReadOnlyList<SceneObject> Roots => _roots;
     /// <summary>The game asked to end (its quit question was answered yes); the front end closes after this frame.</summary>

@@ -5,10 +5,6 @@ public enum TextAlign { Left, Center, Right }
 /// <summary>A line (or lines split on '\n') of text in its rect, centred vertically.</summary>
 public sealed class UILabel : Behaviour
 {
-    /// <summary>Width of one line of text at a font size, in the same units as the size. The desktop sets it to
-    /// measure with its real font; until then a rough average glyph width is used.</summary>
-    public static Func<string, float, float> TextMeasurer { get; set; }
-
     private const float DefaultGlyphWidth = 0.55f;
 
     public string Text { get; set; } = "";
@@ -26,9 +22,11 @@ public sealed class UILabel : Behaviour
     public string[] PopsInWith { get; set; }
 
     /// <summary>Width the text needs at its font size (the widest line), in canvas units.</summary>
-    public float PreferredWidth => Measure(Text, FontSize);
+    public float PreferredWidth => Measure(Text, FontSize, World.Ui.TextMeasurer);
 
-    public static float Measure(string text, float fontSize)
+    /// <summary>Width of <paramref name="text"/> (its widest line) at <paramref name="fontSize"/> by <paramref name="measurer"/>,
+    /// a world's <see cref="UiSystem.TextMeasurer"/>; without one, a rough average glyph width.</summary>
+    public static float Measure(string text, float fontSize, Func<string, float, float> measurer)
     {
         if (string.IsNullOrEmpty(text)) return 0f;
         float widest = 0f;
@@ -37,17 +35,16 @@ public sealed class UILabel : Behaviour
         {
             int end = text.IndexOf('\n', start);
             if (end < 0) end = text.Length;
-            float w = MeasureLine(text, start, end - start, fontSize);
+            float w = MeasureLine(text, start, end - start, fontSize, measurer);
             if (w > widest) widest = w;
             start = end + 1;
         }
         return widest;
     }
 
-    private static float MeasureLine(string text, int start, int length, float fontSize)
+    private static float MeasureLine(string text, int start, int length, float fontSize, Func<string, float, float> measurer)
     {
         if (length == 0) return 0f;
-        var measurer = TextMeasurer;
         if (measurer == null) return length * fontSize * DefaultGlyphWidth;
         // Single-line text (the usual case) is measured without cutting a substring.
         var line = start == 0 && length == text.Length ? text : text.Substring(start, length);

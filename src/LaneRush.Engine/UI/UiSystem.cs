@@ -74,6 +74,10 @@ public sealed class UiSystem
     /// <summary>Pixels per canvas unit.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 
+    /// <summary>Width of one line of text at a font size, in the same units as the size: set by the host to measure
+    /// with its real font; while null a rough average glyph width is used.</summary>
+    public Func<string, float, float> TextMeasurer { get; set; }
+
     /// <summary>The player's text size (1, 1.25, 1.5): labels grow by it as far as their boxes allow.</summary>
     public float TextScale { get; set; } = 1f;
     /// <summary>Canvas size in canvas units: the 1080 × 1920 reference widened or heightened to the screen's shape.</summary>

@@ -44,7 +44,7 @@ public class AudioController : Behaviour
     public void play_fx2(AudioClip clip) => Play(source_3, clip);
 
     /// <summary>Cuts every sound that is still playing (sound switched off).</summary>
-    public void stop_all() => AudioSource.StopAll();
+    public void stop_all() => AudioSource.StopAll(World);
 
     private void Play(AudioSource source, AudioClip clip)
     {

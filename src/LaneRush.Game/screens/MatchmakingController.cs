@@ -49,7 +49,7 @@ public class MatchmakingController : Behaviour
         // Any stored name fits its nameplate: cut with an ellipsis on screen, kept whole in the profile.
         var plate = text_my_name.GetComponent<RectTransform>();
         text_my_name.Text = plate == null ? DataManager.instance.user_data.name
-            : TextFit.Ellipsize(DataManager.instance.user_data.name, text_my_name.FontSize, plate.Size.X);
+            : TextFit.Ellipsize(DataManager.instance.user_data.name, text_my_name.FontSize, plate.Size.X, World.Ui.TextMeasurer);
         var random = World.Random;
         left_index = random.Range(0, DataManager.SkinCount);
         right_index = random.Range(0, DataManager.SkinCount);

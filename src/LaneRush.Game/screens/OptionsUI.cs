@@ -57,8 +57,8 @@ public class OptionsUI : Behaviour
         if (toggle_msaa != null)
         {
             var msaa = GraphicsPreferences.ReadMsaa(DataManager.store);
-            toggle_msaa.set(msaa ?? GraphicsPreferences.RunningMsaa == true);
-            if (msaa_note != null) msaa_note.Text = GraphicsPreferences.MsaaNote(msaa);
+            toggle_msaa.set(msaa ?? World.WindowEdgeSmoothing == true);
+            if (msaa_note != null) msaa_note.Text = GraphicsPreferences.MsaaNote(msaa, World.WindowEdgeSmoothing);
         }
         if (reset_note != null) reset_note.Text = "";
         for (int i = 0; i < _refreshers.Count; i++) _refreshers[i]();
@@ -111,7 +111,7 @@ public class OptionsUI : Behaviour
     public void msaa_changed()
     {
         GraphicsPreferences.WriteMsaa(DataManager.store, toggle_msaa.is_on);
-        if (msaa_note != null) msaa_note.Text = GraphicsPreferences.MsaaNote(toggle_msaa.is_on);
+        if (msaa_note != null) msaa_note.Text = GraphicsPreferences.MsaaNote(toggle_msaa.is_on, World.WindowEdgeSmoothing);
     }
 
     /// <summary>Bound to the reset button: asks first, since a reset cannot be undone.</summary>

@@ -41,7 +41,7 @@ public class SaveTroubleNotice : Behaviour
             _shown = trouble;
             if (trouble != null)
             {
-                text.Text = TextFit.Wrap(trouble, text.FontSize, text_width);
+                text.Text = TextFit.Wrap(trouble, text.FontSize, text_width, World.Ui.TextMeasurer);
                 panel.SetActive(true);
                 shown_count++;
                 _hide_at = now + show_time;

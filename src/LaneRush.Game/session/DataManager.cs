@@ -72,7 +72,9 @@ public class DataManager
 
     private static RandomSource Random => _random ??= new RandomSource(System.Random.Shared.Next());
 
-    private static IPreferenceStore Store => _store ??= new FilePreferenceStore(FilePreferenceStore.DefaultFolder());
+    // Until a store is opened the profile lives in memory only: the launcher opens the player's folder and
+    // hands its store down; nothing here ever opens a folder by itself.
+    private static IPreferenceStore Store => _store ??= new MemoryPreferenceStore();
 
     /// <summary>The store the profile lives in, for records kept beside it under keys of their own.</summary>
     public static IPreferenceStore store => Store;

@@ -11,10 +11,6 @@ public static class GraphicsPreferences
 {
     public const string MsaaKey = "msaa";
 
-    /// <summary>Whether the window running now smooths edges, told by the window when it opens; null headless.
-    /// The switch shows it while the choice is left to the window.</summary>
-    public static bool? RunningMsaa { get; set; }
-
     /// <summary>True on, false off, null when the choice is left to the window (absent or unreadable).</summary>
     public static bool? ReadMsaa(IPreferenceStore store)
     {
@@ -31,9 +27,10 @@ public static class GraphicsPreferences
 
     public static void WriteMsaa(IPreferenceStore store, bool on) => store?.SetString(MsaaKey, on ? "1" : "0");
 
-    /// <summary>The line under the switch: what automatic chose this run, and when a change applies.</summary>
-    public static string MsaaNote(bool? msaa) => msaa != null ? "Applies at next start."
-        : RunningMsaa == true ? "Automatic: on here. Applies at next start."
-        : RunningMsaa == false ? "Automatic: off here. Applies at next start."
+    /// <summary>The line under the switch: what automatic chose this run (<paramref name="running"/>: whether the
+    /// window showing the world smooths edges, null headless), and when a change applies.</summary>
+    public static string MsaaNote(bool? msaa, bool? running) => msaa != null ? "Applies at next start."
+        : running == true ? "Automatic: on here. Applies at next start."
+        : running == false ? "Automatic: off here. Applies at next start."
         : "Automatic. Applies at next start.";
 }

@@ -35,7 +35,7 @@ public class AutoplayDriverTests
     public void Taps_the_first_button_a_player_could_press(bool firstInteractable, string expected)
     {
         var (world, panel, pressed) = Screen(firstInteractable);
-        var driver = new AutoplayDriver();
+        var driver = new AutoplayDriver(scene: null);
         Assert.True(driver.TapFirstButton(world, panel));
         world.Tick(1f / 60f);
         Assert.Equal(new[] { expected }, pressed);
@@ -46,7 +46,7 @@ public class AutoplayDriverTests
     {
         var (world, panel, pressed) = Screen(true);
         panel.SetActive(false);
-        Assert.False(new AutoplayDriver().TapFirstButton(world, panel));
+        Assert.False(new AutoplayDriver(scene: null).TapFirstButton(world, panel));
         world.Tick(1f / 60f);
         Assert.Empty(pressed);
     }

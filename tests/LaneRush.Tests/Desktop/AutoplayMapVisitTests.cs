@@ -19,7 +19,7 @@ public class AutoplayMapVisitTests
         var world = new World(9);
         world.Ui.SetScreenSize(540, 960);
         var scene = GameScene.Build(world, new GameSetup { Store = store, Autoplay = true, BuildLevels = Session.TestCourse.Levels(12, middle: 8f, right: 30f, left: 30f) });
-        var driver = new AutoplayDriver();
+        var driver = new AutoplayDriver(scene);
 
         int highest = 0, replayRaces = 0, statsFrames = 0;
         bool wasGo = false;

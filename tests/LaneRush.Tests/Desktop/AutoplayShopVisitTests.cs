@@ -37,7 +37,7 @@ public class AutoplayShopVisitTests
         var world = new World(4);
         world.Ui.SetScreenSize(540, 960);
         var scene = GameScene.Build(world, new GameSetup { Store = store, Autoplay = true, BuildLevels = TestCourse.Levels(2, middle: 8f, right: 30f, left: 30f) });
-        var driver = new AutoplayDriver();
+        var driver = new AutoplayDriver(scene);
 
         bool racedInNewSkin = false;
         int bought = -1, unlockedViewFrames = 0;

@@ -1,3 +1,4 @@
+using LaneRush.Engine;
 using LaneRush.Desktop;
 using LaneRush.Game;
 using LaneRush.Tests.TestSupport;
@@ -34,7 +35,7 @@ public sealed class CustomLevelsTests : IDisposable
             {"levels":[{"name":"Short Hop","pieces":[{"kind":"start"},{"kind":"straight","length":12,"coins":2},{"kind":"blade","speed":0.5,"wait":1.5},{"kind":"finish"}]}]}
             """);
         var options = new LaunchOptions { Autoplay = true, Headless = true, Seed = 3, LevelsFile = file, ProfileDir = Path.Combine(_folder, "profile") };
-        var loop = FrameLoop.Create(options, 540, 960, out var error, alwaysFixed: true);
+        var loop = FrameLoop.Create(options, new FilePreferenceStore(options.ProfileDir), 540, 960, out var error, alwaysFixed: true);
         Assert.Null(error);
 
         var levels = loop.Scene.Gameplay.levels_root;

@@ -1,5 +1,8 @@
 using LaneRush.Desktop;
 using LaneRush.Desktop.Rendering;
+using LaneRush.Engine;
+using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Desktop;
 
@@ -15,7 +18,9 @@ public class EdgeSmoothingTests
     [InlineData(MsaaMode.Auto, "yes", null)]
     public void The_command_line_then_the_setting_then_the_renderer_decide(MsaaMode mode, string preference, bool? expected)
     {
-        Assert.Equal(expected, EdgeSmoothing.Chosen(mode, preference));
+        var store = new MemoryPreferenceStore();
+        if (preference != null) store.SetString(GraphicsPreferences.MsaaKey, preference);
+        Assert.Equal(expected, EdgeSmoothing.Chosen(mode, GraphicsPreferences.ReadMsaa(store)));
     }
 
     [Theory]
@@ -45,26 +50,58 @@ public class EdgeSmoothingTests
     }
 
     [Fact]
-    public void The_setting_is_read_from_the_profile_without_touching_an_unreadable_one()
+    public void The_setting_comes_from_the_store_which_keeps_what_a_damaged_file_still_holds()
     {
         var dir = Directory.CreateTempSubdirectory("lanerush-msaa-");
         try
         {
-            Assert.Null(EdgeSmoothing.ReadPreference(dir.FullName));
+            Assert.Null(GraphicsPreferences.ReadMsaa(new FilePreferenceStore(dir.FullName)));
 
-            string prefs = Path.Combine(dir.FullName, "prefs.json");
+            string prefs = Path.Combine(dir.FullName, FilePreferenceStore.FileName);
             File.WriteAllText(prefs, """{"name":"Robin","msaa":"0"}""");
-            Assert.Equal("0", EdgeSmoothing.ReadPreference(dir.FullName));
+            Assert.False(GraphicsPreferences.ReadMsaa(new FilePreferenceStore(dir.FullName)));
 
-            // The store repairs a broken file when the scene opens it; this early look leaves it as it is.
-            File.WriteAllText(prefs, """{"msaa":""");
-            Assert.Null(EdgeSmoothing.ReadPreference(dir.FullName));
-            Assert.Equal("""{"msaa":""", File.ReadAllText(prefs));
-            Assert.Single(Directory.GetFiles(dir.FullName));
+            // Cut short after the setting: the store backs the bytes up and keeps what it could read.
+            File.WriteAllText(prefs, """{"msaa":"1","user_data":"{\"na""");
+            Assert.True(GraphicsPreferences.ReadMsaa(new FilePreferenceStore(dir.FullName)));
+            Assert.Single(Directory.GetFiles(dir.FullName, FilePreferenceStore.FileName + ".unreadable-*"));
         }
         finally
         {
             dir.Delete(true);
+        }
+    }
+
+    [NeedsXvfbFact]
+    public void The_window_takes_its_edge_smoothing_from_the_store_and_a_fifo_does_not_hang_it()
+    {
+        using var xvfb = WindowSmokeTests.StartXvfb(out string display);
+        var root = Directory.CreateTempSubdirectory("lanerush-msaa-window-");
+        try
+        {
+            var wrong = new List<string>();
+            // What stands in prefs.json, and what the start must log (under Xvfb the renderer is a software one:
+            // automatic means off).
+            foreach (var (what, logged) in new[] { ("fifo", "edge smoothing (MSAA) off, automatic"), ("damaged", "edge smoothing (MSAA) on, options setting") })
+            {
+                string profile = Path.Combine(root.FullName, what);
+                Directory.CreateDirectory(profile);
+                string prefs = Path.Combine(profile, FilePreferenceStore.FileName);
+                if (what == "fifo") OddNodes.Make("fifo", prefs);
+                else File.WriteAllText(prefs, """{"msaa":"1","user_data":"{\"na""");
+
+                var run = GameRun.Of(display, 60, "--profile-dir", profile, "--frames", "2", "--mute");
+                string log = File.Exists(Path.Combine(profile, Launcher.LogFileName)) ? File.ReadAllText(Path.Combine(profile, Launcher.LogFileName)) : "";
+                if (run.Exit != 0) wrong.Add($"{what}: exit {run.Exit}\n{run.Stderr}");
+                else if (!log.Contains(logged)) wrong.Add($"{what}: the log does not say '{logged}':\n{log}");
+                else if (Directory.GetFileSystemEntries(profile, FilePreferenceStore.FileName + ".unreadable-*").Length != 1)
+                    wrong.Add($"{what}: the store did not set the file aside or back it up");
+            }
+            Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+        }
+        finally
+        {
+            try { root.Delete(true); } catch (IOException) { }
         }
     }
 }

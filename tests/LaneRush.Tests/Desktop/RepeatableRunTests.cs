@@ -41,7 +41,7 @@ public class RepeatableRunTests
             DebugLog.OpenFile(log);
             try
             {
-                Assert.Equal(Launcher.ExitOk, HeadlessHost.Run(options, stdout, TextWriter.Null));
+                Assert.Equal(Launcher.ExitOk, HeadlessHost.Run(options, new FilePreferenceStore(dir.FullName), stdout, TextWriter.Null));
             }
             finally
             {

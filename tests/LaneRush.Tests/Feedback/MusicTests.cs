@@ -187,26 +187,17 @@ public class MusicTests
     public void Effects_play_at_master_times_effects_volume_at_once_after_a_change()
     {
         var output = new VolumeOutput();
-        var saved = AudioSource.Output;
-        AudioSource.Output = output;
-        try
-        {
-            DataManager.Open(new MemoryPreferenceStore());
-            var world = new World(seed: 3);
-            var audio = world.CreateObject("Audio").AddComponent<AudioController>(a => { a.coin_collected = SoundBank.CoinPickup; a.hits = SoundBank.Hits; });
-            audio.play_coin_collected();
-            GameSettings.instance.change_master_volume(50);
-            GameSettings.instance.change_effects_volume(80);
-            audio.play_coin_collected();
-            audio.play_hit();
-            audio.play_ui_button(SoundBank.ButtonClick);
-            GameSettings.instance.change_effects_volume(0);
-            audio.play_fx2(SoundBank.Win);
-            Assert.Equal(new[] { 1f, 0.4f, 0.4f, 0.4f, 0f }, output.Played.Select(p => MathF.Round(p.Volume, 4)));
-        }
-        finally
-        {
-            AudioSource.Output = saved;
-        }
+        DataManager.Open(new MemoryPreferenceStore());
+        var world = new World(seed: 3) { AudioOutput = output };
+        var audio = world.CreateObject("Audio").AddComponent<AudioController>(a => { a.coin_collected = SoundBank.CoinPickup; a.hits = SoundBank.Hits; });
+        audio.play_coin_collected();
+        GameSettings.instance.change_master_volume(50);
+        GameSettings.instance.change_effects_volume(80);
+        audio.play_coin_collected();
+        audio.play_hit();
+        audio.play_ui_button(SoundBank.ButtonClick);
+        GameSettings.instance.change_effects_volume(0);
+        audio.play_fx2(SoundBank.Win);
+        Assert.Equal(new[] { 1f, 0.4f, 0.4f, 0.4f, 0f }, output.Played.Select(p => MathF.Round(p.Volume, 4)));
     }
 }

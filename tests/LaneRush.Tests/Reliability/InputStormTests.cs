@@ -26,7 +26,7 @@ public class InputStormTests
         var world = new World(seed);
         world.Ui.SetScreenSize(LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight);
         var scene = GameScene.Build(world, new GameSetup { Store = new MemoryPreferenceStore(), StartLevel = 1, Ads = AdFillMode.Random, Autoplay = true });
-        var driver = new AutoplayDriver();
+        var driver = new AutoplayDriver(scene);
         var random = new RandomSource(seed);
         var seen = new HashSet<GameState>();
         var down = new bool[4];

@@ -107,7 +107,7 @@ public sealed class OddFileTests : IDisposable
     public void The_window_refuses_every_odd_node_at_once_in_one_line()
     {
         using var xvfb = WindowSmokeTests.StartXvfb(out string display);
-        // The window reads the edge-smoothing preference from prefs.json before the store opens it.
+        // The window takes its edge smoothing from the store, which the launcher opens before the window.
         string wrong = RunTable(display, Prefs, Log, Screenshot);
         Assert.True(wrong.Length == 0, wrong);
     }

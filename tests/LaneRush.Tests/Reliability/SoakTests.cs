@@ -34,7 +34,7 @@ public class SoakTests
             Autoplay = true,
         });
         Assert.Empty(LevelLibrary.LastIssues);
-        var driver = new AutoplayDriver();
+        var driver = new AutoplayDriver(scene);
         var races = new RaceTally();
         int objectsEarly = 0;
         long heapEarly = 0;

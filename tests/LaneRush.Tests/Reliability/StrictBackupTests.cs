@@ -129,7 +129,7 @@ public sealed class StrictBackupTests : IDisposable
         string dir = Path.Combine(_root, "twice");
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, FilePreferenceStore.FileName), "{\"msaa\":\"0\",\"msaa\":\"1\"}");
-        Assert.Equal("1", EdgeSmoothing.ReadPreference(dir));
-        Assert.Equal("1", new FilePreferenceStore(dir).GetString(EdgeSmoothing.PreferenceKey, null));
+        // The window takes its choice from the store, so it is the last one the store kept.
+        Assert.True(GraphicsPreferences.ReadMsaa(new FilePreferenceStore(dir)));
     }
 }

@@ -74,34 +74,26 @@ public class OptionsScreenTests
     public void Sound_off_cuts_what_is_playing_and_plays_nothing_more_until_it_is_on_again()
     {
         var output = new RecordingOutput();
-        var saved = AudioSource.Output;
-        AudioSource.Output = output;
-        try
-        {
-            var m = new MenuScene();
-            m.Click(m.S.OptionsButton);
-            var clip = m.S.Audio.coin_collected;
-            m.S.Audio.play_coin_collected();
-            Assert.Contains(clip.Name, output.Played);
+        var m = new MenuScene();
+        m.World.AudioOutput = output;
+        m.Click(m.S.OptionsButton);
+        var clip = m.S.Audio.coin_collected;
+        m.S.Audio.play_coin_collected();
+        Assert.Contains(clip.Name, output.Played);
 
-            m.Click(m.S.Menus.Options.toggle_sound);
-            Assert.Equal(1, output.Stops);
-            output.Played.Clear();
-            m.S.Audio.play_coin_collected();
-            m.Click(m.S.Menus.BackButton); // its click sound too
-            Assert.Empty(output.Played);
+        m.Click(m.S.Menus.Options.toggle_sound);
+        Assert.Equal(1, output.Stops);
+        output.Played.Clear();
+        m.S.Audio.play_coin_collected();
+        m.Click(m.S.Menus.BackButton); // its click sound too
+        Assert.Empty(output.Played);
 
-            m.Seconds(1);
-            m.Click(m.S.OptionsButton);
-            m.Click(m.S.Menus.Options.toggle_sound);
-            Assert.Equal(1, output.Stops);
-            m.S.Audio.play_coin_collected();
-            Assert.Contains(clip.Name, output.Played);
-        }
-        finally
-        {
-            AudioSource.Output = saved;
-        }
+        m.Seconds(1);
+        m.Click(m.S.OptionsButton);
+        m.Click(m.S.Menus.Options.toggle_sound);
+        Assert.Equal(1, output.Stops);
+        m.S.Audio.play_coin_collected();
+        Assert.Contains(clip.Name, output.Played);
     }
 
     [Theory]

@@ -17,7 +17,7 @@ public class PendingTakeTests : IDisposable
 
     private FrameLoop Start() =>
         FrameLoop.Create(new LaunchOptions { ProfileDir = _profile.FullName, Seed = 5, Level = 1, Autoplay = true, Mute = true },
-            LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight, out _, alwaysFixed: true);
+            new FilePreferenceStore(_profile.FullName), LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight, out _, alwaysFixed: true);
 
     private static int Coins => DataManager.instance.user_data.coins_count;
 

@@ -87,7 +87,7 @@ public class StoredProfileFuzzTests : IDisposable
         world.RunUntil(() => scene.Gameplay.gameState == GameState.GO, 10f);
         Assert.Equal(GameState.GO, scene.Gameplay.gameState);
         var plate = scene.Matchmaking.text_my_name;
-        Assert.True(UILabel.Measure(plate.Text, plate.FontSize) <= plate.GetComponent<RectTransform>().Size.X, "the name runs off its nameplate");
+        Assert.True(UILabel.Measure(plate.Text, plate.FontSize, world.Ui.TextMeasurer) <= plate.GetComponent<RectTransform>().Size.X, "the name runs off its nameplate");
         return scene;
     }
 

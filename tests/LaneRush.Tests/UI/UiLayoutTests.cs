@@ -186,30 +186,21 @@ public class UiLayoutTests
     [InlineData("AB\nABCDEF\nA", 6 * 0.55f * 100)] // widest line
     public void Preferred_width_measures_the_widest_line(string text, float expected)
     {
-        var saved = UILabel.TextMeasurer;
-        UILabel.TextMeasurer = null;
-        try
-        {
-            var world = new World(seed: 1);
-            var label = world.CreateObject("l").AddComponent<UILabel>(l => { l.Text = text; l.FontSize = 100; });
-            Assert.Equal(expected, label.PreferredWidth, 3);
-        }
-        finally { UILabel.TextMeasurer = saved; }
+        var world = new World(seed: 1);
+        var label = world.CreateObject("l").AddComponent<UILabel>(l => { l.Text = text; l.FontSize = 100; });
+        Assert.Equal(expected, label.PreferredWidth, 3);
     }
 
     [Fact]
     public void Preferred_width_uses_the_measurer_the_front_end_sets_and_survives_a_broken_one()
     {
-        var saved = UILabel.TextMeasurer;
-        try
-        {
-            var world = new World(seed: 1);
-            var label = world.CreateObject("l").AddComponent<UILabel>(l => { l.Text = "WIDE"; l.FontSize = 10; });
-            UILabel.TextMeasurer = (s, size) => s.Length * size * 2;
-            Assert.Equal(80f, label.PreferredWidth, 3);
-            UILabel.TextMeasurer = (s, size) => float.NaN;
-            Assert.Equal(4 * 0.55f * 10, label.PreferredWidth, 3);
-        }
-        finally { UILabel.TextMeasurer = saved; }
+        var world = new World(seed: 1);
+        var label = world.CreateObject("l").AddComponent<UILabel>(l => { l.Text = "WIDE"; l.FontSize = 10; });
+        world.Ui.TextMeasurer = (s, size) => s.Length * size * 2;
+        Assert.Equal(80f, label.PreferredWidth, 3);
+        // Another world's measurer is not this one's.
+        Assert.Equal(4 * 0.55f * 10, new World(seed: 1).CreateObject("m").AddComponent<UILabel>(l => { l.Text = "WIDE"; l.FontSize = 10; }).PreferredWidth, 3);
+        world.Ui.TextMeasurer = (s, size) => float.NaN;
+        Assert.Equal(4 * 0.55f * 10, label.PreferredWidth, 3);
     }
 }
