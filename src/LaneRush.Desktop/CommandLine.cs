@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using LaneRush.Engine;
 
 namespace LaneRush.Desktop;
 
@@ -140,7 +141,7 @@ public static class CommandLine
         public readonly Command Gallery = new("gallery", "a window showing the touch widgets (carousel, swipe pager, view stack and tabs, zoom pad)");
         public readonly Argument<string> CheckFile = new("FILE") { Description = "a levels file to check instead of the built-in levels", Arity = ArgumentArity.ZeroOrOne };
 
-        public readonly Option<string> ProfileDir = Text("--profile-dir", "DIR", "keep the profile and the log in DIR (default: $XDG_DATA_HOME/lanerush, else ~/.local/share/lanerush)");
+        public readonly Option<string> ProfileDir = Text("--profile-dir", "DIR", "keep the profile and the log in DIR (default: " + FilePreferenceStore.DefaultFolderDescription + ")");
         public readonly Option<int?> Level;
         public readonly Option<string> LevelsFile = Text("--levels", "FILE", "play the levels of FILE instead of the built-in ones (see docs/levels.md)");
         public readonly Option<int?> Seed = Number("--seed", "N", "seed the random source, so a run repeats (any whole number)", int.MinValue, int.MaxValue);

@@ -154,9 +154,9 @@ public sealed class GalleryScene
         caption.OutlineWidth = 2f;
 
         var dots = OverlayKit.Element(panel, name + "Dots", r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(300, 40), new Vector2(0, y - 290)));
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < DataManager.TierCount; i++)
         {
-            float x = (i - 1.5f) * 52f;
+            float x = (i - (DataManager.TierCount - 1) / 2f) * 52f;
             var dot = OverlayKit.Element(dots, "Dot" + i, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(28, 28), new Vector2(x, 0)));
             dot.AddComponent<UIImage>(img => { img.Sprite = OverlayKit.DiscSprite("gallery_dot"); img.RaycastTarget = false; });
         }
@@ -164,7 +164,7 @@ public sealed class GalleryScene
 
         var pager = OverlayKit.Element(panel, name + "Pager", r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(1080, 520), new Vector2(0, y)));
         OverlayKit.Image(pager, Rgba.Clear);
-        for (int tier = 0; tier < 4; tier++)
+        for (int tier = 0; tier < DataManager.TierCount; tier++)
             BuildTierPage(pager, tier);
         return pager.AddComponent<TouchList>(t =>
         {

@@ -9,7 +9,7 @@ namespace LaneRush.Content;
 /// </summary>
 public static class SkinCatalog
 {
-    public const int Count = 48;
+    public const int Count = LaneRush.Game.DataManager.SkinCount;
 
     private static readonly SkinEntry[] Entries = Build();
 

@@ -19,7 +19,7 @@ public sealed record SkinEntry(
     SkinParts Parts,
     float Glow = 0f)
 {
-    public const int SkinsPerTier = 12;
+    public const int SkinsPerTier = LaneRush.Game.DataManager.SkinsPerTier;
 
     /// <summary>Price tier 0..3: twelve skins each, fancier as the tier rises.</summary>
     public int Tier => Index / SkinsPerTier;

@@ -21,7 +21,6 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <summary>A real preferences file is under a kilobyte; anything past this is not one.</summary>
     public const int MaxFileBytes = 1 << 20;
 
-    public const string SaveFailedTrouble = "Progress could not be saved. The game keeps trying.";
     public const string ReadFailedTrouble = "Your profile could not be read, so progress is not saved this run.";
     public const string ReadOnlyTrouble = "This profile folder is read-only, so progress is not saved this run.";
     public const string BackupFailedTrouble = "Your damaged profile could not be backed up, so progress is not saved this run.";
@@ -64,6 +63,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public string Trouble { get; private set; }
     /// <summary>False when this run must not write over the file (it could not be read or backed up).</summary>
     public bool SavesAllowed => !_savesOff;
+
+    /// <summary>Where <see cref="DefaultFolder"/> is, as the help and the log tell it.</summary>
+    public const string DefaultFolderDescription = "$XDG_DATA_HOME/lanerush, else ~/.local/share/lanerush";
 
     /// <summary>The user's data folder for the game: $XDG_DATA_HOME/lanerush, else ~/.local/share/lanerush.</summary>
     public static string DefaultFolder()
@@ -253,7 +255,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         {
             if (Trouble == null)
                 DebugLog.Error($"preferences: could not save {FilePath} ({e.Message}); the change is kept in memory and saved again later");
-            Trouble = SaveFailedTrouble;
+            Trouble = IPreferenceStore.SaveFailedTrouble;
             return;
         }
         _unsaved = false;

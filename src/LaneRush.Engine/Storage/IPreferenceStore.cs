@@ -3,6 +3,9 @@ namespace LaneRush.Engine;
 /// <summary>A persistent key-value store of strings.</summary>
 public interface IPreferenceStore
 {
+    /// <summary>The <see cref="Trouble"/> of every store while a save fails (the change is kept and tried again).</summary>
+    public const string SaveFailedTrouble = "Progress could not be saved. The game keeps trying.";
+
     /// <summary>The value stored under <paramref name="key"/>, or <paramref name="fallback"/> when absent.</summary>
     string GetString(string key, string fallback);
     void SetString(string key, string value);

@@ -3,8 +3,6 @@ namespace LaneRush.Engine;
 /// <summary>A store that forgets everything when the process ends; for tests and headless checks.</summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
-    public const string SaveFailedTrouble = "Progress could not be saved. The game keeps trying.";
-
     private readonly Dictionary<string, string> _values = new();
     private bool _unsaved;
 
@@ -41,7 +39,7 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         if (FailWrites)
         {
             _unsaved = true;
-            Trouble = SaveFailedTrouble;
+            Trouble = IPreferenceStore.SaveFailedTrouble;
             return;
         }
         WriteCount++;

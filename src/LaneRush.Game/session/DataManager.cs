@@ -11,9 +11,12 @@ public class DataManager
 {
     public const string StoreKey = "user_data";
     public const string BackupKey = "user_data_unreadable";
-    public const int SkinCount = 48;
+    /// <summary>The skins: four price tiers of twelve. The shop, the rig's catalogue and the stored flags all count by these.</summary>
     public const int TierCount = 4;
     public const int SkinsPerTier = 12;
+    public const int SkinCount = TierCount * SkinsPerTier;
+    /// <summary>Skins unlocked in a new profile: the first ones of the cheapest tier.</summary>
+    public const int FreeSkins = 4;
 
     private static DataManager _instance;
     private static IPreferenceStore _store;
@@ -50,10 +53,15 @@ public class DataManager
         public bool sound_on = true;
         public bool vibration_on = false;
 
+        /// <summary>The stored keys: the public fields, in declaration order (as they are written).</summary>
+        public static readonly string[] FieldNames = typeof(UserData)
+            .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+            .OrderBy(f => f.MetadataToken).Select(f => f.Name).ToArray();
+
         public static bool[] DefaultUnlocks()
         {
             var flags = new bool[SkinCount];
-            for (int i = 0; i < 4; i++) flags[i] = true;
+            for (int i = 0; i < FreeSkins; i++) flags[i] = true;
             return flags;
         }
     }

@@ -18,7 +18,7 @@ internal static class ProfileReader
         public readonly List<string> Repairs = new();
     }
 
-    private static readonly string[] Keys = { "name", "coins_count", "current_level", "current_skin", "skin_unlocked", "sound_on", "vibration_on" };
+    private static readonly string[] Keys = DataManager.UserData.FieldNames;
 
     public static Result Read(string text)
     {
@@ -63,7 +63,7 @@ internal static class ProfileReader
         if (!m.Complete && m.ValueStart < m.ValueEnd) repairs.Add($"{m.Key} was cut short; kept what was there");
         switch (m.Key)
         {
-            case "name":
+            case nameof(DataManager.UserData.name):
             {
                 string name = LenientJson.ReadString(s, m.ValueStart, m.ValueEnd, out bool lossy, out _);
                 if (name == null) return WrongType(m, repairs);
@@ -71,13 +71,13 @@ internal static class ProfileReader
                 d.name = name;
                 return true;
             }
-            case "coins_count": return ReadInt(s, m, 0, int.MaxValue, repairs, v => d.coins_count = v);
+            case nameof(DataManager.UserData.coins_count): return ReadInt(s, m, 0, int.MaxValue, repairs, v => d.coins_count = v);
             // Any integer: a level outside the list and a skin outside the table are caught where they are used.
-            case "current_level": return ReadInt(s, m, int.MinValue, int.MaxValue, repairs, v => d.current_level = v);
-            case "current_skin": return ReadInt(s, m, int.MinValue, int.MaxValue, repairs, v => d.current_skin = v);
-            case "sound_on": return ReadBool(s, m, repairs, v => d.sound_on = v);
-            case "vibration_on": return ReadBool(s, m, repairs, v => d.vibration_on = v);
-            case "skin_unlocked": return ReadFlags(s, m, result);
+            case nameof(DataManager.UserData.current_level): return ReadInt(s, m, int.MinValue, int.MaxValue, repairs, v => d.current_level = v);
+            case nameof(DataManager.UserData.current_skin): return ReadInt(s, m, int.MinValue, int.MaxValue, repairs, v => d.current_skin = v);
+            case nameof(DataManager.UserData.sound_on): return ReadBool(s, m, repairs, v => d.sound_on = v);
+            case nameof(DataManager.UserData.vibration_on): return ReadBool(s, m, repairs, v => d.vibration_on = v);
+            case nameof(DataManager.UserData.skin_unlocked): return ReadFlags(s, m, result);
             default: return false;
         }
     }

@@ -241,7 +241,7 @@ public class PreferenceStoreTests : IDisposable
         store.SetString("user_data", "second");
         store.SetString("user_data", "third");
 
-        Assert.Equal(FilePreferenceStore.SaveFailedTrouble, store.Trouble);
+        Assert.Equal(IPreferenceStore.SaveFailedTrouble, store.Trouble);
         Assert.Single(DebugLog.Lines(), l => l.Contains("could not save"));
         Assert.False(File.Exists(Path.Combine(_dir, FilePreferenceStore.TemporaryFileName)));
         Assert.Equal("first", new FilePreferenceStore(_dir).GetString("user_data", null));
@@ -372,7 +372,7 @@ public class PreferenceStoreTests : IDisposable
 
         store.SetString("user_data", "kept");
 
-        Assert.Equal(FilePreferenceStore.SaveFailedTrouble, store.Trouble);
+        Assert.Equal(IPreferenceStore.SaveFailedTrouble, store.Trouble);
         Assert.True(File.Exists(Path.Combine(_dir, FilePreferenceStore.TemporaryFileName)));
         disk.WriteError = null;
         Assert.True(store.RetrySave());
