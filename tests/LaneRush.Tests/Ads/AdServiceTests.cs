@@ -1,8 +1,10 @@
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Ads;
 
+[Collection(ProcessWideState.Name)]
 public class AdServiceTests
 {
     private const float Dt = 1f / 60f;

@@ -1,9 +1,11 @@
 using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Ads;
 
+[Collection(ProcessWideState.Name)]
 public class SimulatedAdSdkTests
 {
     private const float Dt = 1f / 60f;

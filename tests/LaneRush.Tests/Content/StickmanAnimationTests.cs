@@ -3,9 +3,11 @@ using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
 using Pose = LaneRush.Game.PlayerTrackController.PlayerAnimSate;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Content;
 
+[Collection(ProcessWideState.Name)]
 public class StickmanAnimationTests
 {
     private const float Dt = 1f / 60f;

@@ -1,10 +1,12 @@
 using System.Numerics;
 using LaneRush.Content;
 using LaneRush.Engine;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Content;
 
 /// <summary>The limp body under the real simulation: it falls, holds together and comes to rest on the floor.</summary>
+[Collection(ProcessWideState.Name)]
 public class StickmanRagdollFallTests
 {
     [Theory]

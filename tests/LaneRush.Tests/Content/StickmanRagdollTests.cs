@@ -1,9 +1,11 @@
 using System.Numerics;
 using LaneRush.Content;
 using LaneRush.Engine;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Content;
 
+[Collection(ProcessWideState.Name)]
 public class StickmanRagdollTests
 {
     [Fact]

@@ -2,10 +2,12 @@ using System.Numerics;
 using LaneRush.Content;
 using LaneRush.Engine;
 using Pose = LaneRush.Game.PlayerTrackController.PlayerAnimSate;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Content;
 
 /// <summary>A rig renewed after a fall moves exactly like one just built: same pose frame by frame, same fall.</summary>
+[Collection(ProcessWideState.Name)]
 public class StickmanRigRenewalTests
 {
     [Fact]

@@ -1,8 +1,10 @@
 using LaneRush.Content;
 using LaneRush.Engine;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Content;
 
+[Collection(ProcessWideState.Name)]
 public class StickmanSkinIconTests
 {
     [Fact]

@@ -3,9 +3,11 @@ using System.Text;
 using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Content;
 
+[Collection(ProcessWideState.Name)]
 public class StickmanTemplateTests
 {
     [Fact]

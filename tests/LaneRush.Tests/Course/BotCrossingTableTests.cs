@@ -1,8 +1,10 @@
 using LaneRush.Content;
 using LaneRush.Engine;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Course;
 
+[Collection(ProcessWideState.Name)]
 public class BotCrossingTableTests
 {
     /// <summary>The table by its definition: every way of setting out, every step of the model's clock, every test.</summary>

@@ -6,6 +6,7 @@ using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Course;
 
+[Collection(ProcessWideState.Name)]
 public class CheckpointRespawnTests
 {
     // The player's runner, driven carefully so it never dies on its own, is killed on arriving at each hazard

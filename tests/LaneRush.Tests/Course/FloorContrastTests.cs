@@ -1,10 +1,12 @@
 using LaneRush.Content;
 using LaneRush.Engine;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Course;
 
 /// <summary>Every block's floor is calm inside itself and stands well apart from the coins' gold, by the
 /// relative luminance of sRGB colours and the contrast ratio (lighter + 0.05) / (darker + 0.05).</summary>
+[Collection(ProcessWideState.Name)]
 public class FloorContrastTests
 {
     /// <summary>At most this between a floor's two tiles: one surface, not a loud checker.</summary>

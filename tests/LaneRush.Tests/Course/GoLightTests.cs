@@ -4,6 +4,7 @@ using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Course;
 
+[Collection(ProcessWideState.Name)]
 public class GoLightTests
 {
     private static bool[] Table(string pattern) => pattern.Select(c => c == '#').ToArray();

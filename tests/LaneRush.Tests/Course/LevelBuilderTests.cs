@@ -1,9 +1,11 @@
 using System.Numerics;
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Course;
 
+[Collection(ProcessWideState.Name)]
 public class LevelBuilderTests
 {
     private const float HeadLength = 10f;

@@ -2,9 +2,11 @@ using System.Numerics;
 using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Course;
 
+[Collection(ProcessWideState.Name)]
 public class TrackWalkTests
 {
     private readonly World _world = new(7);

@@ -1,9 +1,11 @@
 using System.Numerics;
 using LaneRush.Desktop;
 using LaneRush.Engine;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Desktop;
 
+[Collection(ProcessWideState.Name)]
 public class AutoplayDriverTests
 {
     private static (World world, SceneObject panel, List<string> pressed) Screen(bool firstInteractable)

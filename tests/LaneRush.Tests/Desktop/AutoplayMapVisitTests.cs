@@ -6,6 +6,7 @@ using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Desktop;
 
+[Collection(ProcessWideState.Name)]
 public class AutoplayMapVisitTests
 {
     private const float Dt = 1f / 60f;

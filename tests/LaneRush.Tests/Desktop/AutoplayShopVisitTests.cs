@@ -7,6 +7,7 @@ using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Desktop;
 
+[Collection(ProcessWideState.Name)]
 public class AutoplayShopVisitTests
 {
     private const float Dt = 1f / 60f;

@@ -1,7 +1,9 @@
 using LaneRush.Desktop;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Desktop;
 
+[Collection(ProcessWideState.Name)]
 public class CommandLineTests
 {
     private static int? ThirtyBuiltIn(string levelsFile) => levelsFile == null ? 30 : null;

@@ -5,6 +5,7 @@ using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Desktop;
 
+[Collection(ProcessWideState.Name)]
 public sealed class CustomLevelsTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "lanerush-custom-" + Guid.NewGuid().ToString("N"));

@@ -1,10 +1,12 @@
 using LaneRush.Desktop;
 using LaneRush.Engine;
 using Raylib_cs;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Desktop;
 
 /// <summary>The desktop's input mappings, driven without a window, a pad or a keyboard.</summary>
+[Collection(ProcessWideState.Name)]
 public class DesktopInputTests
 {
     // One frame per character: raw clicks counted in the frame, and raylib's button ('_' up, '#' down).

@@ -6,6 +6,7 @@ using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Desktop;
 
+[Collection(ProcessWideState.Name)]
 public class EdgeSmoothingTests
 {
     [Theory]

@@ -1,9 +1,11 @@
 using System.Text.RegularExpressions;
 using LaneRush.Desktop;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Desktop;
 
 /// <summary>The version is written once, in Directory.Build.props, and the program reports that one.</summary>
+[Collection(ProcessWideState.Name)]
 public class GameVersionTests
 {
     [Theory]

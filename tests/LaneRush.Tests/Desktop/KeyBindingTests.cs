@@ -9,6 +9,7 @@ namespace LaneRush.Tests.Desktop;
 /// <summary>The bindings on the desktop: every name the options offer is a real key or button, a rebound key
 /// does the job and the old one stops doing it, tap-to-run flips on presses only, and whole headless runs
 /// keep their outcome whatever the sound mix.</summary>
+[Collection(ProcessWideState.Name)]
 public class KeyBindingTests
 {
     [Fact]

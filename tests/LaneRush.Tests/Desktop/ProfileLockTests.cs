@@ -6,6 +6,7 @@ using LaneRush.Tests.TestSupport;
 namespace LaneRush.Tests.Desktop;
 
 /// <summary>One running game per profile folder, with the real executable as the second copy.</summary>
+[Collection(ProcessWideState.Name)]
 public class ProfileLockTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanerush-lock-" + Guid.NewGuid().ToString("N"));

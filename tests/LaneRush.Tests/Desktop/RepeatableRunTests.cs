@@ -2,11 +2,13 @@ using System.Diagnostics;
 using System.Text.RegularExpressions;
 using LaneRush.Desktop;
 using LaneRush.Engine;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Desktop;
 
 /// <summary>A seeded run leaves the same profile and log whatever runs it and however large its screen (the window
 /// smoke test compares the window with the headless host).</summary>
+[Collection(ProcessWideState.Name)]
 public class RepeatableRunTests
 {
     // Long enough for two races won (the second taken with a rewarded video) and one lost.

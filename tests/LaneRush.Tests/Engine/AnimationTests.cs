@@ -1,7 +1,9 @@
 using LaneRush.Engine;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Engine;
 
+[Collection(ProcessWideState.Name)]
 public class AnimationTests
 {
     private sealed class Listener : Behaviour

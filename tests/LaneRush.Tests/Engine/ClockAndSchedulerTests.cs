@@ -1,7 +1,9 @@
 using LaneRush.Engine;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Engine;
 
+[Collection(ProcessWideState.Name)]
 public class ClockAndSchedulerTests
 {
     private sealed class Counter : Behaviour

@@ -5,6 +5,7 @@ using LaneRush.Tests.TestSupport;
 namespace LaneRush.Tests.Engine;
 
 /// <summary>Kills a process in the middle of its saves, again and again, and reads what it left.</summary>
+[Collection(ProcessWideState.Name)]
 public class CrashSafeSaveTests : IDisposable
 {
     private const int Chains = 6;

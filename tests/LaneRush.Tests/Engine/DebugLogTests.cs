@@ -1,7 +1,9 @@
 using LaneRush.Engine;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Engine;
 
+[Collection(ProcessWideState.Name)]
 public sealed class DebugLogTests : IDisposable
 {
     private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("lanerush-log-");

@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Text;
 using LaneRush.Engine;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Engine;
 
+[Collection(ProcessWideState.Name)]
 public class PreferenceStoreTests : IDisposable
 {
     private const string Profile = "{\"name\":\"Ann\",\"coins_count\":12345,\"current_level\":8}";

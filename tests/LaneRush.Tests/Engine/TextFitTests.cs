@@ -1,7 +1,9 @@
 using LaneRush.Engine;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Engine;
 
+[Collection(ProcessWideState.Name)]
 public class TextFitTests
 {
     // Without the desktop's font every character is 0.55 of the font size wide: at size 10, 5.5 units.

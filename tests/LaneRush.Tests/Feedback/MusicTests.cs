@@ -2,12 +2,14 @@ using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
 using LaneRush.Tests.Screens;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Feedback;
 
 /// <summary>The music: loops without a seam, cross-fades and glides instead of jumping, is held while paused,
 /// follows the race's block, ducks under the sponsored clip and goes quiet with the sound switch; and the
 /// effects play at the mix's volume.</summary>
+[Collection(ProcessWideState.Name)]
 public class MusicTests
 {
     public static IEnumerable<object[]> Themes()

@@ -9,6 +9,7 @@ namespace LaneRush.Tests.Feedback;
 
 /// <summary>What a race shows and plays around its rules: deaths, respawns, coins, places, the countdown,
 /// the hint, the result card and the runners' motion, all through the real game scene.</summary>
+[Collection(ProcessWideState.Name)]
 public class RaceFeedbackTests
 {
     private const float Dt = 1f / 60f;
@@ -277,6 +278,7 @@ public class RaceFeedbackTests
     }
 }
 
+[Collection(ProcessWideState.Name)]
 public class MatchmakingLiveTests
 {
     private const float Dt = 1f / 60f;

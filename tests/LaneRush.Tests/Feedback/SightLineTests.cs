@@ -7,6 +7,7 @@ using LaneRush.Tests.TestSupport;
 namespace LaneRush.Tests.Feedback;
 
 /// <summary>The player's runner stays in sight: what lies between the camera and it turns see-through.</summary>
+[Collection(ProcessWideState.Name)]
 public class SightLineTests
 {
     private const float Dt = 1f / 60f;

@@ -4,6 +4,7 @@ using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Levels;
 
+[Collection(ProcessWideState.Name)]
 public class CarefulRunnerTests
 {
     private static LevelPlan Plan(params PieceSettings[] hazards) =>

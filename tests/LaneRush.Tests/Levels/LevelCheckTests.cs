@@ -1,7 +1,9 @@
 using LaneRush.Content;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Levels;
 
+[Collection(ProcessWideState.Name)]
 public class LevelCheckTests
 {
     private static (int code, string text) Check(string levels, float timeCap = LevelCheck.DefaultTimeCap)

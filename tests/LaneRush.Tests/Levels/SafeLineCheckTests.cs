@@ -2,9 +2,11 @@ using System.Numerics;
 using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Levels;
 
+[Collection(ProcessWideState.Name)]
 public class SafeLineCheckTests
 {
     /// <summary>

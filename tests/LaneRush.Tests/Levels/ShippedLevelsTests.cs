@@ -1,9 +1,11 @@
 using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Levels;
 
+[Collection(ProcessWideState.Name)]
 public class ShippedLevelsTests
 {
     [Fact]

@@ -1,8 +1,10 @@
 using System.Numerics;
 using LaneRush.Engine;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Physics;
 
+[Collection(ProcessWideState.Name)]
 public class ContactDetectionTests
 {
     private const float Step = 0.02f;

@@ -1,9 +1,11 @@
 using System.Numerics;
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Props;
 
+[Collection(ProcessWideState.Name)]
 public class GunTests
 {
     private static (World, GunController, Transform muzzle, SceneObject piece) BuildGun(int bulletCount, bool fireFromAnimation = false)

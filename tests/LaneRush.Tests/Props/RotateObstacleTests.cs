@@ -1,9 +1,11 @@
 using System.Numerics;
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Props;
 
+[Collection(ProcessWideState.Name)]
 public class RotateObstacleTests
 {
     private const float Dt = 0.125f; // exact in binary, so step ends land on whole frames

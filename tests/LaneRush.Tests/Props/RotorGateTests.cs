@@ -2,9 +2,11 @@ using System.Numerics;
 using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Props;
 
+[Collection(ProcessWideState.Name)]
 public class RotorGateTests
 {
     private const float Dt = 0.125f; // exact in binary, so steps and rests end on whole frames

@@ -1,9 +1,11 @@
 using System.Numerics;
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Props;
 
+[Collection(ProcessWideState.Name)]
 public class SlidingAndLoopingObstacleTests
 {
     private const float Dt = 0.125f;

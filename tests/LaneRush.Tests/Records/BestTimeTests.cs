@@ -2,9 +2,11 @@ using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
 using static LaneRush.Tests.Records.PlayCourses;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Records;
 
+[Collection(ProcessWideState.Name)]
 public class BestTimeTests
 {
     private readonly MemoryPreferenceStore _store = new();

@@ -9,6 +9,7 @@ namespace LaneRush.Tests.Records;
 
 /// <summary>The ghost replays the recorded throttle of a run, headless, on shipped levels taken from the level data
 /// as it is today: it must reach the finish on the very frame the recorded run did.</summary>
+[Collection(ProcessWideState.Name)]
 public class GhostReplayTests
 {
     private readonly MemoryPreferenceStore _store = new();

@@ -2,9 +2,11 @@ using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
 using static LaneRush.Tests.Records.PlayCourses;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Records;
 
+[Collection(ProcessWideState.Name)]
 public class GhostStoreTests
 {
     private readonly MemoryPreferenceStore _store = new();
@@ -95,6 +97,7 @@ public class GhostStoreTests
     }
 }
 
+[Collection(ProcessWideState.Name)]
 public class GhostSwitchTests
 {
     [Theory]

@@ -1,6 +1,7 @@
 using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Reliability;
 
@@ -9,6 +10,7 @@ namespace LaneRush.Tests.Reliability;
 /// other threads, with viewers who close the clip at random moments: every request ends in exactly one
 /// outcome, the reward (at most once) comes before the close, and the loading overlay never stays up.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public class AdEventStormTests
 {
     private const float Dt = 1f / 60f;

@@ -3,6 +3,7 @@ using LaneRush.Content;
 using LaneRush.Desktop;
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Reliability;
 
@@ -11,6 +12,7 @@ namespace LaneRush.Tests.Reliability;
 /// countdown, race, result screens, sponsored clip, message box): no exception, and afterwards the race
 /// road still runs race after race.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public class InputStormTests
 {
     private const float Dt = 1f / 60f;

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using LaneRush.Content;
 using LaneRush.Engine;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Reliability;
 
@@ -9,6 +10,7 @@ namespace LaneRush.Tests.Reliability;
 /// empty lists, pieces moved or dropped) load as a valid level or as an error that names the level, never
 /// as an exception.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public class LevelFileMutationTests
 {
     private static readonly JsonArray Shipped = (JsonArray)JsonNode.Parse(LevelFile.ReadShipped())!["levels"]!;

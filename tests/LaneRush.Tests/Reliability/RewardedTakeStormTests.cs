@@ -2,6 +2,7 @@ using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
 using LaneRush.Tests.Runner;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Reliability;
 
@@ -11,6 +12,7 @@ namespace LaneRush.Tests.Reliability;
 /// threads: each race's coins are paid exactly once (plain or three times over) and the loading overlay
 /// never stays up.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public class RewardedTakeStormTests : IDisposable
 {
     private const float Dt = 1f / 60f;

@@ -2,6 +2,7 @@ using LaneRush.Content;
 using LaneRush.Desktop;
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Reliability;
 
@@ -9,6 +10,7 @@ namespace LaneRush.Tests.Reliability;
 /// Two hundred autoplay races, headless, on a short course with a hazard, coins and a gap: no exception,
 /// and the scene's object count and the managed heap stay flat from the early races to the last.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public class SoakTests
 {
     private const string ShortCourse = """

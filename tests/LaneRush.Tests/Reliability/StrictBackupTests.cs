@@ -13,6 +13,7 @@ namespace LaneRush.Tests.Reliability;
 /// refuses, a key twice, fields this build does not know, values it converts) is backed up byte for byte
 /// before the rewrite, through the real executable. The last of a duplicate key wins.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public sealed class StrictBackupTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("lanerush-strict-").FullName;

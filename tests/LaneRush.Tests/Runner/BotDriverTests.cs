@@ -2,9 +2,11 @@ using System.Numerics;
 using LaneRush.Engine;
 using LaneRush.Game;
 using Kind = LaneRush.Game.TrackPoint.TrackPointType;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Runner;
 
+[Collection(ProcessWideState.Name)]
 public class BotDriverTests
 {
     private const float Dt = 0.01f;

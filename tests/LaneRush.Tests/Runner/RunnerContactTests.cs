@@ -2,11 +2,13 @@ using System.Numerics;
 using LaneRush.Engine;
 using LaneRush.Game;
 using State = LaneRush.Game.PlayerTrackController.PlayerState;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Runner;
 
 /// <summary>The runner's and the bot sensors' contacts through real overlaps: the runner carries a kinematic
 /// body and a trigger, the sensors sit on a child object with the driver.</summary>
+[Collection(ProcessWideState.Name)]
 public class RunnerContactTests
 {
     private readonly RaceRig _rig = new();

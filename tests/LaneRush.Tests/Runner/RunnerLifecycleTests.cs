@@ -4,9 +4,11 @@ using LaneRush.Engine;
 using LaneRush.Game;
 using State = LaneRush.Game.PlayerTrackController.PlayerState;
 using Pose = LaneRush.Game.PlayerTrackController.PlayerAnimSate;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Runner;
 
+[Collection(ProcessWideState.Name)]
 public class RunnerLifecycleTests
 {
     private readonly RaceRig _rig = new();

@@ -3,9 +3,11 @@ using LaneRush.Engine;
 using LaneRush.Game;
 using Kind = LaneRush.Game.TrackPoint.TrackPointType;
 using Pose = LaneRush.Game.PlayerTrackController.PlayerAnimSate;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Runner;
 
+[Collection(ProcessWideState.Name)]
 public class RunnerMovementTests
 {
     private readonly RaceRig _rig = new();

@@ -1,9 +1,11 @@
 using System.Numerics;
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Runner;
 
+[Collection(ProcessWideState.Name)]
 public class TouchControlsTests
 {
     private readonly World _world = new(3);

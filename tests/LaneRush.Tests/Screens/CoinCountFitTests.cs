@@ -1,10 +1,12 @@
 using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Screens;
 
 /// <summary>The coin total, however long, stays inside its pill beside the coin and clear of the level label.</summary>
+[Collection(ProcessWideState.Name)]
 public class CoinCountFitTests
 {
     [Theory]

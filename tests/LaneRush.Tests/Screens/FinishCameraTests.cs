@@ -8,6 +8,7 @@ namespace LaneRush.Tests.Screens;
 
 /// <summary>The camera's way to the finish views on the shipped levels: it never enters a course mesh, the
 /// runner it follows stays in the view all the way, and the view never rolls.</summary>
+[Collection(ProcessWideState.Name)]
 public class FinishCameraTests
 {
     private const float Dt = 1f / 60f;

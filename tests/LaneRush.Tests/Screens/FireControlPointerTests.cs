@@ -1,9 +1,11 @@
 using System.Numerics;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Screens;
 
 /// <summary>The fire control with several pointers, through the real scene.</summary>
+[Collection(ProcessWideState.Name)]
 public class FireControlPointerTests
 {
     private static readonly Vector2 Left = new(300, 1400), Right = new(800, 1400);

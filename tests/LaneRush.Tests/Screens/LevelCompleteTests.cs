@@ -3,9 +3,11 @@ using LaneRush.Engine;
 using LaneRush.Game;
 using LaneRush.Tests.Ads;
 using LaneRush.Tests.Runner;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Screens;
 
+[Collection(ProcessWideState.Name)]
 public class LevelCompleteTests : IDisposable
 {
     private const float Dt = 1f / 60f;

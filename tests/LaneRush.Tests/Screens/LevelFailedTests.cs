@@ -2,9 +2,11 @@ using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
 using LaneRush.Tests.Runner;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Screens;
 
+[Collection(ProcessWideState.Name)]
 public class LevelFailedTests : IDisposable
 {
     public void Dispose() => DataManager.Open(new MemoryPreferenceStore());

@@ -3,11 +3,13 @@ using LaneRush.Content;
 using LaneRush.Desktop.Rendering;
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Screens;
 
 /// <summary>The lobby's three figures, as the preview camera draws them, must stand fully in the picture,
 /// each above its own nameplate.</summary>
+[Collection(ProcessWideState.Name)]
 public class MatchmakingPreviewLayoutTests : IDisposable
 {
     private const float FigureHeight = 1.8f;

@@ -1,9 +1,11 @@
 using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Screens;
 
+[Collection(ProcessWideState.Name)]
 public class MatchmakingScreenTests : IDisposable
 {
     public void Dispose() => DataManager.Open(new MemoryPreferenceStore());

@@ -1,9 +1,11 @@
 using System.Numerics;
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Screens;
 
+[Collection(ProcessWideState.Name)]
 public class MatchmakingTests : IDisposable
 {
     private const float Dt = 1f / 60f;

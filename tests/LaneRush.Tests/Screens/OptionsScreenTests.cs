@@ -2,9 +2,11 @@ using System.Numerics;
 using LaneRush.Engine;
 using LaneRush.Game;
 using LaneRush.Tests.UI;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Screens;
 
+[Collection(ProcessWideState.Name)]
 public class OptionsScreenTests
 {
     private static void StoreProfile(MemoryPreferenceStore store, bool sound, bool vibration, int level = 0, string name = "Player1") =>

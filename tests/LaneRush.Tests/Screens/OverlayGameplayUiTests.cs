@@ -1,9 +1,11 @@
 using System.Numerics;
 using LaneRush.Content;
 using LaneRush.Engine;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Screens;
 
+[Collection(ProcessWideState.Name)]
 public class OverlayGameplayUiTests
 {
     [Fact]

@@ -2,9 +2,11 @@ using System.Numerics;
 using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Screens;
 
+[Collection(ProcessWideState.Name)]
 public class OverlayTests
 {
     private const float Dt = 1f / 60f;

@@ -2,9 +2,11 @@ using System.Numerics;
 using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Screens;
 
+[Collection(ProcessWideState.Name)]
 public class PauseTests
 {
     // A course with a spinning blade the runner reaches only after a while.

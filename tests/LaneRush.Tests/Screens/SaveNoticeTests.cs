@@ -1,8 +1,10 @@
 using LaneRush.Content;
 using LaneRush.Engine;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Screens;
 
+[Collection(ProcessWideState.Name)]
 public class SaveNoticeTests
 {
     [Fact]

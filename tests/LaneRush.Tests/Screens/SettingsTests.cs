@@ -1,12 +1,14 @@
 using LaneRush.Engine;
 using LaneRush.Game;
 using LaneRush.Tests.Screens;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Screens;
 
 /// <summary>The settings kept beside the profile: each stored and read back by a new start, odd stored values
 /// read as defaults with a log line naming the key, the profile record untouched, and bindings that refuse a
 /// key already taken.</summary>
+[Collection(ProcessWideState.Name)]
 public class SettingsTests
 {
     [Fact]
@@ -128,6 +130,7 @@ public class SettingsTests
 }
 
 /// <summary>The keys tab, pressed the way a player presses it.</summary>
+[Collection(ProcessWideState.Name)]
 public class KeysTabTests
 {
     [Fact]
@@ -162,6 +165,7 @@ public class KeysTabTests
 
 /// <summary>The text sizes on the options card: every tab at every size and window shape keeps its text in its
 /// boxes, no two boxes overlap, and the larger sizes do make the text larger.</summary>
+[Collection(ProcessWideState.Name)]
 public class TextSizeTests
 {
     [Theory]

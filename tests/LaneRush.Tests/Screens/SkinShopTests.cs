@@ -7,6 +7,7 @@ using LaneRush.Tests.TestSupport;
 namespace LaneRush.Tests.Screens;
 
 /// <summary>The skin shop in the real game scene, driven by taps, keys and ticks.</summary>
+[Collection(ProcessWideState.Name)]
 public class SkinShopTests
 {
     private const float Dt = 1f / 60f;

@@ -1,9 +1,11 @@
 using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Screens;
 
+[Collection(ProcessWideState.Name)]
 public class SoundTests
 {
     private static (World world, AudioController audio) Scene(bool soundOn)

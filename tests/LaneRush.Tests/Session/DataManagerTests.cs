@@ -4,6 +4,7 @@ using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Session;
 
+[Collection(ProcessWideState.Name)]
 public class DataManagerTests : IDisposable
 {
     private const string DefaultText =

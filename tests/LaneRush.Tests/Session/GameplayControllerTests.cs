@@ -5,6 +5,7 @@ using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Session;
 
+[Collection(ProcessWideState.Name)]
 public class GameplayControllerTests
 {
     private readonly MemoryPreferenceStore _store = new();

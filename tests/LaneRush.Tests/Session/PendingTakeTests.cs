@@ -1,10 +1,12 @@
 using LaneRush.Desktop;
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Session;
 
 /// <summary>A cleared level's coins survive the game stopping on the result screen, and are never paid twice.</summary>
+[Collection(ProcessWideState.Name)]
 public class PendingTakeTests : IDisposable
 {
     private readonly DirectoryInfo _profile = Directory.CreateTempSubdirectory("lanerush-pending-");

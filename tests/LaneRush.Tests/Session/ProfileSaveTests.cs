@@ -6,6 +6,7 @@ namespace LaneRush.Tests.Session;
 
 /// <summary>When the profile reaches the store: each change on its own, nothing for a change that changes
 /// nothing, and a repaired profile backed up and rewritten exactly when it had to be repaired.</summary>
+[Collection(ProcessWideState.Name)]
 public class ProfileSaveTests : IDisposable
 {
     private readonly MemoryPreferenceStore _store = new();

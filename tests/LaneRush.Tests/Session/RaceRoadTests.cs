@@ -7,6 +7,7 @@ namespace LaneRush.Tests.Session;
 
 /// <summary>Whole races through the real game scene, driven only by ticking the world and pressing what a
 /// player presses.</summary>
+[Collection(ProcessWideState.Name)]
 public class RaceRoadTests
 {
     private const float Dt = 1f / 60f;

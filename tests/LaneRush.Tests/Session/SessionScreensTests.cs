@@ -6,6 +6,7 @@ using LaneRush.Tests.TestSupport;
 namespace LaneRush.Tests.Session;
 
 /// <summary>Which screen is up as the player goes between the race, the shop and the options.</summary>
+[Collection(ProcessWideState.Name)]
 public class SessionScreensTests : IDisposable
 {
     private readonly GameScene _s;

@@ -12,6 +12,7 @@ namespace LaneRush.Tests.Session;
 /// Unicode. Each time the game starts, the unreadable text is backed up and every readable value kept.
 /// Seeded, so a failure repeats.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public class StoredProfileFuzzTests : IDisposable
 {
     // Hundreds of stores, each flushed to disk several times: in memory-backed folders where the system has them.

@@ -7,6 +7,7 @@ namespace LaneRush.Tests.Session;
 
 /// <summary>A won level, its coins and their payment reach the disk so that a game stopped after any one write
 /// starts again with the level either still to win and nothing credited, or won and its take credited once.</summary>
+[Collection(ProcessWideState.Name)]
 public class WonLevelSaveTests : IDisposable
 {
     /// <summary>A store that keeps what each write leaves on disk, so a case can stop the game after any of them.</summary>

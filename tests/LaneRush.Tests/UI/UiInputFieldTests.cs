@@ -1,7 +1,9 @@
 using LaneRush.Engine;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.UI;
 
+[Collection(ProcessWideState.Name)]
 public class UiInputFieldTests
 {
     private static (World world, UIInputField field, UILabel shown, SceneObject placeholder, SceneObject other) Scene(int limit = 8)

@@ -1,8 +1,10 @@
 using System.Numerics;
 using LaneRush.Engine;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.UI;
 
+[Collection(ProcessWideState.Name)]
 public class UiPointerTests
 {
     private const float Dt = 1f / 60f;

@@ -2,9 +2,11 @@ using System.Numerics;
 using LaneRush.Engine;
 using LaneRush.Game;
 using LaneRush.Tests.UI;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.UIKit;
 
+[Collection(ProcessWideState.Name)]
 public class CarouselTests
 {
     private const float Dt = 1f / 60f;

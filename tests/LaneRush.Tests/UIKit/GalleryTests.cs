@@ -3,11 +3,13 @@ using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
 using LaneRush.Tests.UI;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.UIKit;
 
 /// <summary>The widget gallery built headless on the default 540 × 960 window and driven through the UI queue,
 /// by its own tour and by hand.</summary>
+[Collection(ProcessWideState.Name)]
 public class GalleryTests
 {
     private const float Dt = 1f / 60f;
@@ -167,6 +169,7 @@ public class GalleryTests
 }
 
 /// <summary>The desktop's Ctrl-mirrored second finger on a pad of its own.</summary>
+[Collection(ProcessWideState.Name)]
 public class PinchMirrorTests
 {
     private const float Dt = 1f / 60f;

@@ -1,8 +1,10 @@
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.UIKit;
 
+[Collection(ProcessWideState.Name)]
 public class TabBarTests
 {
     private readonly World _world = new(seed: 1);
@@ -121,6 +123,7 @@ public class TabBarTests
     }
 }
 
+[Collection(ProcessWideState.Name)]
 public class ListElementTests
 {
     [Fact]

@@ -2,11 +2,13 @@ using System.Numerics;
 using LaneRush.Engine;
 using LaneRush.Game;
 using LaneRush.Tests.UI;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.UIKit;
 
 /// <summary>The swipe pager driven the way a finger drives it: pointer events through the UI queue, one tick
 /// per movement, on a 1080 × 1920 screen (one pixel per canvas unit).</summary>
+[Collection(ProcessWideState.Name)]
 public class TouchListTests
 {
     private const float Dt = 1f / 60f;

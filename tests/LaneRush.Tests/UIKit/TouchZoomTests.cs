@@ -2,10 +2,12 @@ using System.Numerics;
 using LaneRush.Engine;
 using LaneRush.Game;
 using LaneRush.Tests.UI;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.UIKit;
 
 /// <summary>The pinch pad driven by fingers through the UI queue on a 1080 × 1920 screen (one pixel per canvas unit).</summary>
+[Collection(ProcessWideState.Name)]
 public class TouchZoomTests
 {
     private const float Dt = 1f / 60f;

@@ -1,5 +1,6 @@
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.UIKit;
 
@@ -30,6 +31,7 @@ internal sealed class ProbeView : UIView
     public bool Shown => panelObject == null ? SceneObject.ActiveSelf : panelObject.ActiveSelf;
 }
 
+[Collection(ProcessWideState.Name)]
 public class ViewStackTests
 {
     private readonly World _world = new(seed: 1);
