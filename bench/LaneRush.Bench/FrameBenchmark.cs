@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using LaneRush.Desktop;
+using LaneRush.Desktop.Commands;
+using LaneRush.Desktop.Hosting;
 using LaneRush.Engine;
 
 namespace LaneRush.Bench;

@@ -1,5 +1,7 @@
 using LaneRush.Content;
-using LaneRush.Desktop;
+using LaneRush.Desktop.Commands;
+using LaneRush.Desktop.Hosting;
+using LaneRush.Desktop.Input;
 using LaneRush.Engine;
 using LaneRush.Game;
 

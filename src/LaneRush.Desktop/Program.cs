@@ -1,4 +1,2 @@
-using LaneRush.Desktop;
-
 WindowsConsole.AttachToLauncher();
 return Launcher.Run(args, Console.Out, Console.Error);

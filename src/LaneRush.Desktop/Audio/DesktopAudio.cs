@@ -1,7 +1,7 @@
 using LaneRush.Engine;
 using Raylib_cs;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Audio;
 
 /// <summary>
 /// The audio device behind every <see cref="AudioSource"/>: each clip becomes a raylib sound once, with a

@@ -1,4 +1,4 @@
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Audio;
 
 /// <summary>Sample conversions for the audio device.</summary>
 public static class Pcm

@@ -3,7 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using LaneRush.Engine;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Commands;
 
 /// <summary>
 /// The one table of <c>lanerush</c>'s commands and options. A bad argument gives a one-line reason,

@@ -1,7 +1,7 @@
 using LaneRush.Content;
 using LaneRush.Engine;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Commands;
 
 /// <summary>
 /// <c>--levels FILE</c>: a levels file from disk played instead of the built-in levels (which stay as they

@@ -1,4 +1,4 @@
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Commands;
 
 /// <summary>What the simulated rewarded-video SDK does when asked for a clip.</summary>
 public enum AdsMode { Ok, Fail, Random }

@@ -1,6 +1,6 @@
 using LaneRush.Content;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Commands;
 
 /// <summary><c>lanerush check-levels [FILE]</c>: validates and races every level headless.</summary>
 public static class LevelCheckCommand

@@ -1,6 +1,6 @@
 using LaneRush.Engine;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Commands;
 
 /// <summary>Checks, before a run, that a screenshot can be written where it was asked for.</summary>
 public static class ScreenshotPath

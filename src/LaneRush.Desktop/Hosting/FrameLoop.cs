@@ -4,7 +4,7 @@ using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Hosting;
 
 /// <summary>
 /// The frame loop without its view, shared by the game's window, the headless host and the gallery: each

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Hosting;
 
 /// <summary>
 /// The game's version, set once for the whole build (Directory.Build.props), with the commit it was built

@@ -1,6 +1,6 @@
 using LaneRush.Engine;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Hosting;
 
 /// <summary>
 /// The whole game with no window, GPU or audio (<c>--headless</c>): the scene, autoplay, ads, profile and

@@ -2,7 +2,7 @@ using LaneRush.Desktop.Rendering;
 using LaneRush.Engine;
 using Raylib_cs;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Hosting;
 
 /// <summary>
 /// Measures labels with the game's font when there is no window (<c>--headless</c>), as the window does, so a

@@ -2,7 +2,7 @@ using System.Globalization;
 using LaneRush.Content;
 using LaneRush.Engine;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Hosting;
 
 /// <summary>The entry of <c>lanerush</c>: parse, dispatch the subcommand, or open the window and play.</summary>
 public static class Launcher

@@ -1,6 +1,6 @@
 using LaneRush.Engine;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Hosting;
 
 /// <summary>
 /// Before the window opens: can the game keep a profile in this folder? It must be a folder (made when

@@ -1,4 +1,4 @@
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Hosting;
 
 /// <summary>What a second copy of the game on a profile folder in use says before it exits, touching nothing.</summary>
 public static class ProfileInUse

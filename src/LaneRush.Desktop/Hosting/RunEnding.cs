@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Hosting;
 
 /// <summary>
 /// How a run of the game ends, and the signals that ask it to. SIGTERM, SIGINT (Ctrl+C) and SIGHUP (the

@@ -1,7 +1,7 @@
 using LaneRush.Content;
 using LaneRush.Engine;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Hosting;
 
 /// <summary>Something that plays the game by itself (<c>--autoplay</c>), stepped once per frame before the tick.</summary>
 public interface IAutoplayDriver

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Hosting;
 
 /// <summary>
 /// The Windows build is a windowed program, so starting it from Explorer opens no console beside the game.

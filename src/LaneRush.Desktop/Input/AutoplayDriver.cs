@@ -3,7 +3,7 @@ using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Input;
 
 /// <summary>
 /// Plays the game by itself for <c>--autoplay</c>: taps Play on the ready panel, holds the throttle during

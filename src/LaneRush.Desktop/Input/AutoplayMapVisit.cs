@@ -2,7 +2,7 @@ using System.Numerics;
 using LaneRush.Engine;
 using LaneRush.Game;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Input;
 
 /// <summary>
 /// The autoplay driver's trip to the level map, now and then between races: from the ready screen it opens the map,

@@ -3,7 +3,7 @@ using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Input;
 
 /// <summary>
 /// The autoplay driver's trip to the skin shop: whenever the ready screen shows a total that reaches the

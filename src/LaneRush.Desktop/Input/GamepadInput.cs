@@ -1,7 +1,7 @@
 using LaneRush.Engine;
 using Raylib_cs;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Input;
 
 /// <summary>
 /// The first gamepad: the run button (A unless rebound) and any other face button hold the throttle in a race;

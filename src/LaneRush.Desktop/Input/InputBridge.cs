@@ -4,7 +4,7 @@ using LaneRush.Engine;
 using LaneRush.Game;
 using Raylib_cs;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Input;
 
 /// <summary>
 /// Turns the window's mouse, touches, keys, gamepad and typing into the game's input, once per frame before

@@ -1,7 +1,7 @@
 using LaneRush.Game;
 using Raylib_cs;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Input;
 
 /// <summary>
 /// The player's bindings in the window's own key and button codes: the stored names turned into raylib's, looked

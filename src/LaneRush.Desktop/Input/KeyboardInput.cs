@@ -1,7 +1,7 @@
 using LaneRush.Engine;
 using Raylib_cs;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Input;
 
 /// <summary>
 /// The keyboard's menu keys: Escape goes back, the pause key (P unless rebound) pauses and resumes, Enter presses the chosen button or ends

@@ -1,4 +1,4 @@
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Input;
 
 /// <summary>
 /// Decides which raw clicks raylib missed. A click the raw stream reports in one frame was seen by raylib

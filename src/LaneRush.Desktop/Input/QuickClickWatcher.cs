@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using LaneRush.Engine;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Input;
 
 /// <summary>
 /// Sees the clicks raylib cannot: raylib keeps only each button's state between two frames, so a press and

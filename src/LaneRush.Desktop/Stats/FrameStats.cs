@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Stats;
 
 /// <summary>
 /// Wall-clock frame times for <c>--stats</c>. Keeps the most recent frames in a fixed ring so a long

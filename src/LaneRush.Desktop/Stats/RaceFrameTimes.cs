@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Stats;
 
 /// <summary>
 /// Wall-clock times of race frames, for <c>--stats</c>: <c>race_frame_ms median M worst W</c>. A fixed ring

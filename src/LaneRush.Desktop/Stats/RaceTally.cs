@@ -1,6 +1,6 @@
 using LaneRush.Game;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Stats;
 
 /// <summary>Counts finished races from the gameplay state seen each frame: entering CLEARED is a win, LOST a loss.</summary>
 public sealed class RaceTally

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using LaneRush.Engine;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Stats;
 
 /// <summary>
 /// How long after launch (the process's start) the splash and then the game's first frame showed.

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Window;
 
 /// <summary>Opening a window without a reachable display crashes the native library, so look before opening one.</summary>
 public static class DisplayCheck

@@ -3,7 +3,7 @@ using LaneRush.Desktop.Rendering;
 using LaneRush.Engine;
 using Raylib_cs;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Window;
 
 /// <summary>
 /// <c>lanerush gallery</c>: a window showing the touch widgets. Input as in the game (the mouse is pointer 0,

@@ -3,7 +3,7 @@ using LaneRush.Engine;
 using LaneRush.Game;
 using Raylib_cs;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Window;
 
 /// <summary>The game in a window: the shared frame loop on the scene built once, input in, one world tick,
 /// the 3D view and the UI out, through the window host the gallery shares.</summary>

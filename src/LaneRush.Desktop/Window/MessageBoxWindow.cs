@@ -2,7 +2,7 @@ using System.Numerics;
 using LaneRush.Desktop.Rendering;
 using Raylib_cs;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Window;
 
 /// <summary>
 /// A small window that tells the player one thing before the game exits, with an OK button (Enter,

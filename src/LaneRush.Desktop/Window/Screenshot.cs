@@ -1,7 +1,7 @@
 using LaneRush.Engine;
 using Raylib_cs;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Window;
 
 /// <summary>Saves what has been drawn so far this frame as a PNG, whatever the file's name ends with.</summary>
 internal static class Screenshot

@@ -2,7 +2,7 @@ using System.Numerics;
 using LaneRush.Engine;
 using Raylib_cs;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Window;
 
 /// <summary>
 /// The window's own conventions: F11 and Alt+Enter switch fullscreen (borderless over the monitor, so the

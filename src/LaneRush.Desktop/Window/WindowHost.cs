@@ -2,7 +2,7 @@ using LaneRush.Desktop.Rendering;
 using LaneRush.Engine;
 using Raylib_cs;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Window;
 
 /// <summary>
 /// The native window both the game and the gallery run in: it opens with the edge smoothing chosen by

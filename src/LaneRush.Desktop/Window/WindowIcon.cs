@@ -1,7 +1,7 @@
 using LaneRush.Content;
 using Raylib_cs;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Window;
 
 /// <summary>The window's icon, painted in code like the skin icons.</summary>
 internal static class WindowIcon

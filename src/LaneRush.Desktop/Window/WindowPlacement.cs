@@ -1,7 +1,7 @@
 using System.Globalization;
 using LaneRush.Engine;
 
-namespace LaneRush.Desktop;
+namespace LaneRush.Desktop.Window;
 
 /// <summary>
 /// Where the window was and how big, remembered between runs as a preference beside the profile record

@@ -1,5 +1,5 @@
 using System.Numerics;
-using LaneRush.Desktop;
+using LaneRush.Desktop.Input;
 using LaneRush.Engine;
 using LaneRush.Tests.TestSupport;
 

@@ -1,5 +1,5 @@
 using LaneRush.Content;
-using LaneRush.Desktop;
+using LaneRush.Desktop.Input;
 using LaneRush.Engine;
 using LaneRush.Game;
 using LaneRush.Tests.Session;

@@ -1,4 +1,6 @@
-using LaneRush.Desktop;
+using LaneRush.Desktop.Commands;
+using LaneRush.Desktop.Hosting;
+using LaneRush.Desktop.Window;
 using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Desktop;

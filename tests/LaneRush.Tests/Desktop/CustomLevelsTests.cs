@@ -1,5 +1,6 @@
+using LaneRush.Desktop.Commands;
+using LaneRush.Desktop.Hosting;
 using LaneRush.Engine;
-using LaneRush.Desktop;
 using LaneRush.Game;
 using LaneRush.Tests.TestSupport;
 

@@ -1,7 +1,8 @@
-using LaneRush.Desktop;
+using LaneRush.Desktop.Input;
+using LaneRush.Desktop.Window;
 using LaneRush.Engine;
-using Raylib_cs;
 using LaneRush.Tests.TestSupport;
+using Raylib_cs;
 
 namespace LaneRush.Tests.Desktop;
 

@@ -1,4 +1,4 @@
-using LaneRush.Desktop;
+using LaneRush.Desktop.Stats;
 
 namespace LaneRush.Tests.Desktop;
 

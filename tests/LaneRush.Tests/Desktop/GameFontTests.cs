@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
-using LaneRush.Desktop;
+using LaneRush.Desktop.Hosting;
 using LaneRush.Desktop.Rendering;
 
 namespace LaneRush.Tests.Desktop;

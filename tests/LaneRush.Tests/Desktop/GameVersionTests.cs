@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using LaneRush.Desktop;
+using LaneRush.Desktop.Hosting;
 using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Desktop;

@@ -1,4 +1,4 @@
-using LaneRush.Desktop;
+using LaneRush.Desktop.Hosting;
 using LaneRush.Engine;
 using LaneRush.Game;
 using LaneRush.Tests.TestSupport;

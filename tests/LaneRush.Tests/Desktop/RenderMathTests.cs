@@ -1,5 +1,5 @@
 using System.Numerics;
-using LaneRush.Desktop;
+using LaneRush.Desktop.Audio;
 using LaneRush.Desktop.Rendering;
 using LaneRush.Engine;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
-using LaneRush.Desktop;
+using LaneRush.Desktop.Commands;
+using LaneRush.Desktop.Hosting;
 using LaneRush.Engine;
 using LaneRush.Tests.TestSupport;
 

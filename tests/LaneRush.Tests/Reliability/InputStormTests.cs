@@ -1,6 +1,8 @@
 using System.Numerics;
 using LaneRush.Content;
-using LaneRush.Desktop;
+using LaneRush.Desktop.Commands;
+using LaneRush.Desktop.Input;
+using LaneRush.Desktop.Stats;
 using LaneRush.Engine;
 using LaneRush.Game;
 using LaneRush.Tests.TestSupport;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
-using LaneRush.Desktop;
+using LaneRush.Desktop.Hosting;
+using LaneRush.Desktop.Window;
 using LaneRush.Engine;
 using LaneRush.Game;
 using LaneRush.Tests.Desktop;

@@ -1,4 +1,5 @@
-using LaneRush.Desktop;
+using LaneRush.Desktop.Commands;
+using LaneRush.Desktop.Hosting;
 using LaneRush.Engine;
 using LaneRush.Game;
 using LaneRush.Tests.TestSupport;
