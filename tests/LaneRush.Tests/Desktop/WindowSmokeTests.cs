@@ -89,7 +89,7 @@ public class WindowSmokeTests
         {
             string shot = Path.Combine(tmp.FullName, "gallery.png");
             var run = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { exe, "gallery", "--autoplay", "--frames", "700", "--size", "480x800", "--screenshot", shot, "--stats", "--verbose", "--mute" })
+            foreach (var a in new[] { exe, "gallery", "--autoplay", "--frames", "700", "--size", "480x800", "--screenshot", shot, "--stats", "--verbose", "--mute", "--msaa", "off" })
                 run.ArgumentList.Add(a);
             run.Environment["DISPLAY"] = display;
             using var gallery = Process.Start(run)!;
@@ -106,6 +106,8 @@ public class WindowSmokeTests
             Assert.True(gallery.ExitCode == 0, $"exit {gallery.ExitCode}\n{errors}");
             Assert.Matches(new Regex(@"^frames 700 avg_fps \d+\.\d p99_frame_ms \d+\.\d\d$", RegexOptions.Multiline), output);
             Assert.Contains("gallery tour: zoom pinched", output + errors); // the tour reached the pad through the real window
+            // The gallery opens through the game's window host: --msaa decides its edge smoothing there too.
+            Assert.Contains("edge smoothing (MSAA) off, --msaa", output + errors);
             var image = Raylib.LoadImage(shot);
             try { Assert.Equal((480, 800), (image.Width, image.Height)); }
             finally { Raylib.UnloadImage(image); }
