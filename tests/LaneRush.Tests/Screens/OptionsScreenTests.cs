@@ -285,6 +285,20 @@ public class OptionsScreenTests
     }
 
     [Theory]
+    // Left to the window: the switch shows what the window showing this world chose; headless, nothing.
+    [InlineData(true, true, "Automatic: on here. Applies at next start.")]
+    [InlineData(false, false, "Automatic: off here. Applies at next start.")]
+    [InlineData(null, false, "Automatic. Applies at next start.")]
+    public void Left_to_the_window_the_switch_shows_what_this_world_s_window_chose(bool? window, bool shownOn, string note)
+    {
+        var m = new MenuScene();
+        m.World.WindowEdgeSmoothing = window;
+        m.Click(m.S.OptionsButton);
+        Assert.Equal(shownOn, m.S.Menus.Options.toggle_msaa.is_on);
+        Assert.Equal(note, m.S.Menus.Options.msaa_note.Text);
+    }
+
+    [Theory]
     [InlineData(null, null)]
     [InlineData("1", true)]
     [InlineData("0", false)]
