@@ -8,7 +8,7 @@ namespace LaneRush.Engine;
 /// <see cref="UIImage.RaycastTarget"/>, active, not under a group that blocks nothing) and bubbles to the first
 /// object up its parent chain with a handler of that kind. Up, drag and drag end go to the objects that took
 /// the down and the drag begin. A click is a press and a release whose click handler is the same object; a drag
-/// begins once the pointer has moved <see cref="DragThreshold"/> pixels, and if the drag goes to another object
+/// begins once the pointer has moved <see cref="UiSystem.DragThreshold"/> pixels, and if the drag goes to another object
 /// than the press, the press is released without a click.</para>
 /// </summary>
 internal sealed class UiPointerRouter
