@@ -68,10 +68,15 @@ public static class LevelLibrary
         return textures;
     }
 
+    /// <summary>A caller that takes the problems tells them itself (a levels file is refused in one message); the log keeps them either way.</summary>
     private static void Report(string line, List<string> issues)
     {
-        issues?.Add(line);
-        DebugLog.Error("levels: " + line);
+        if (issues == null) DebugLog.Error("levels: " + line);
+        else
+        {
+            issues.Add(line);
+            DebugLog.Log("levels: " + line);
+        }
     }
 
     public static string Label(LevelPlan settings, int number) => $"level {number} '{settings.Name}'";
