@@ -56,7 +56,7 @@ public static class PieceCatalogue
         root.AddComponent<LevelElement>();
         piece.Build(new PieceKit(world, root, palette), settings);
         foreach (var unread in settings.Unread())
-            throw new LevelDataException($"piece kind '{settings.Kind}' has no setting '{unread}'");
+            throw new LevelDataException($"piece kind '{settings.Kind}' has no setting '{unread}' (its settings: {string.Join(", ", settings.Ranges.Select(r => r.Name))})");
         return root;
     }
 }

@@ -4,10 +4,11 @@ namespace LaneRush.Tests.Levels;
 
 public class LevelCheckTests
 {
+    // These fixtures are short courses: their first levels may be won by holding, as a course's early levels are.
     private static (int code, string text) Check(string levels, float timeCap = LevelCheck.DefaultTimeCap)
     {
         var output = new StringWriter();
-        int code = LevelCheck.Run(output, levels, timeCap, SuiteSeeds, fairness: false);
+        int code = LevelCheck.Run(output, levels, timeCap, SuiteSeeds, fairness: false, asCourse: true);
         return (code, output.ToString());
     }
 
