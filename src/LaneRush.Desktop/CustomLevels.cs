@@ -65,13 +65,15 @@ public static class CustomLevels
 
     /// <summary>The file's text, read by the one safe rule (a regular file, a bounded read, UTF-8), or null with a
     /// one-line <paramref name="error"/> and its <paramref name="exitCode"/>: a file that cannot be read (missing, a
-    /// folder, no permission) is a bad argument; bytes that are not text are broken content.</summary>
+    /// folder, a device, no permission) is a bad argument; one too big to be a levels file, or bytes that are not
+    /// text, are broken content.</summary>
     public static string ReadText(string path, out string error, out int exitCode)
     {
         var bytes = SafeFile.Read(path, LevelFile.MaxFileBytes, out string problem, out _);
         if (bytes == null)
         {
-            exitCode = Launcher.ExitBadArguments;
+            // Too big to be a levels file is what the file holds; missing, a folder, a device or no permission is the argument.
+            exitCode = problem != null && problem.Contains("more than the", StringComparison.Ordinal) ? Launcher.ExitFailure : Launcher.ExitBadArguments;
             error = $"cannot read levels file '{path}': it {Plain(problem)}";
             return null;
         }

@@ -89,6 +89,6 @@ public class BotCrossingTableTests
 
         Assert.Equal(new[] { "Level_01", "Level_03" }, root.Transform.Children.Select(c => c.SceneObject.Name));
         var issue = Assert.Single(issues);
-        Assert.Equal("level 2 'drop', piece 3 (crusher): the crusher never leaves a runner waiting on lane M time to get past; lengthen its rests or slow it", issue);
+        Assert.Equal("level 2 'drop', piece 3 (crusher): the crusher never leaves a runner waiting on lane M time to get past; lengthen its rests (\"wait\") or slow it (\"speed\")", issue);
     }
 }
