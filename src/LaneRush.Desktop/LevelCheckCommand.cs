@@ -15,6 +15,6 @@ public static class LevelCheckCommand
             stderr.WriteLine("lanerush: " + error);
             return exitCode;
         }
-        return LevelCheck.Run(stdout, data);
+        return LevelCheck.Run(stdout, data, asCourse: options.CheckAsCourse ? true : null);
     }
 }

@@ -53,6 +53,28 @@ public class FileCheckTests
     }
 
     [Fact]
+    public void Check_levels_with_course_judges_a_plain_file_as_a_course()
+    {
+        string file = Path.Combine(Path.GetTempPath(), "lanerush-course-flag-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(file, "{\"levels\":[" + Good + "]}");
+        try
+        {
+            // As a file of its own the level passes; held to the course's tutorial, a late starter loses it.
+            var output = new StringWriter();
+            Assert.Equal(0, LaneRush.Desktop.Launcher.Run(new[] { "check-levels", file }, output, TextWriter.Null));
+            Assert.Contains("judged level by level", output.ToString());
+            output = new StringWriter();
+            int code = LaneRush.Desktop.Launcher.Run(new[] { "check-levels", file, "--course" }, output, TextWriter.Null);
+            Assert.Contains("judged as a course", output.ToString());
+            Assert.Contains("rule tutorial first: pass", output.ToString());
+            Assert.Contains("rule tutorial won by holding: 1 of 1 levels pass", output.ToString());
+            Assert.Contains("rule tutorial won by a late start: 0 of 1 levels pass", output.ToString());
+            Assert.Equal(1, code);
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Fact]
     public void A_holding_win_on_a_level_not_marked_a_tutorial_is_a_problem_that_says_how_to_mark_it()
     {
         var (code, text) = Check("{\"levels\":[" + Good.Replace("\"tutorial\":true,", "") + "]}");
