@@ -41,15 +41,16 @@ public sealed class HazardRace
     {
         World = new World(seed);
         World.Ui.SetScreenSize(LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight);
+        var issues = new List<string>();
         Scene = GameScene.Build(World, new GameSetup
         {
             Store = new MemoryPreferenceStore(),
             StartLevel = 1,
-            BuildLevels = (world, root, material) => LevelLibrary.BuildLevels(world, root, material, Level),
+            BuildLevels = (world, root, material) => LevelLibrary.BuildLevels(world, root, material, Level, issues: issues),
             Autoplay = true,
         });
         _driver = new AutoplayDriver(Scene);
-        if (LevelLibrary.LastIssues.Count > 0) throw new InvalidOperationException(string.Join("; ", LevelLibrary.LastIssues));
+        if (issues.Count > 0) throw new InvalidOperationException(string.Join("; ", issues));
         for (int i = 0; i < 60 * 30 && State != GameState.GO; i++) Frame();
         if (State != GameState.GO) throw new InvalidOperationException("the race did not start");
     }

@@ -29,11 +29,19 @@ public static class LevelCheck
     /// <param name="fairness">Judge the fairness rules (<see cref="FairnessRules"/>); off, only whether the
     /// levels build, get raced through without stalls and keep their safe lines.</param>
     /// <param name="only">The level numbers to check (all when null); the course-wide rules then judge nothing.</param>
+    /// <param name="asCourse">Judge the file as a course (true) or level by level (false); null: as the file declares itself.</param>
     public static int Run(TextWriter output, string levelData, float timeCap = DefaultTimeCap, int seeds = TrialSeeds,
-        Action<SceneObject> tamper = null, bool fairness = true, IReadOnlySet<int> only = null)
+        Action<SceneObject> tamper = null, bool fairness = true, IReadOnlySet<int> only = null, bool? asCourse = null)
     {
         List<LevelPlan> levels;
-        try { levels = LevelFile.Parse(levelData); }
+        bool isCourse;
+        try
+        {
+            var data = LevelFile.ParseData(levelData);
+            levels = data.Levels.ToList();
+            isCourse = asCourse ?? data.IsCourse;
+            if (levels.Count == 0) throw new LevelDataException(LevelLibrary.NoLevels);
+        }
         catch (LevelDataException e)
         {
             output.WriteLine("level data: " + e.Message);
@@ -41,11 +49,13 @@ public static class LevelCheck
             return 1;
         }
         foreach (var line in FairnessRules.Legend) output.WriteLine(line);
+        output.WriteLine(CheckScope.Heading(isCourse, fairness));
         var trials = RunTrials(levels, seeds, timeCap, tamper, only);
         // Each level's table in a world of its own, on all cores; printed in level order.
         var tables = new StringWriter[levels.Count];
         var ok = new bool[levels.Count];
         var broken = new List<string>[levels.Count];
+        var judged = new HashSet<string>[levels.Count];
         var gameplay = GameplayController.instance;
         GameplayController.instance = null;
         try
@@ -54,12 +64,14 @@ public static class LevelCheck
             {
                 tables[i] = new StringWriter();
                 broken[i] = new List<string>();
+                judged[i] = new HashSet<string>();
                 if (only != null && !only.Contains(i + 1))
                 {
                     ok[i] = true;
                     return;
                 }
-                ok[i] = CheckLevel(tables[i], levels[i], i + 1, timeCap, trials[i], fairness ? broken[i] : null);
+                var judging = new FairnessRules.Judging(i + 1, isCourse, isCourse ? i == 0 : levels[i].Tutorial);
+                ok[i] = CheckLevel(tables[i], levels[i], judging, timeCap, trials[i], fairness ? broken[i] : null, judged[i], fairness);
             });
         }
         finally { GameplayController.instance = gameplay; }
@@ -69,21 +81,12 @@ public static class LevelCheck
             output.Write(tables[i].ToString());
             if (ok[i]) passed++;
         }
-        var course = fairness && only == null ? FairnessRules.JudgeCourse(levels).ToList() : new List<string>();
+        bool courseRules = fairness && isCourse && only == null;
+        var variety = courseRules ? FairnessRules.JudgeCourse(levels).ToList() : new List<string>();
+        var tutorialFirst = courseRules ? FairnessRules.JudgeTutorialFirst(levels).ToList() : new List<string>();
+        var course = tutorialFirst.Concat(variety).ToList();
         foreach (var line in course) output.WriteLine("course problem: " + line);
-        foreach (var rule in new[] { CheckpointCheck.Rule, CheckpointCheck.LightRule })
-            output.WriteLine($"rule {rule}: {levels.Count - broken.Count(b => b.Contains(rule))} of {levels.Count} levels pass");
-        foreach (var rule in fairness ? FairnessRules.Names : Array.Empty<string>())
-        {
-            if (rule == FairnessRules.Variety)
-            {
-                output.WriteLine($"rule {rule}: {(course.Count == 0 ? "pass" : "FAIL")} over levels 2 to {levels.Count}");
-                continue;
-            }
-            int judged = Enumerable.Range(1, levels.Count).Count(n => FairnessRules.Judges(rule, n));
-            int fails = broken.Count(b => b.Contains(rule));
-            output.WriteLine($"rule {rule}: {judged - fails} of {judged} levels pass");
-        }
+        CheckScope.Summary(output, judged, broken, fairness, courseRules, levels.Count, tutorialFirst.Count == 0, variety.Count == 0);
         int failed = levels.Count - passed;
         output.WriteLine($"{levels.Count} levels, {passed} passed, {failed} failed" + (course.Count > 0 ? $", {course.Count} course rule broken" : ""));
         return failed == 0 && course.Count == 0 ? 0 : 1;
@@ -119,9 +122,11 @@ public static class LevelCheck
         return result;
     }
 
-    private static bool CheckLevel(TextWriter output, LevelPlan level, int number, float timeCap, List<TrialRace> trials, List<string> brokenRules)
+    private static bool CheckLevel(TextWriter output, LevelPlan level, FairnessRules.Judging judging, float timeCap, List<TrialRace> trials,
+        List<string> brokenRules, HashSet<string> judged, bool fairness)
     {
         var inv = CultureInfo.InvariantCulture;
+        int number = judging.Number;
         output.WriteLine($"{LevelLibrary.Label(level, number)}: {level.Pieces.Count} pieces: {string.Join(" ", level.Pieces.Select(p => p.Kind))}");
         var problems = new List<string>();
         var results = LevelRace.Run(level, number, Seed, timeCap, problems);
@@ -138,9 +143,12 @@ public static class LevelCheck
                 output.WriteLine(string.Format(inv, "  {0,-4}  {1,6:0.0} u  {2,5:0.0} s   {3,-14}  {4,-14}  {5}",
                     Lanes.Suffix[lane], lengths[lane].length, lengths[lane].time, Time(perfect), Time(slow), HoldOnly(hold)));
             }
-            problems.AddRange(Judge(results, number, timeCap));
+            problems.AddRange(Judge(results, judging, timeCap));
             problems.AddRange(SafeLineCheck.Run(level, number, Seed));
             problems.AddRange(Stalls(trials));
+            if (built != null) judged.UnionWith(new[] { CheckpointCheck.Rule, CheckpointCheck.LightRule });
+            if (built != null && fairness && trials.Count > 0)
+                judged.UnionWith(FairnessRules.Names.Where(rule => FairnessRules.Judges(rule, judging)));
             if (built != null)
                 foreach (var line in CheckpointCheck.Run(built))
                 {
@@ -148,7 +156,7 @@ public static class LevelCheck
                     brokenRules?.Add(line[..line.IndexOf(':')]);
                 }
             output.WriteLine(Figures(trials));
-            foreach (var line in brokenRules == null ? Enumerable.Empty<string>() : FairnessRules.Judge(number, trials))
+            foreach (var line in brokenRules == null ? Enumerable.Empty<string>() : FairnessRules.Judge(judging, trials))
             {
                 problems.Add(line);
                 brokenRules.Add(line[..line.IndexOf(':')]);
@@ -202,7 +210,7 @@ public static class LevelCheck
     }
 
     /// <summary>The rules a raced level must meet; one line per broken rule.</summary>
-    private static IEnumerable<string> Judge(List<RacerResult> results, int number, float timeCap)
+    private static IEnumerable<string> Judge(List<RacerResult> results, FairnessRules.Judging judging, float timeCap)
     {
         var inv = CultureInfo.InvariantCulture;
         foreach (var r in results)
@@ -212,7 +220,7 @@ public static class LevelCheck
 
 
         var hold = Find(results, 0, RaceDriver.HoldOnly);
-        if (number >= HoldOnlyLosesFrom && hold.Deaths == 0)
+        if (FairnessRules.HoldOnlyMustDie(judging, HoldOnlyLosesFrom) && hold.Deaths == 0)
             yield return hold.Finished
                 ? string.Format(inv, "a player who never lets go gets through lane M without dying ({0:0.0} s)", hold.FinishTime)
                 : "a player who never lets go neither dies nor finishes on lane M";

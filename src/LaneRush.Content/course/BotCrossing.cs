@@ -110,7 +110,7 @@ public static class BotCrossing
             gate.Stretches();
             gate.Light?.Settle();
             if (problem == null && Array.IndexOf(gate.open, true) < 0)
-                problem = $"the {gate.Kind} never leaves a runner waiting on lane {Lanes.Suffix[gate.Lane]} time to get past; lengthen its rests or slow it";
+                problem = $"the {gate.Kind} never leaves a runner waiting on lane {Lanes.Suffix[gate.Lane]} time to get past; {CrossingAdvice.For(gate.Kind)}";
         }
         return problem;
     }

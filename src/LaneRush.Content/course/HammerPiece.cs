@@ -22,7 +22,8 @@ public sealed class HammerPiece : LanePiece
 
     protected override float Prepare(PieceKit kit, PieceSettings settings)
     {
-        _period = settings.Get("period", 2f, 0.8f, 5f);
+        // The head hangs at the side for a share of each period, so a shorter swing leaves too little time to get under.
+        _period = settings.Get("period", 4f, 0.8f, 5f);
         _amplitude = settings.Get("amplitude", 32f, 15f, 34f); // a wider swing reaches the runner on the next lane
         _phase = settings.Get("phase", 0.3f, 0f, 1f);
         float length = settings.Get("length", 8, 5, 16);

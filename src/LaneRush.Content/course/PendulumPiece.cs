@@ -22,7 +22,7 @@ public sealed class PendulumPiece : LanePiece
 
     protected override float Prepare(PieceKit kit, PieceSettings settings)
     {
-        _period = settings.Get("period", 4f, 2.5f, 6f);
+        _period = settings.Get("period", 5f, 2.5f, 6f);
         _amplitude = settings.Get("amplitude", 64f, 55f, 70f); // less and the blade hangs low enough at the ends to hit
         _phase = settings.Get("phase", 0.3f, 0f, 1f);
         float length = settings.Get("length", 10, 8, 18);

@@ -28,6 +28,18 @@ public static class PieceCatalogue
 
     public static bool Has(string kind) => kind != null && Kinds.ContainsKey(kind);
 
+    /// <summary>The settings <paramref name="kind"/> takes, with their defaults and ranges, as its builder reads them:
+    /// one piece built at its defaults in a world of its own.</summary>
+    public static IReadOnlyList<SettingRange> SettingsOf(string kind)
+    {
+        var world = new World(1);
+        var settings = new PieceSettings(kind);
+        var root = world.CreateObject("piece_01_" + kind);
+        root.AddComponent<LevelElement>();
+        Kinds[kind]().Build(new PieceKit(world, root, new CoursePalette(null)), settings);
+        return settings.Ranges;
+    }
+
     /// <summary>
     /// Builds one piece beneath <paramref name="parent"/>: a root carrying its <see cref="LevelElement"/>.
     /// Throws <see cref="LevelDataException"/> (without the level's name; the caller adds it) for an
@@ -44,7 +56,7 @@ public static class PieceCatalogue
         root.AddComponent<LevelElement>();
         piece.Build(new PieceKit(world, root, palette), settings);
         foreach (var unread in settings.Unread())
-            throw new LevelDataException($"piece kind '{settings.Kind}' has no setting '{unread}'");
+            throw new LevelDataException($"piece kind '{settings.Kind}' has no setting '{unread}' (its settings: {string.Join(", ", settings.Ranges.Select(r => r.Name))})");
         return root;
     }
 }

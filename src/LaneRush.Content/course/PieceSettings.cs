@@ -11,6 +11,7 @@ public sealed class PieceSettings
 {
     private readonly Dictionary<string, float> _values;
     private readonly HashSet<string> _read = new();
+    private readonly List<SettingRange> _ranges = new();
 
     public PieceSettings(string kind, IDictionary<string, float> values = null)
     {
@@ -21,9 +22,12 @@ public sealed class PieceSettings
     public string Kind { get; }
     public IReadOnlyDictionary<string, float> Values => _values;
 
+    /// <summary>Every setting read so far with its default and allowed range, in the order first read.</summary>
+    public IReadOnlyList<SettingRange> Ranges => _ranges;
+
     public float Get(string name, float fallback, float min, float max)
     {
-        _read.Add(name);
+        if (_read.Add(name)) _ranges.Add(new SettingRange(name, fallback, min, max));
         if (!_values.TryGetValue(name, out var v)) return fallback;
         if (float.IsNaN(v) || v < min || v > max)
             throw new LevelDataException(string.Create(CultureInfo.InvariantCulture,

@@ -46,7 +46,8 @@ public sealed class SpinnerPiece : LanePiece
     protected override float Prepare(PieceKit kit, PieceSettings settings)
     {
         _speed = settings.Get("speed", _style == Style.Turner ? 0.5f : 0.6f, 0.1f, 2f);
-        _wait = settings.Get("wait", 1f, 0f, 4f);
+        // The bars sweep a longer stretch than the blade: a runner needs a longer rest to get under them.
+        _wait = settings.Get("wait", _style == Style.Blade ? 1f : 1.5f, 0f, 4f);
         _phase = settings.Get("phase", 0.33f, 0f, 1f);
         float length = settings.Get("length", 10, 6, 20);
         return MathF.Max(length, BotCrossing.HazardPlace(length, Reach) + Reach + 1.5f);

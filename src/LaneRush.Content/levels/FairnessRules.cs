@@ -8,6 +8,9 @@ namespace LaneRush.Content;
 /// the model people win (<see cref="HumanRunner"/>): a novice in the first block, a practised player later,
 /// even after one slip; later levels last long enough, and no one kind of piece carries the course. Each
 /// broken rule is one line starting with its name.
+/// Which rules judge a level depends on the file: every file's levels are judged one by one (a good player
+/// wins; holding loses unless the level is marked a tutorial), and only a file that declares itself a course is
+/// also held to the course's tuning (the tutorial first, the people of each block, lengths by block, variety).
 /// </summary>
 public static class FairnessRules
 {
@@ -20,8 +23,19 @@ public static class FairnessRules
     public const string Comeback = "comeback";
     public const string Length = "careful length";
     public const string Variety = "variety";
+    public const string TutorialFirst = "tutorial first";
 
     public static readonly string[] Names = { Tutorial, LateStart, HoldingLoses, SkillWins, NoviceWins, PractisedWins, Comeback, Length, Variety };
+
+    /// <summary>The rules judged over a whole course rather than level by level.</summary>
+    public static readonly string[] CourseNames = { TutorialFirst, Variety };
+
+    /// <summary>How one level is judged: its number, whether its file is judged as a course, and whether it is marked a tutorial.</summary>
+    public readonly record struct Judging(int Number, bool Course, bool Tutorial)
+    {
+        /// <summary>A level of a course: the tutorial is level 1.</summary>
+        public static Judging InCourse(int number) => new(number, true, number == 1);
+    }
 
     /// <summary>The levels of the first block, where the novice is judged; the practised player after it.</summary>
     public const int FirstBlock = 10;
@@ -30,16 +44,31 @@ public static class FairnessRules
     public const float PractisedShare = 0.80f;
     public const float ComebackShare = 0.25f;
 
-    /// <summary>Whether the per-level rule <paramref name="rule"/> judges level <paramref name="number"/>.</summary>
-    public static bool Judges(string rule, int number) => rule switch
-    {
-        Tutorial or LateStart => number == 1,
-        NoviceWins => number <= FirstBlock,
-        PractisedWins or Comeback => number > FirstBlock,
-        Length => number >= LongFrom,
-        Variety => false,
-        _ => number >= 2,
-    };
+    /// <summary>Whether the per-level rule <paramref name="rule"/> judges level <paramref name="number"/> of a course.</summary>
+    public static bool Judges(string rule, int number) => Judges(rule, Judging.InCourse(number));
+
+    /// <summary>Whether the per-level rule <paramref name="rule"/> judges <paramref name="level"/>. A file's levels, not
+    /// held to a course's tuning, are judged by a good player winning and, unless marked a tutorial, holding losing.</summary>
+    public static bool Judges(string rule, Judging level) => level.Course
+        ? rule switch
+        {
+            Tutorial or LateStart => level.Number == 1,
+            NoviceWins => level.Number <= FirstBlock,
+            PractisedWins or Comeback => level.Number > FirstBlock,
+            Length => level.Number >= LongFrom,
+            Variety or TutorialFirst => false,
+            _ => level.Number >= 2,
+        }
+        : rule switch
+        {
+            SkillWins => true,
+            HoldingLoses => !level.Tutorial,
+            _ => false,
+        };
+
+    /// <summary>Whether a player who never lets go must die on the player's lane: in a course from level
+    /// <paramref name="holdOnlyLosesFrom"/> on, in a file on every level not marked a tutorial.</summary>
+    public static bool HoldOnlyMustDie(Judging level, int holdOnlyLosesFrom) => level.Course ? level.Number >= holdOnlyLosesFrom : !level.Tutorial;
 
     public const float TutorialHoldWins = 0.95f;
     /// <summary>The most a player who never lets go may win: with a checkpoint after every hazard it comes back
@@ -55,9 +84,12 @@ public static class FairnessRules
     private static readonly HashSet<string> Plain = new(StringComparer.Ordinal) { "start", "finish", "straight" };
 
     /// <summary>The per-level rules broken by one level's trials, one line each.</summary>
-    public static IEnumerable<string> Judge(int number, IReadOnlyList<TrialRace> trials)
+    public static IEnumerable<string> Judge(int number, IReadOnlyList<TrialRace> trials) => Judge(Judging.InCourse(number), trials);
+
+    public static IEnumerable<string> Judge(Judging level, IReadOnlyList<TrialRace> trials)
     {
         var inv = CultureInfo.InvariantCulture;
+        int number = level.Number;
         int n = trials.Count;
         if (n == 0) yield break;
         float holdWins = trials.Count(t => t.HoldWins) / (float)n;
@@ -66,10 +98,10 @@ public static class FairnessRules
             int raced = trials.Count(t => t.HumanWins(person) != null);
             return raced == 0 ? null : trials.Count(t => t.HumanWins(person) == true) / (float)raced;
         }
-        if (Judges(NoviceWins, number) && Share(LevelTrials.Novice) is float novice && novice < NoviceShare)
+        if (Judges(NoviceWins, level) && Share(LevelTrials.Novice) is float novice && novice < NoviceShare)
             yield return string.Format(inv, "{0}: a novice (reacting in {1:0.00}-{2:0.00} s, off by up to {3:0.00} s) wins {4:0}% of races, under {5:0}%",
                 NoviceWins, HumanSkill.Novice.ReactMin, HumanSkill.Novice.ReactMax, HumanSkill.Novice.PressError, 100 * novice, 100 * NoviceShare);
-        if (number == 1)
+        if (Judges(Tutorial, level))
         {
             if (holdWins < TutorialHoldWins)
                 yield return string.Format(inv, "{0}: a player who only holds wins {1:0}% of races, under {2:0}%", Tutorial, 100 * holdWins, 100 * TutorialHoldWins);
@@ -78,7 +110,7 @@ public static class FairnessRules
                     LateStart, HumanSkill.LateStarter.StartMax, Share(LevelTrials.LateStart) is float l ? $"{100 * l:0}%" : "none", 100 * LateStartWins);
             yield break;
         }
-        if (Judges(PractisedWins, number))
+        if (Judges(PractisedWins, level))
         {
             if (Share(LevelTrials.Practised) is float practised && practised < PractisedShare)
                 yield return string.Format(inv, "{0}: a practised player (reacting in {1:0.00}-{2:0.00} s, off by up to {3:0.00} s) wins {4:0}% of races, under {5:0}%",
@@ -88,17 +120,23 @@ public static class FairnessRules
                     Comeback, 100 * slipping, 100 * ComebackShare);
         }
         int holdPieces = trials.SelectMany(t => t.HoldDeaths).Distinct().Count();
-        if (holdWins > HoldWinsAtMost || holdPieces < 2)
+        // In a course every level after the tutorial stops a player who holds at two hazards at least; a single level
+        // of a file is asked only that holding does not win.
+        if (!Judges(HoldingLoses, level)) { }
+        else if (!level.Course && holdWins > HoldWinsAtMost)
+            yield return string.Format(inv, "{0}: a player who only holds wins {1:0}% of races; it may win at most {2:0}% (mark the level \"tutorial\": true if it is meant to be won by holding)",
+                HoldingLoses, 100 * holdWins, 100 * HoldWinsAtMost);
+        else if (level.Course && (holdWins > HoldWinsAtMost || holdPieces < 2))
             yield return string.Format(inv, "{0}: a player who only holds wins {1:0}% of races and dies on {2} different hazards; it may win at most {3:0}% and must die on at least 2",
                 HoldingLoses, 100 * holdWins, holdPieces, 100 * HoldWinsAtMost);
         float careWins = trials.Count(t => t.PlayerWins) / (float)n;
         float? margin = Median(trials.Where(t => t.Margin != null).Select(t => t.Margin.Value));
         // In the first block everyone waits out the same slow hazards, so care wins there without a lead.
-        float needed = number > FirstBlock ? CareMargin : 0f;
-        if (careWins < CareWins || margin is not float m || m < needed)
+        float needed = level.Course && number > FirstBlock ? CareMargin : 0f;
+        if (Judges(SkillWins, level) && (careWins < CareWins || margin is not float m || m < needed))
             yield return string.Format(inv, "{0}: a careful player wins {1:0}% of races by a median {2} over the faster bot; it must win {3:0}% by {4:0} s",
                 SkillWins, 100 * careWins, margin is float mm ? mm.ToString("+0.0;-0.0;0.0", inv) + " s" : "-", 100 * CareWins, needed);
-        if (number >= LongFrom)
+        if (Judges(Length, level))
         {
             float? time = Median(trials.Where(t => t.Player != null).Select(t => t.Player.Value));
             if (time is not float tt || tt < LongMin || tt > LongMax)
@@ -118,6 +156,16 @@ public static class FairnessRules
             if (g.Count() > MostLevelsWithOneKind * rest.Count)
                 yield return string.Format(CultureInfo.InvariantCulture, "{0}: the {1} is in {2} of levels 2 to {3} ({4:0}%), more than {5:0}%",
                     Variety, g.Key, g.Count(), levels.Count, 100f * g.Count() / rest.Count, 100 * MostLevelsWithOneKind);
+    }
+
+    /// <summary>The tutorial-first rule over a whole course: level 1, and only level 1, is marked a tutorial.</summary>
+    public static IEnumerable<string> JudgeTutorialFirst(IReadOnlyList<LevelPlan> levels)
+    {
+        if (levels.Count > 0 && !levels[0].Tutorial)
+            yield return $"{TutorialFirst}: level 1 '{levels[0].Name}' of a course is its tutorial; mark it \"tutorial\": true";
+        for (int i = 1; i < levels.Count; i++)
+            if (levels[i].Tutorial)
+                yield return $"{TutorialFirst}: level {i + 1} '{levels[i].Name}' is marked a tutorial; in a course only level 1 is";
     }
 
     public static float? Median(IEnumerable<float> values)
@@ -142,6 +190,12 @@ public static class FairnessRules
         "              practised player who dies once at a random hazard, and on the tutorial one who starts 1.2 s late;",
         "              deaths  their deaths per race",
         "  stalls      bots that stood at a stop zone longer than two cycles of its hazard",
-        "  the lane table (one seed): lane, length in units, time without stopping, then per driver its finish time and deaths",
+        "  the lane table, raced once with one seed, a row per lane (M the player's, R and L the bots'):",
+        "  length      the lane's length in units, start to finish line",
+        "  no-stop     seconds a runner takes that never stops, at each stretch's speed limit",
+        "  perfect     finish time of the bot driver with its shortest reaction delays (the best a careful player does);",
+        "              \"Nx dead\": it died N times on the way; \"no finish\": not in the time allowed",
+        "  slow        the same for the bot driver with the level's own reactions, as the game's bots drive",
+        "  hold-only   a runner that never lets go, taken off at its first death: where and when it died, or its finish time",
     };
 }

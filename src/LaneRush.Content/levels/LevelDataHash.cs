@@ -13,6 +13,14 @@ public static class LevelDataHash
     /// <summary>Raised when pieces are built differently from the same data, so records made on the old course are dropped.</summary>
     public const int CourseVersion = 1;
 
+    /// <summary>A whole levels file as one hash, from its levels' hashes in order: the key its own progress is kept under.</summary>
+    public static string OfLevels(IReadOnlyList<LevelPlan> levels)
+    {
+        var text = new StringBuilder();
+        foreach (var level in levels) text.Append(Of(level)).Append('\n');
+        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())).AsSpan(0, 8));
+    }
+
     public static string Of(LevelPlan level)
     {
         var text = new StringBuilder();

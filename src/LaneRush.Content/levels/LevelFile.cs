@@ -40,16 +40,20 @@ public static class LevelFile
     }
 
     /// <summary>Parses the whole file; a file that cannot be read as level data throws with the place of the fault.</summary>
-    public static List<LevelPlan> Parse(string json)
+    public static List<LevelPlan> Parse(string json) => ParseData(json).Levels.ToList();
+
+    /// <summary>The whole file: its levels and whether it declares itself a course (<c>"course": true</c>).</summary>
+    public static LevelData ParseData(string json)
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json ?? ""); }
-        catch (JsonException e) { throw new LevelDataException("level data is not valid JSON: " + e.Message); }
+        catch (JsonException e) { throw new LevelDataException("level data is not valid JSON: " + JsonFault.Describe(e)); }
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("levels", out var levels)
                 || levels.ValueKind != JsonValueKind.Array)
                 throw new LevelDataException("level data has no \"levels\" array");
+            bool course = Flag(doc.RootElement, "course", "level data");
             var result = new List<LevelPlan>();
             int number = 0;
             foreach (var level in levels.EnumerateArray())
@@ -67,10 +71,20 @@ public static class LevelFile
                     parsedPieces.Add(ParsePiece(piece, $"level {number} '{name}', piece {index}"));
                 }
                 var bots = level.TryGetProperty("bots", out var b) ? ParseBots(b, $"level {number} '{name}'") : null;
-                result.Add(new LevelPlan(name, parsedPieces, bots));
+                bool tutorial = Flag(level, "tutorial", $"level {number} '{name}'");
+                result.Add(new LevelPlan(name, parsedPieces, bots, tutorial));
             }
-            return result;
+            return new LevelData(result, course);
         }
+    }
+
+    /// <summary>An optional true/false field of an object; absent is false.</summary>
+    private static bool Flag(JsonElement owner, string name, string where)
+    {
+        if (!owner.TryGetProperty(name, out var value)) return false;
+        if (value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+            throw new LevelDataException($"{where}: \"{name}\" must be true or false");
+        return value.GetBoolean();
     }
 
     /// <summary>"bots": {"perfect": bool, "stop": [min, max], "run": [min, max], "go": [min, max], "misjudge": chance}, each part optional.</summary>

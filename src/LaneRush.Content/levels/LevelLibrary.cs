@@ -6,32 +6,40 @@ namespace LaneRush.Content;
 /// <summary>Builds the levels of the level data, in order, as children of the gameplay's levels root.</summary>
 public static class LevelLibrary
 {
-    /// <summary>The problems found by the last <see cref="BuildLevels"/>, one line each.</summary>
-    public static List<string> LastIssues { get; } = new();
-
     /// <summary>
     /// Creates one level object per sound level under <paramref name="levels_root"/>, each with its
     /// LevelBuilder, three Tracks (middle, right, left) and its pieces; returns the platform textures,
-    /// one per block of ten levels. A broken level is left out with an error in the log, so the game
-    /// starts with the others instead of failing in a race.
+    /// one per block of ten levels, and adds every problem found to <paramref name="issues"/>, one line each.
+    /// A broken level is left out with an error in the log, so the game starts with the others instead of
+    /// failing in a race.
     /// </summary>
-    public static Texture2D[] BuildLevels(World world, Transform levels_root, Material platform_material)
+    public static Texture2D[] BuildLevels(World world, Transform levels_root, Material platform_material, List<string> issues = null)
     {
-        return BuildLevels(world, levels_root, platform_material, LevelFile.ReadShipped());
+        return BuildLevels(world, levels_root, platform_material, LevelFile.ReadShipped(), issues: issues);
     }
 
     public static Texture2D[] BuildLevels(World world, Transform levels_root, Material platform_material, string levelData,
-        Action<float> progress = null)
+        Action<float> progress = null, List<string> issues = null)
     {
-        LastIssues.Clear();
-        var textures = PlatformTextures.Create();
-        if (platform_material != null && platform_material.MainTexture == null) platform_material.MainTexture = textures[0];
-        var palette = new CoursePalette(platform_material);
         List<LevelPlan> levelList;
         try { levelList = LevelFile.Parse(levelData); }
         catch (LevelDataException e)
         {
-            Report(e.Message);
+            Report(e.Message, issues);
+            return Textures(platform_material);
+        }
+        return BuildLevels(world, levels_root, platform_material, levelList, progress, issues);
+    }
+
+    /// <summary>Builds levels already read from their file (so a file given on the command line is read and parsed once).</summary>
+    public static Texture2D[] BuildLevels(World world, Transform levels_root, Material platform_material, IReadOnlyList<LevelPlan> levelList,
+        Action<float> progress = null, List<string> issues = null)
+    {
+        var textures = Textures(platform_material);
+        var palette = new CoursePalette(platform_material);
+        if (levelList.Count == 0)
+        {
+            Report(NoLevels, issues);
             return textures;
         }
         // Every level is built before any is checked, so the bots' tables of all of them are worked out together.
@@ -45,38 +53,30 @@ public static class LevelLibrary
         for (int i = 0; i < pending.Count; i++)
         {
             FinishLevel(world, pending[i]);
-            foreach (var line in pending[i].Issues) Report(line);
+            foreach (var line in pending[i].Issues) Report(line, issues);
             progress?.Invoke(0.65f + 0.35f * (i + 1) / pending.Count);
         }
         return textures;
     }
 
-    /// <summary>
-    /// Every problem of a levels file, one line each naming the level, the piece and the rule: it is read
-    /// and each level built and checked in a scratch world. Empty for a sound file with at least one level.
-    /// </summary>
-    public static List<string> Problems(string levelData)
+    public const string NoLevels = "level data has no levels; a levels file needs at least one";
+
+    private static Texture2D[] Textures(Material platform_material)
     {
-        var problems = new List<string>();
-        List<LevelPlan> plans;
-        try { plans = LevelFile.Parse(levelData); }
-        catch (LevelDataException e)
-        {
-            problems.Add(e.Message);
-            return problems;
-        }
-        if (plans.Count == 0) problems.Add("level data has no levels");
-        var world = new World(1);
-        var root = world.CreateObject("Levels").Transform;
-        var palette = new CoursePalette(null);
-        for (int i = 0; i < plans.Count; i++) BuildLevel(world, root, palette, plans[i], i + 1, problems);
-        return problems;
+        var textures = PlatformTextures.Create();
+        if (platform_material != null && platform_material.MainTexture == null) platform_material.MainTexture = textures[0];
+        return textures;
     }
 
-    private static void Report(string line)
+    /// <summary>A caller that takes the problems tells them itself (a levels file is refused in one message); the log keeps them either way.</summary>
+    private static void Report(string line, List<string> issues)
     {
-        LastIssues.Add(line);
-        DebugLog.Error("levels: " + line);
+        if (issues == null) DebugLog.Error("levels: " + line);
+        else
+        {
+            issues.Add(line);
+            DebugLog.Log("levels: " + line);
+        }
     }
 
     public static string Label(LevelPlan settings, int number) => $"level {number} '{settings.Name}'";
@@ -108,6 +108,7 @@ public static class LevelLibrary
             string hash = LevelDataHash.Of(settings);
             level.AddComponent<LevelFingerprint>(f => f.hash = hash);
             for (int lane = 0; lane < Lanes.Count; lane++) level.AddComponent<Track>();
+            issues.AddRange(LevelValidator.CheckOrder(settings, label));
             for (int i = 0; i < settings.Pieces.Count; i++)
             {
                 try { pieces.Add((i + 1, settings.Pieces[i].Kind, PieceCatalogue.Build(world, level.Transform, palette, settings.Pieces[i], i + 1))); }

@@ -13,6 +13,35 @@ public static class LevelValidator
     private static readonly string[] StartNames = { "Start_Point_M", "Start_Point_R", "Start_Point_L" };
     private static readonly string[] EndNames = { "End_Point_M", "End_Point_R", "End_Point_L" };
 
+    /// <summary>
+    /// The order the game relies on, judged from the level as written: a start first and a finish last, each once.
+    /// The finish holds what the end of a race needs (the lanes' last points, the finish line with its views);
+    /// the start holds the first camera view and the bots' first go. A lane through a second finish would be cut
+    /// short there, so the runners would stop under the wrong arch.
+    /// </summary>
+    public static List<string> CheckOrder(LevelPlan plan, string levelLabel)
+    {
+        var issues = new List<string>();
+        var pieces = plan.Pieces;
+        if (pieces.Count == 0)
+        {
+            issues.Add($"{levelLabel}: the level has no pieces; it needs at least a start and a finish");
+            return issues;
+        }
+        string Piece(int i) => $"{levelLabel}, piece {i + 1} ({pieces[i].Kind})";
+        if (pieces[0].Kind != "start")
+            issues.Add($"{Piece(0)}: a level begins with a start piece; put {{\"kind\": \"start\"}} first");
+        if (pieces[^1].Kind != "finish")
+            issues.Add($"{Piece(pieces.Count - 1)}: a level ends with a finish piece; put {{\"kind\": \"finish\"}} last");
+        for (int i = 1; i < pieces.Count; i++)
+            if (pieces[i].Kind == "start")
+                issues.Add($"{Piece(i)}: only the first piece of a level may be a start");
+        for (int i = 0; i < pieces.Count - 1; i++)
+            if (pieces[i].Kind == "finish")
+                issues.Add($"{Piece(i)}: only the last piece of a level may be a finish; the race would end here");
+        return issues;
+    }
+
     /// <summary>Lays out and checks the level; returns its problems (none for a sound level).</summary>
     public static List<string> Check(SceneObject level, string levelLabel)
     {
@@ -27,7 +56,7 @@ public static class LevelValidator
             return issues;
         }
 
-        string Piece(int i) => $"{levelLabel}, piece {i + 1} ({pieces[i].Name})";
+        string Piece(int i) => $"{levelLabel}, piece {i + 1} ({KindOf(pieces[i])})";
         TrackPoint Find(LevelElement e, string name) => e.Transform.Find(name)?.SceneObject.GetComponent<TrackPoint>();
 
         for (int lane = 0; lane < 3; lane++)
@@ -54,7 +83,7 @@ public static class LevelValidator
             {
                 string anchorName = !hasHead && !hasLanes ? "Mid_Point" : "Head_Point";
                 if (head.Transform.Find(anchorName) == null)
-                    issues.Add($"{Piece(i)}: it attaches to the {anchorName} of piece {headIndex + 1} ({head.Name}), which has none");
+                    issues.Add($"{Piece(i)}: it attaches to the {anchorName} of piece {headIndex + 1} ({KindOf(head)}), which has none");
             }
             if (hasHead || hasLanes || head == null) { head = e; headIndex = i; }
         }
@@ -71,6 +100,14 @@ public static class LevelValidator
 
         for (int lane = 0; lane < 3; lane++) WalkLane(Find(pieces[0], StartNames[lane]), lane, levelLabel, issues);
         return issues;
+    }
+
+    /// <summary>A piece's kind from its object's name ("piece_03_blade"), for messages in the level data's words.</summary>
+    private static string KindOf(LevelElement piece)
+    {
+        string name = piece.Name;
+        int second = name.StartsWith("piece_", StringComparison.Ordinal) ? name.IndexOf('_', 6) : -1;
+        return second < 0 ? name : name[(second + 1)..];
     }
 
     private static string Where(TrackPoint p, string levelLabel)

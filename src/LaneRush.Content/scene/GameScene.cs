@@ -60,7 +60,7 @@ public sealed class GameScene
 
     public static GameScene Build(World world, GameSetup setup)
     {
-        if (setup.Store != null) DataManager.Open(setup.Store, world.Random);
+        if (setup.Store != null) DataManager.Open(setup.Store, world.Random, setup.CourseKey);
         var scene = new GameScene { World = world };
         StickmanTemplate.Register(world.Templates);
 

@@ -12,6 +12,9 @@ public sealed class GameSetup
     /// <summary>Builds the levels under the given root with the shared platform material and returns the
     /// platform textures, one per block of ten levels. Null: the game's own level list.</summary>
     public Func<World, Transform, Material, Texture2D[]> BuildLevels;
+    /// <summary>The store key a levels file's reached level is kept under, apart from the built-in course's; null
+    /// for the built-in course, whose reached level is the profile's own. Needs <see cref="Store"/>.</summary>
+    public string CourseKey;
     /// <summary>Whether the simulated rewarded-video SDK fills its loads.</summary>
     public AdFillMode Ads = AdFillMode.Ok;
     /// <summary>The player's runner carries the bots' sensors, so a driver can hold the throttle like a careful player.</summary>

@@ -87,6 +87,7 @@ public static class CommandLine
             Verbose = parsed.GetValue(table.Verbose),
             Msaa = parsed.GetValue(table.Msaa) ?? MsaaMode.Auto,
             SafeTop = parsed.GetValue(table.SafeTop) ?? 0,
+            CheckAsCourse = command == table.CheckLevels && parsed.GetValue(table.Course),
         };
         var size = parsed.GetValue(table.Size);
         if (size.HasValue) o = o with { Width = size.Value.Width, Height = size.Value.Height };
@@ -140,6 +141,11 @@ public static class CommandLine
         public readonly Command CheckLevels = new("check-levels", "validate every level and race bots, a good player and a hold-only player over it, headless");
         public readonly Command Gallery = new("gallery", "a window showing the touch widgets (carousel, swipe pager, view stack and tabs, zoom pad)");
         public readonly Argument<string> CheckFile = new("FILE") { Description = "a levels file to check instead of the built-in levels", Arity = ArgumentArity.ZeroOrOne };
+        public readonly Option<bool> Course = new("--course")
+        {
+            Description = "judge FILE as a whole course (tutorial first, the people of each block, lengths by block, variety), as if it said \"course\": true",
+            Arity = ArgumentArity.Zero,
+        };
 
         public readonly Option<string> ProfileDir = Text("--profile-dir", "DIR", "keep the profile and the log in DIR (default: " + FilePreferenceStore.DefaultFolderDescription + ")");
         public readonly Option<int?> Level;
@@ -192,6 +198,8 @@ public static class CommandLine
                 if (option.Arity.MaximumNumberOfValues == 0) Flags.Add(option.Name);
             }
             CheckLevels.Arguments.Add(CheckFile);
+            CheckLevels.Options.Add(Course);
+            Flags.Add(Course.Name);
             Root.Subcommands.Add(CheckLevels);
             Root.Subcommands.Add(Gallery);
             foreach (var command in new Command[] { Root, CheckLevels, Gallery }) command.SetAction(_ => 0);

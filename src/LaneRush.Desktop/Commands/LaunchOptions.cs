@@ -24,6 +24,10 @@ public sealed record LaunchOptions
     public int? Level { get; init; }
     /// <summary>A levels file on disk played (or, for <c>check-levels</c>, checked) instead of the built-in levels.</summary>
     public string LevelsFile { get; init; }
+    /// <summary><c>check-levels --course</c>: judge the file as a whole course whatever it declares.</summary>
+    public bool CheckAsCourse { get; init; }
+    /// <summary>The levels file as the launcher read and parsed it, handed on so it is read once.</summary>
+    public CustomLevels.Course LevelsCourse { get; init; }
     public int? Seed { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;

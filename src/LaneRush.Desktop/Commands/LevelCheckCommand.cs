@@ -2,18 +2,19 @@ using LaneRush.Content;
 
 namespace LaneRush.Desktop.Commands;
 
-/// <summary><c>lanerush check-levels [FILE]</c>: validates and races every level headless.</summary>
+/// <summary><c>lanerush check-levels [FILE]</c>: validates and races every level headless. A file that cannot be read is a
+/// bad argument (exit 2); a file that is read but broken, or a level that fails, is exit 1.</summary>
 public static class LevelCheckCommand
 {
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
         if (options.LevelsFile == null) return LevelCheck.Run(stdout);
-        string data = CustomLevels.ReadText(options.LevelsFile, out string error);
+        string data = CustomLevels.ReadText(options.LevelsFile, out string error, out int exitCode);
         if (data == null)
         {
             stderr.WriteLine("lanerush: " + error);
-            return Launcher.ExitFailure;
+            return exitCode;
         }
-        return LevelCheck.Run(stdout, data);
+        return LevelCheck.Run(stdout, data, asCourse: options.CheckAsCourse ? true : null);
     }
 }

@@ -42,10 +42,16 @@ public static class Launcher
                 }
         }
 
-        if (options.LevelsFile != null && CustomLevels.Load(options.LevelsFile, out var levelsProblem) == null)
+        if (options.LevelsFile != null)
         {
-            stderr.WriteLine("lanerush: " + levelsProblem);
-            return ExitFailure;
+            // Read and parsed once, here; the scene builds from what is handed on.
+            var course = CustomLevels.Read(options.LevelsFile, out var levelsProblem, out int levelsExit);
+            if (course == null)
+            {
+                stderr.WriteLine("lanerush: " + levelsProblem);
+                return levelsExit;
+            }
+            options = options with { LevelsCourse = course };
         }
 
         // The probe's connection is held for the whole run (see DisplayCheck.Connect).

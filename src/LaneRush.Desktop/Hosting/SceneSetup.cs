@@ -34,9 +34,11 @@ public static class SceneSetup
         };
         if (options.LevelsFile != null)
         {
-            string data = CustomLevels.Load(options.LevelsFile, out var problem);
-            if (data == null) return new SceneBuild(problem, null, null);
-            setup.BuildLevels = (w, root, material) => LevelLibrary.BuildLevels(w, root, material, data);
+            string problem = null;
+            var course = options.LevelsCourse ?? CustomLevels.Read(options.LevelsFile, out problem, out _);
+            if (course == null) return new SceneBuild(problem, null, null);
+            setup.BuildLevels = CustomLevels.Builder(course);
+            setup.CourseKey = course.ProgressKey;
         }
         GameScene scene;
         try
@@ -45,7 +47,7 @@ public static class SceneSetup
         }
         catch (LevelDataException e)
         {
-            return new SceneBuild("broken level data: " + e.Message, null, null);
+            return new SceneBuild(options.LevelsFile != null ? e.Message : "broken level data: " + e.Message, null, null);
         }
         return new SceneBuild(null, scene, options.Autoplay ? new AutoplayDriver(scene) : null);
     }

@@ -21,6 +21,10 @@ public class DataManager
     private static DataManager _instance;
     private static IPreferenceStore _store;
     private static RandomSource _random;
+    private static string _courseKey;
+
+    /// <summary>While a levels file plays: the built-in course's reached level as stored, written back unchanged.</summary>
+    private int _builtin_level;
 
     /// <summary>The single instance, created (and the profile loaded) when first used.</summary>
     public static DataManager instance
@@ -71,12 +75,19 @@ public class DataManager
     /// from that store. The scene calls it once at start with its world's random source, from which the
     /// skin unlocks draw; tests call it for a fresh profile.
     /// </summary>
-    public static void Open(IPreferenceStore store, RandomSource random = null)
+    /// <param name="courseKey">For a levels file played instead of the built-in course: the store key its reached level
+    /// is kept under. While it is set, <see cref="UserData.current_level"/> holds that course's level in memory and the
+    /// stored profile keeps the built-in course's level as it was; coins and skins stay one purse.</param>
+    public static void Open(IPreferenceStore store, RandomSource random = null, string courseKey = null)
     {
         _store = store;
         _random = random;
+        _courseKey = courseKey;
         _instance = null;
     }
+
+    /// <summary>The store key of the levels file being played, or null on the built-in course.</summary>
+    public static string course_key => _courseKey;
 
     private static RandomSource Random => _random ??= new RandomSource(System.Random.Shared.Next());
 
@@ -110,7 +121,22 @@ public class DataManager
                 save_data();
             }
         }
+        if (_courseKey != null)
+        {
+            _builtin_level = user_data.current_level;
+            user_data.current_level = CourseProgress.Read(Store.GetString(_courseKey, null), _courseKey);
+        }
         create_locked_skins_lists();
+    }
+
+    /// <summary>The profile as stored: on a levels file, with the built-in course's level in place of the file's.</summary>
+    private string ProfileText()
+    {
+        if (_courseKey == null) return JsonText.Serialize(user_data);
+        int playing = user_data.current_level;
+        user_data.current_level = _builtin_level;
+        try { return JsonText.Serialize(user_data); }
+        finally { user_data.current_level = playing; }
     }
 
     /// <summary>Keeps a copy of a stored profile that had to be repaired: a file beside the store, or a key of
@@ -147,10 +173,20 @@ public class DataManager
         return 0;
     }
 
-    public void save_data() => Store.SetString(StoreKey, JsonText.Serialize(user_data));
+    public void save_data()
+    {
+        if (_courseKey == null) Store.SetString(StoreKey, ProfileText());
+        else Store.SetStrings(StoreKey, ProfileText(), _courseKey, CourseProgress.Write(user_data.current_level));
+    }
 
-    /// <summary>Saves the profile record and a record kept beside it in one write, so a stop keeps both or neither.</summary>
-    public void save_data_with(string key, string value) => Store.SetStrings(StoreKey, JsonText.Serialize(user_data), key, value);
+    /// <summary>Saves the profile record and a record kept beside it in one write, so a stop keeps both or neither.
+    /// On a levels file its reached level follows in a second write: a stop between them replays the level, the
+    /// coins already kept.</summary>
+    public void save_data_with(string key, string value)
+    {
+        Store.SetStrings(StoreKey, ProfileText(), key, value);
+        if (_courseKey != null) Store.SetString(_courseKey, CourseProgress.Write(user_data.current_level));
+    }
 
     public void create_locked_skins_lists()
     {

@@ -127,8 +127,9 @@ public class GameplayController : Behaviour
                 if (game_state == GameState.GO)
                 {
                     deactivate_all();
-                    current_track.finish_line.fx?.Play();
-                    camera_controller.reset_camera(current_track.finish_line.reset_camera);
+                    // A level's data may lack a finish (the loader refuses such files): the race still ends.
+                    current_track.finish_line?.fx?.Play();
+                    camera_controller.reset_camera(current_track.finish_line?.reset_camera);
                     CoinsController.instance.show();
                     must_load_level = true;
                     // The next level is saved with the pending take, by the result screen, in one write.
@@ -141,7 +142,7 @@ public class GameplayController : Behaviour
                 if (game_state == GameState.GO)
                 {
                     deactivate_all();
-                    camera_controller.reset_camera(current_track.finish_line.reset_camera_arial);
+                    camera_controller.reset_camera(current_track.finish_line?.reset_camera_arial);
                     level_failed_controller.show();
                     player_controller.set_lost();
                     must_load_level = true;
@@ -321,6 +322,6 @@ public class GameplayController : Behaviour
     {
         if (game_state != GameState.LOST) return;
         camera_controller.target = player_controller.Transform;
-        camera_controller.reset_camera(current_track.finish_line.reset_camera);
+        camera_controller.reset_camera(current_track.finish_line?.reset_camera);
     }
 }

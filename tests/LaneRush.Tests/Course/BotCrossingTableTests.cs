@@ -32,8 +32,9 @@ public class BotCrossingTableTests
     {
         var world = new World(3);
         var root = world.CreateObject("levels");
-        LevelLibrary.BuildLevels(world, root.Transform, null);
-        Assert.Empty(LevelLibrary.LastIssues);
+        var issues = new List<string>();
+        LevelLibrary.BuildLevels(world, root.Transform, null, issues);
+        Assert.Empty(issues);
         var gates = root.GetComponentsInChildren<BotGate>(true);
         Assert.NotEmpty(gates);
         Parallel.ForEach(gates, gate =>
@@ -85,10 +86,11 @@ public class BotCrossingTableTests
                       + "," + Level("also fine", "") + "]}";
         var world = new World(3);
         var root = world.CreateObject("levels");
-        LevelLibrary.BuildLevels(world, root.Transform, null, data);
+        var issues = new List<string>();
+        LevelLibrary.BuildLevels(world, root.Transform, null, data, issues: issues);
 
         Assert.Equal(new[] { "Level_01", "Level_03" }, root.Transform.Children.Select(c => c.SceneObject.Name));
-        var issue = Assert.Single(LevelLibrary.LastIssues);
-        Assert.Equal("level 2 'drop', piece 3 (crusher): the crusher never leaves a runner waiting on lane M time to get past; lengthen its rests or slow it", issue);
+        var issue = Assert.Single(issues);
+        Assert.Equal("level 2 'drop', piece 3 (crusher): the crusher never leaves a runner waiting on lane M time to get past; lengthen its rests (\"wait\") or slow it (\"speed\")", issue);
     }
 }

@@ -73,15 +73,17 @@ public sealed class CustomLevelsTests : IDisposable
     [InlineData("not json", "level data is not valid JSON")]
     public void A_levels_file_without_a_playable_level_is_refused(string json, string problem)
     {
-        Assert.Null(CustomLevels.Load(Write("x.json", json), out var error));
+        Assert.Null(CustomLevels.Read(Write("x.json", json), out var error, out int code));
         Assert.Contains(problem, error);
+        Assert.Equal(Launcher.ExitFailure, code);
     }
 
     [Fact]
     public void A_missing_levels_file_is_refused_with_its_path()
     {
         string missing = Path.Combine(_folder, "none.json");
-        Assert.Null(CustomLevels.Load(missing, out var error));
+        Assert.Null(CustomLevels.Read(missing, out var error, out int code));
         Assert.Contains($"cannot read levels file '{missing}'", error);
+        Assert.Equal(Launcher.ExitBadArguments, code);
     }
 }

@@ -11,8 +11,13 @@ public class CarefulRunnerTests
         new("careful", new[] { new PieceSettings("start"), new PieceSettings("straight", new Dictionary<string, float> { ["length"] = 8 }) }
             .Concat(hazards).Append(new PieceSettings("finish")).ToList());
 
-    private static PieceSettings Piece(string kind) =>
-        kind == "hammer" ? new(kind, new Dictionary<string, float> { ["period"] = 3 }) : new(kind);
+    private static PieceSettings Piece(string kind) => kind switch
+    {
+        "hammer" => new(kind, new Dictionary<string, float> { ["period"] = 3 }),
+        // A quick swing, where the careful player's own reading of the motion gains most on the bots.
+        "pendulum" => new(kind, new Dictionary<string, float> { ["period"] = 4 }),
+        _ => new(kind),
+    };
 
     // The careful player reads each hazard's own motion, so it never dies on one; where the bots wait for a
     // go signal that must suit every place they may have stopped at, it gets through sooner. (At crushers

@@ -6,10 +6,11 @@ namespace LaneRush.Tests.Levels;
 [Collection(ProcessWideState.Name)]
 public class LevelCheckTests
 {
+    // These fixtures are short courses: their first levels may be won by holding, as a course's early levels are.
     private static (int code, string text) Check(string levels, float timeCap = LevelCheck.DefaultTimeCap)
     {
         var output = new StringWriter();
-        int code = LevelCheck.Run(output, levels, timeCap, SuiteSeeds, fairness: false);
+        int code = LevelCheck.Run(output, levels, timeCap, SuiteSeeds, fairness: false, asCourse: true);
         return (code, output.ToString());
     }
 
@@ -129,18 +130,21 @@ public class LevelCheckTests
         return (code, output.ToString());
     }
 
-    private const string Tutorial = """{"name":"tutorial","pieces":[{"kind":"start"},{"kind":"straight","length":20,"hesitate":1},{"kind":"straight","length":20,"hesitate":1},{"kind":"finish"}]}""";
+    /// <summary>Levels judged as a course, by its tuning as well as level by level.</summary>
+    private static string Course(params string[] levels) => "{\"course\":true,\"levels\":[" + string.Join(",", levels) + "]}";
+
+    private const string Tutorial = """{"name":"tutorial","tutorial":true,"pieces":[{"kind":"start"},{"kind":"straight","length":20,"hesitate":1},{"kind":"straight","length":20,"hesitate":1},{"kind":"finish"}]}""";
 
     public static TheoryData<string, string> UnfairCourses => new()
     {
         // A first level whose bots do not hesitate: a player who holds only ties them, and wins no more than by luck.
-        { "{\"levels\":[" + Level("plain first", """{"kind":"straight","length":20},""") + "]}",
+        { Course(Level("plain first", """{"kind":"straight","length":20},""")),
           @"problem: tutorial won by holding: a player who only holds wins \d+% of races, under 95%" },
         // A second level with nothing on it: holding never dies there.
-        { "{\"levels\":[" + Tutorial + "," + Level("empty", """{"kind":"straight","length":20},""") + "]}",
+        { Course(Tutorial, Level("empty", """{"kind":"straight","length":20},""")),
           @"problem: holding loses: a player who only holds wins \d+% of races and dies on 0 different hazards; it may win at most 10% and must die on at least 2" },
         // A ferry alone, with bots that answer its signal at once: everyone boards the same platform, so care wins no more than a tie.
-        { "{\"levels\":[" + Tutorial + "," + """{"name":"ferry","bots":{"perfect":true,"go":[0,0]},"pieces":[{"kind":"start"},{"kind":"straight","length":10},{"kind":"ferry","gap":7},{"kind":"finish"}]}""" + "]}",
+        { Course(Tutorial, """{"name":"ferry","bots":{"perfect":true,"go":[0,0]},"pieces":[{"kind":"start"},{"kind":"straight","length":10},{"kind":"ferry","gap":7},{"kind":"finish"}]}"""),
           @"problem: care wins: a careful player wins \d+% of races by a median [-+]?\d+\.\d s over the faster bot; it must win 90% by 0 s" },
     };
 
@@ -158,7 +162,7 @@ public class LevelCheckTests
     [Fact]
     public void The_tutorial_of_wary_bots_is_won_by_holding()
     {
-        var (_, text) = Fair("{\"levels\":[" + Tutorial + "]}");
+        var (_, text) = Fair(Course(Tutorial));
         Assert.Contains("rule tutorial won by holding: 1 of 1 levels pass", text);
         Assert.Matches(@"hold wins (9[5-9]|100)%", text);
     }

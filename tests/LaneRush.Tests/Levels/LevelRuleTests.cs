@@ -23,9 +23,10 @@ public class LevelRuleTests
     {
         var world = new World(1);
         var root = world.CreateObject("levels");
-        LevelLibrary.BuildLevels(world, root.Transform, null, json);
+        var issues = new List<string>();
+        LevelLibrary.BuildLevels(world, root.Transform, null, json, issues: issues);
         world.FlushDestroyed();
-        Assert.Contains(LevelLibrary.LastIssues, line => line.StartsWith(expected));
+        Assert.Contains(issues, line => line.StartsWith(expected));
         Assert.Equal(0, root.Transform.ChildCount);
         Assert.Contains(DebugLog.Lines(), l => l.Contains(expected));
     }
@@ -35,8 +36,9 @@ public class LevelRuleTests
     {
         var world = new World(1);
         var root = world.CreateObject("levels");
-        LevelLibrary.BuildLevels(world, root.Transform, null, Good);
-        Assert.Empty(LevelLibrary.LastIssues);
+        var issues = new List<string>();
+        LevelLibrary.BuildLevels(world, root.Transform, null, Good, issues: issues);
+        Assert.Empty(issues);
         var level = root.Transform.GetChild(0).SceneObject;
         var pieces = level.GetComponentsInChildren<LevelElement>();
         Assert.Equal(pieces[0].Transform.Find("Head_Point").Position, pieces[1].Transform.Position);

@@ -13,9 +13,10 @@ public class ShippedLevelsTests
     {
         var world = new World(7);
         var root = world.CreateObject("levels");
-        var textures = LevelLibrary.BuildLevels(world, root.Transform, new Material("platform", Rgba.White));
+        var issues = new List<string>();
+        var textures = LevelLibrary.BuildLevels(world, root.Transform, new Material("platform", Rgba.White), issues);
 
-        Assert.Empty(LevelLibrary.LastIssues);
+        Assert.Empty(issues);
         Assert.Equal(6, textures.Length);
         Assert.Equal(60, root.Transform.ChildCount);
         var points = root.GetComponentsInChildren<TrackPoint>(true);

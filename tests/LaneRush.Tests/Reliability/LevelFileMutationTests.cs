@@ -41,10 +41,10 @@ public class LevelFileMutationTests
 
             var world = new World(seed);
             var root = world.CreateObject("levels");
-            var error = Record.Exception(() => LevelLibrary.BuildLevels(world, root.Transform, null, json));
+            var issues = new List<string>();
+            var error = Record.Exception(() => LevelLibrary.BuildLevels(world, root.Transform, null, json, issues: issues));
             Assert.True(error == null, where + "\n" + error);
 
-            var issues = LevelLibrary.LastIssues;
             bool noLevels = file["levels"] is JsonArray { Count: 0 };
             if (root.Transform.ChildCount == 1) Assert.True(issues.Count == 0, where + "\n" + string.Join("\n", issues));
             else

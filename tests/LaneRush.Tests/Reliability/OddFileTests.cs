@@ -58,7 +58,8 @@ public sealed class OddFileTests : IDisposable
     private static readonly Place Temporary = new("prefs.json.tmp", "profile/prefs.json.tmp", (dir, _) => Profile(dir, "--frames", "1"),
         kind => new Outcome(0, "preferences: removed {dir}/profile/prefs.json.tmp"));
 
-    private static Outcome LevelsRefused(string kind) => new(1, "cannot read levels file '{dir}/mine.json': it " +
+    // A levels file that cannot be read is a bad argument, as a missing one is; one too big to be a levels file is broken content.
+    private static Outcome LevelsRefused(string kind) => new(Sparse(kind) ? 1 : 2, "cannot read levels file '{dir}/mine.json': it " +
         (Sparse(kind) ? "is 1099511627776 bytes, more than the" : NotRegular));
 
     private static readonly Place Levels = new("--levels", "mine.json", (dir, file) => Profile(dir, "--levels", file, "--frames", "1"), LevelsRefused);

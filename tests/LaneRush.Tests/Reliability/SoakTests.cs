@@ -29,15 +29,16 @@ public class SoakTests
     {
         var world = new World(11);
         world.Ui.SetScreenSize(LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight);
+        var issues = new List<string>();
         var scene = GameScene.Build(world, new GameSetup
         {
             Store = new MemoryPreferenceStore(),
             StartLevel = 1,
-            BuildLevels = (w, root, material) => LevelLibrary.BuildLevels(w, root, material, ShortCourse),
+            BuildLevels = (w, root, material) => LevelLibrary.BuildLevels(w, root, material, ShortCourse, issues: issues),
             Ads = AdFillMode.Random,
             Autoplay = true,
         });
-        Assert.Empty(LevelLibrary.LastIssues);
+        Assert.Empty(issues);
         var driver = new AutoplayDriver(scene);
         var races = new RaceTally();
         int objectsEarly = 0;

@@ -155,13 +155,14 @@ public class GameplayControllerTests
     {
         Singletons.Reset();
         var world = new World(3);
+        var issues = new List<string>();
         var e = Assert.Throws<LevelDataException>(() => GameScene.Build(world, new GameSetup
         {
             Store = _store,
-            BuildLevels = (w, root, m) => LevelLibrary.BuildLevels(w, root, m, "{ \"levels\": [ { \"name\": \"Broken\", \"pieces\": [ { \"kind\": \"no_such_piece\" } ] } ] }"),
+            BuildLevels = (w, root, m) => LevelLibrary.BuildLevels(w, root, m, "{ \"levels\": [ { \"name\": \"Broken\", \"pieces\": [ { \"kind\": \"no_such_piece\" } ] } ] }", issues: issues),
         }));
         Assert.Contains("no level could be built", e.Message);
-        Assert.NotEmpty(LevelLibrary.LastIssues);
+        Assert.NotEmpty(issues);
     }
 
     [Fact]
