@@ -1,5 +1,7 @@
 using LaneRush.Desktop;
 using LaneRush.Tests.TestSupport;
+using LaneRush.Desktop.Hosting;
+using LaneRush.Desktop.Commands;
 
 namespace LaneRush.Tests.Desktop;
 
@@ -8,6 +10,7 @@ namespace LaneRush.Tests.Desktop;
 /// game's own words naming the level and the piece, and the exit code of its kind: 2 for a file that cannot be read,
 /// 1 for one whose content is wrong. None shows the runtime's own text or a stack.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public sealed class AuthorMistakesTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "lanerush-mistakes-" + Guid.NewGuid().ToString("N"));

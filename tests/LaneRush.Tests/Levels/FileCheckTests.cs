@@ -1,5 +1,7 @@
 using System.Text.RegularExpressions;
 using LaneRush.Content;
+using LaneRush.Desktop.Hosting;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Levels;
 
@@ -7,6 +9,7 @@ namespace LaneRush.Tests.Levels;
 /// <c>check-levels FILE</c> fits the file: a plain file is judged level by level, only a file that declares itself a
 /// course by the course's tuning, and every summary line counts the levels its rule really judged.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public class FileCheckTests
 {
     private const string Good = """{"name":"Good","tutorial":true,"bots":{"stop":[0.05,0.2],"run":[0.1,0.5],"go":[0.6,1.0]},"pieces":[{"kind":"start"},{"kind":"straight","length":12,"hesitate":1},{"kind":"straight","length":12,"hesitate":1},{"kind":"finish"}]}""";
@@ -61,10 +64,10 @@ public class FileCheckTests
         {
             // As a file of its own the level passes; held to the course's tutorial, a late starter loses it.
             var output = new StringWriter();
-            Assert.Equal(0, LaneRush.Desktop.Launcher.Run(new[] { "check-levels", file }, output, TextWriter.Null));
+            Assert.Equal(0, LaneRush.Desktop.Hosting.Launcher.Run(new[] { "check-levels", file }, output, TextWriter.Null));
             Assert.Contains("judged level by level", output.ToString());
             output = new StringWriter();
-            int code = LaneRush.Desktop.Launcher.Run(new[] { "check-levels", file, "--course" }, output, TextWriter.Null);
+            int code = LaneRush.Desktop.Hosting.Launcher.Run(new[] { "check-levels", file, "--course" }, output, TextWriter.Null);
             Assert.Contains("judged as a course", output.ToString());
             Assert.Contains("rule tutorial first: pass", output.ToString());
             Assert.Contains("rule tutorial won by holding: 1 of 1 levels pass", output.ToString());

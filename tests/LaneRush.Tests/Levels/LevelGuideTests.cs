@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using LaneRush.Content;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Levels;
 
 /// <summary>The author's guide, docs/levels.md, says what the game does: its first file passes the check as
 /// written, and its piece table lists every kind with the settings, defaults and ranges its builder reads.</summary>
+[Collection(ProcessWideState.Name)]
 public class LevelGuideTests
 {
     private static string Guide => File.ReadAllText(Path.Combine(RepoRoot(), "docs", "levels.md"));

@@ -1,4 +1,5 @@
 using LaneRush.Content;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Levels;
 
@@ -9,6 +10,7 @@ namespace LaneRush.Tests.Levels;
 /// through now and then, so the plain level is marked a tutorial; whether holding loses is a matter of the level's design. And when a hazard is refused as never crossable,
 /// the advice names settings that kind really has.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public class PieceDefaultsTests
 {
     public static TheoryData<string> Kinds()

@@ -4,6 +4,8 @@ using LaneRush.Content;
 using LaneRush.Desktop;
 using LaneRush.Engine;
 using LaneRush.Tests.TestSupport;
+using LaneRush.Desktop.Hosting;
+using LaneRush.Desktop.Commands;
 
 namespace LaneRush.Tests.Reliability;
 
@@ -13,6 +15,7 @@ namespace LaneRush.Tests.Reliability;
 /// game refuses is refused with a message; every file it accepts is played headless with autoplay to the end of a
 /// race, and no file crashes it.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public sealed class AcceptedLevelsFuzzTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "lanerush-fuzz-" + Guid.NewGuid().ToString("N"));
@@ -65,7 +68,7 @@ public sealed class AcceptedLevelsFuzzTests : IDisposable
                 ProfileDir = Path.Combine(_folder, "profile") };
             FrameLoop loop = null;
             string error = null;
-            var crash = Record.Exception(() => loop = FrameLoop.Create(options, 540, 960, out error, alwaysFixed: true));
+            var crash = Record.Exception(() => loop = FrameLoop.Create(options, new MemoryPreferenceStore(), 540, 960, out error, alwaysFixed: true));
             Assert.True(crash == null, where + "\n" + crash);
             if (loop == null)
             {

@@ -1,8 +1,10 @@
 using System.Text.Json;
 using LaneRush.Desktop;
+using LaneRush.Desktop.Hosting;
 using LaneRush.Engine;
 using LaneRush.Game;
 using LaneRush.Tests.TestSupport;
+using LaneRush.Desktop.Commands;
 
 namespace LaneRush.Tests.Session;
 
@@ -11,6 +13,7 @@ namespace LaneRush.Tests.Session;
 /// file's reached level is kept under its own key, and switching back and forth finds each where it was left.
 /// Coins and skins stay one purse.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public sealed class CourseProgressTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "lanerush-course-progress-" + Guid.NewGuid().ToString("N"));
@@ -38,7 +41,7 @@ public sealed class CourseProgressTests : IDisposable
     {
         Singletons.Reset();
         var options = new LaunchOptions { Autoplay = true, Headless = true, Seed = 5, LevelsFile = levelsFile, ProfileDir = Profile };
-        var loop = FrameLoop.Create(options, 540, 960, out var error, alwaysFixed: true);
+        var loop = FrameLoop.Create(options, new FilePreferenceStore(Profile), 540, 960, out var error, alwaysFixed: true);
         Assert.Null(error);
         return loop;
     }

@@ -3,6 +3,10 @@ using LaneRush.Desktop;
 using LaneRush.Engine;
 using LaneRush.Game;
 using LaneRush.Tests.TestSupport;
+using LaneRush.Desktop.Commands;
+using LaneRush.Desktop.Input;
+using LaneRush.Desktop.Stats;
+using LaneRush.Desktop.Hosting;
 
 namespace LaneRush.Tests.Session;
 
@@ -10,6 +14,7 @@ namespace LaneRush.Tests.Session;
 /// The loader refuses a level without a finish, but the race's end does not rely on it: a level whose finish line is
 /// gone still ends its races, won and lost, with the result screens and without an exception.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public sealed class MissingFinishTests : IDisposable
 {
     private const string Course = """
@@ -41,7 +46,7 @@ public sealed class MissingFinishTests : IDisposable
                 return textures;
             },
         });
-        var driver = new AutoplayDriver();
+        var driver = new AutoplayDriver(scene);
         var races = new RaceTally();
         for (int frame = 0; frame < 60 * 60 * 4 && (races.Won == 0 || races.Lost == 0); frame++)
         {
