@@ -46,23 +46,19 @@ public static class LevelCheck
         var tables = new StringWriter[levels.Count];
         var ok = new bool[levels.Count];
         var broken = new List<string>[levels.Count];
-        var gameplay = GameplayController.instance;
-        GameplayController.instance = null;
-        try
+        // Scratch worlds read only their own world's slots (WorldSlot), so a game loaded in the same process
+        // is neither reported into nor emptied while they run.
+        Parallel.For(0, levels.Count, i =>
         {
-            Parallel.For(0, levels.Count, i =>
+            tables[i] = new StringWriter();
+            broken[i] = new List<string>();
+            if (only != null && !only.Contains(i + 1))
             {
-                tables[i] = new StringWriter();
-                broken[i] = new List<string>();
-                if (only != null && !only.Contains(i + 1))
-                {
-                    ok[i] = true;
-                    return;
-                }
-                ok[i] = CheckLevel(tables[i], levels[i], i + 1, timeCap, trials[i], fairness ? broken[i] : null);
-            });
-        }
-        finally { GameplayController.instance = gameplay; }
+                ok[i] = true;
+                return;
+            }
+            ok[i] = CheckLevel(tables[i], levels[i], i + 1, timeCap, trials[i], fairness ? broken[i] : null);
+        });
         int passed = 0;
         for (int i = 0; i < levels.Count; i++)
         {
@@ -93,23 +89,17 @@ public static class LevelCheck
     private static List<TrialRace>[] RunTrials(List<LevelPlan> levels, int seeds, float timeCap, Action<SceneObject> tamper, IReadOnlySet<int> only)
     {
         var bySeed = new List<TrialRace>[levels.Count, seeds];
-        var gameplay = GameplayController.instance;
-        GameplayController.instance = null; // the races run without a game, and must not report into one
-        try
+        Parallel.For(0, levels.Count * seeds, k =>
         {
-            Parallel.For(0, levels.Count * seeds, k =>
+            int level = k / seeds, seed = k % seeds;
+            if (only != null && !only.Contains(level + 1))
             {
-                int level = k / seeds, seed = k % seeds;
-                if (only != null && !only.Contains(level + 1))
-                {
-                    bySeed[level, seed] = new List<TrialRace>();
-                    return;
-                }
-                bySeed[level, seed] = LevelTrials.Run(levels[level], level + 1, seed + 1, RacesPerSeed, timeCap, new List<string>(), tamper)
-                    ?? new List<TrialRace>();
-            });
-        }
-        finally { GameplayController.instance = gameplay; }
+                bySeed[level, seed] = new List<TrialRace>();
+                return;
+            }
+            bySeed[level, seed] = LevelTrials.Run(levels[level], level + 1, seed + 1, RacesPerSeed, timeCap, new List<string>(), tamper)
+                ?? new List<TrialRace>();
+        });
         var result = new List<TrialRace>[levels.Count];
         for (int i = 0; i < levels.Count; i++)
         {

@@ -97,7 +97,7 @@ public class PlayerTrackController : Behaviour
         max_acceleration = 1;
         rot_vec = Vector3.UnitZ;
 
-        if (is_local) GameplayController.instance?.camera_controller?.snap_to_target(false);
+        if (is_local) WorldSlot.Of(GameplayController.instance, World)?.camera_controller?.snap_to_target(false);
         set_state(PlayerState.READY);
     }
 
@@ -146,7 +146,7 @@ public class PlayerTrackController : Behaviour
                 set_dance(1);
                 set_animation_state(PlayerAnimSate.DANCE);
                 if (is_ghost) break;
-                var gameplay = GameplayController.instance;
+                var gameplay = WorldSlot.Of(GameplayController.instance, World);
                 if (is_local) gameplay?.player_finished_level();
                 else
                 {
@@ -175,7 +175,7 @@ public class PlayerTrackController : Behaviour
 
     public void die(bool keep_velocity)
     {
-        if (is_local) AudioController.instance?.play_hit();
+        if (is_local) WorldSlot.Of(AudioController.instance, World)?.play_hit();
         set_state(PlayerState.DEATH);
         if (keep_velocity && player_skin?.spine_rigidbody != null) player_skin.spine_rigidbody.Velocity = rot_vec * DeathFlingSpeed;
     }
@@ -183,7 +183,7 @@ public class PlayerTrackController : Behaviour
     /// <summary>End of track: the first to finish while the race is on wins, any later one takes the losing pose.</summary>
     public void win()
     {
-        var gameplay = GameplayController.instance;
+        var gameplay = WorldSlot.Of(GameplayController.instance, World);
         var state = gameplay == null ? GameState.INACTIVE : gameplay.gameState;
         if (is_ghost)
         {
@@ -290,7 +290,7 @@ public class PlayerTrackController : Behaviour
     {
         if (is_local)
         {
-            var input = GameplayController.instance?.player_input;
+            var input = WorldSlot.Of(GameplayController.instance, World)?.player_input;
             input_button = input != null && input.fire_button_down;
         }
         if (current_track_point.auto_run)
