@@ -23,6 +23,9 @@ public static class LevelCheck
     /// <summary>Seeds each level's trials are raced with, each seed <see cref="RacesPerSeed"/> races.</summary>
     public const int TrialSeeds = 20;
     public const int RacesPerSeed = 2;
+    /// <summary>Seeds of <c>check-levels --quick</c>: a first look for a level's author, in about half the time;
+    /// the fairness rules' shares and medians are judged on the full <see cref="TrialSeeds"/>.</summary>
+    public const int QuickSeeds = 10;
 
     public static int Run(TextWriter output) => Run(output, LevelFile.ReadShipped());
 

@@ -24,6 +24,8 @@ public sealed record LaunchOptions
     public int? Level { get; init; }
     /// <summary>A levels file on disk played (or, for <c>check-levels</c>, checked) instead of the built-in levels.</summary>
     public string LevelsFile { get; init; }
+    /// <summary><c>check-levels --quick</c>: fewer seeds a level, for a first look.</summary>
+    public bool QuickCheck { get; init; }
     public int? Seed { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
