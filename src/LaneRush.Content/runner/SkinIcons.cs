@@ -30,6 +30,8 @@ public static class SkinIcons
             DebugLog.Warning($"no skin icon for index {index}; using skin 0");
             index = 0;
         }
+        // The shop wants them all at once: paint the rest on every core while this one is painted or waited for.
+        if (!Cache[index].IsValueCreated) PaintInBackground();
         return Cache[index].Value;
     }
 

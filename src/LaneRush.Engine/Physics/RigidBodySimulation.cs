@@ -170,12 +170,16 @@ internal sealed class RigidBodySimulation
         for (int i = 0; i < _solids.Count; i++)
         {
             var c = _solids[i];
-            bool isStatic = !c.IsTrigger && c.AttachedRigidbody == null;
+            c.RefreshCaches();
+            bool isStatic = !c.IsTrigger && c.AttachedBodyCache == null;
             if (!isStatic)
             {
                 RemoveStatic(c);
                 continue;
             }
+            // Not moved, not resized and at rest since it was last read: reading it again would change nothing.
+            var known = c.Static;
+            if (known != null && !known.Driven && known.SyncedPlacement == c.ShapeCachePlacement && known.SyncedShape == c.ShapeVersion) continue;
             var t = c.Transform;
             var pos = t.Position;
             var rot = t.Rotation;
@@ -208,6 +212,8 @@ internal sealed class RigidBodySimulation
             }
             s.Position = pos;
             s.Rotation = rot;
+            s.SyncedPlacement = c.ShapeCachePlacement;
+            s.SyncedShape = c.ShapeVersion;
         }
     }
 
