@@ -255,18 +255,10 @@ public static class LevelCheck
             {
                 float d = Vector3.Distance(points[k].Transform.Position, points[k + 1].Transform.Position);
                 length += d;
-                time += d / (5f * SpeedLimit(points[k].track_point_type));
+                time += d / (RunnerPace.Speed * RunnerPace.Limit(points[k].track_point_type));
             }
             result[lane] = (length, time);
         }
         return result;
     }
-
-    /// <summary>The throttle limit of a point's kind, as runners move.</summary>
-    private static float SpeedLimit(TrackPoint.TrackPointType kind) => kind switch
-    {
-        TrackPoint.TrackPointType.CRAWL or TrackPoint.TrackPointType.ROPE or TrackPoint.TrackPointType.WALL => 0.5f,
-        TrackPoint.TrackPointType.SLIDE => 1.5f,
-        _ => 1f,
-    };
 }
