@@ -18,7 +18,8 @@ namespace LaneRush.Engine;
 /// </summary>
 public sealed class World
 {
-    private static readonly Dictionary<Type, (bool update, bool fixedStep, bool advance)> Overrides = new();
+    // Shared by every world; the level check builds worlds on all cores, so a look-up takes no lock.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool update, bool fixedStep, bool advance)> Overrides = new();
 
     private readonly List<SceneObject> _roots = new();
     private const int UpdateBit = 1, FixedBit = 2, AdvanceBit = 4;
@@ -111,15 +112,8 @@ public sealed class World
     internal void Register(Behaviour c)
     {
         var type = c.GetType();
-        (bool update, bool fixedStep, bool advance) o;
-        lock (Overrides)
-        {
-            if (!Overrides.TryGetValue(type, out o))
-            {
-                o = (Overridden(type, nameof(Behaviour.OnUpdate)), Overridden(type, nameof(Behaviour.OnFixedUpdate)), Overridden(type, nameof(Behaviour.OnAdvance)));
-                Overrides[type] = o;
-            }
-        }
+        if (!Overrides.TryGetValue(type, out var o))
+            o = Overrides.GetOrAdd(type, (Overridden(type, nameof(Behaviour.OnUpdate)), Overridden(type, nameof(Behaviour.OnFixedUpdate)), Overridden(type, nameof(Behaviour.OnAdvance))));
         StructureChanged();
         c.Serial = ++_serials;
         c.Phases = (o.update ? UpdateBit : 0) | (o.fixedStep ? FixedBit : 0) | (o.advance ? AdvanceBit : 0);

@@ -149,11 +149,13 @@ internal sealed class RigidBodySimulation
             _engine.BroadPhaseFilter = new CollisionGroupFilter();
         }
 
-        SyncStatics(dt);
+        bool moving = SyncStatics(dt);
         if (_bodies.Count == 0) return;
         OrderByDepth();
-        SyncBodies(dt);
+        moving |= SyncBodies(dt);
         SyncJoints();
+        // Only course geometry standing still (runners' bodies are triggers): a step would move nothing.
+        if (!moving) return;
         _engine.Step(dt, multiThread: false);
         WriteBack(dt);
     }
@@ -165,8 +167,10 @@ internal sealed class RigidBodySimulation
         return false;
     }
 
-    private void SyncStatics(float dt)
+    /// <summary>Brings the course geometry into the engine; returns whether any of it moves this step.</summary>
+    private bool SyncStatics(float dt)
     {
+        bool moving = false;
         for (int i = 0; i < _solids.Count; i++)
         {
             var c = _solids[i];
@@ -202,6 +206,7 @@ internal sealed class RigidBodySimulation
                 if (s.Body.MotionType != MotionType.Kinematic) s.Body.MotionType = MotionType.Kinematic;
                 DriveTo(s.Body, pos, rot, dt);
                 s.Driven = true;
+                moving = true;
             }
             else if (s.Driven)
             {
@@ -215,6 +220,7 @@ internal sealed class RigidBodySimulation
             s.SyncedPlacement = c.ShapeCachePlacement;
             s.SyncedShape = c.ShapeVersion;
         }
+        return moving;
     }
 
     private void RemoveStatic(Collider c)
@@ -224,8 +230,10 @@ internal sealed class RigidBodySimulation
         c.Static = null;
     }
 
-    private void SyncBodies(float dt)
+    /// <summary>Brings the rigid bodies into the engine; returns whether the engine holds any of them.</summary>
+    private bool SyncBodies(float dt)
     {
+        bool any = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -245,6 +253,7 @@ internal sealed class RigidBodySimulation
                 }
                 continue;
             }
+            any = true;
             if (sb == null)
             {
                 Create(rb, source);
@@ -276,6 +285,7 @@ internal sealed class RigidBodySimulation
             sb.LastPosition = pos;
             sb.LastRotation = rot;
         }
+        return any;
     }
 
     private void Create(Rigidbody rb, Collider source)
