@@ -88,28 +88,37 @@ public static class LevelCheck
         return failed == 0 && course.Count == 0 ? 0 : 1;
     }
 
-    /// <summary>Every level's seeded trials, each level and seed in a world of its own, on all cores.</summary>
-    private static List<TrialRace>[] RunTrials(List<LevelPlan> levels, int seeds, float timeCap, Action<SceneObject> tamper, IReadOnlySet<int> only)
+    /// <summary>Every level's seeded trials, each seed in a world of its own, on all cores. A level's seeds are raced
+    /// when its table first asks for them, so the tables of levels whose trials are done go on beside the trials of
+    /// others instead of waiting for all of them.</summary>
+    private static TrialsByLevel RunTrials(List<LevelPlan> levels, int seeds, float timeCap, Action<SceneObject> tamper, IReadOnlySet<int> only) =>
+        new(levels, seeds, timeCap, tamper, only);
+
+    private sealed class TrialsByLevel
     {
-        var bySeed = new List<TrialRace>[levels.Count, seeds];
-        Parallel.For(0, levels.Count * seeds, k =>
+        private readonly Lazy<List<TrialRace>>[] _levels;
+
+        public TrialsByLevel(List<LevelPlan> levels, int seeds, float timeCap, Action<SceneObject> tamper, IReadOnlySet<int> only)
         {
-            int level = k / seeds, seed = k % seeds;
-            if (only != null && !only.Contains(level + 1))
+            _levels = new Lazy<List<TrialRace>>[levels.Count];
+            for (int i = 0; i < levels.Count; i++)
             {
-                bySeed[level, seed] = new List<TrialRace>();
-                return;
+                int level = i;
+                _levels[i] = new Lazy<List<TrialRace>>(() =>
+                {
+                    var bySeed = new List<TrialRace>[seeds];
+                    if (only == null || only.Contains(level + 1))
+                        Parallel.For(0, seeds, seed => bySeed[seed] =
+                            LevelTrials.Run(levels[level], level + 1, seed + 1, RacesPerSeed, timeCap, new List<string>(), tamper));
+                    var all = new List<TrialRace>();
+                    foreach (var races in bySeed) all.AddRange(races ?? new List<TrialRace>());
+                    return all;
+                }, LazyThreadSafetyMode.ExecutionAndPublication);
             }
-            bySeed[level, seed] = LevelTrials.Run(levels[level], level + 1, seed + 1, RacesPerSeed, timeCap, new List<string>(), tamper)
-                ?? new List<TrialRace>();
-        });
-        var result = new List<TrialRace>[levels.Count];
-        for (int i = 0; i < levels.Count; i++)
-        {
-            result[i] = new List<TrialRace>();
-            for (int s = 0; s < seeds; s++) result[i].AddRange(bySeed[i, s]);
         }
-        return result;
+
+        /// <summary>The trials of level index <paramref name="level"/>, in seed order.</summary>
+        public List<TrialRace> this[int level] => _levels[level].Value;
     }
 
     private static bool CheckLevel(TextWriter output, LevelPlan level, int number, float timeCap, List<TrialRace> trials, List<string> brokenRules)
