@@ -23,6 +23,9 @@ public static class LevelCheck
     /// <summary>Seeds each level's trials are raced with, each seed <see cref="RacesPerSeed"/> races.</summary>
     public const int TrialSeeds = 20;
     public const int RacesPerSeed = 2;
+    /// <summary>Seeds of <c>check-levels --quick</c>: a first look for a level's author, in about half the time;
+    /// the fairness rules' shares and medians are judged on the full <see cref="TrialSeeds"/>.</summary>
+    public const int QuickSeeds = 10;
 
     public static int Run(TextWriter output) => Run(output, LevelFile.ReadShipped());
 
@@ -56,25 +59,21 @@ public static class LevelCheck
         var ok = new bool[levels.Count];
         var broken = new List<string>[levels.Count];
         var judged = new HashSet<string>[levels.Count];
-        var gameplay = GameplayController.instance;
-        GameplayController.instance = null;
-        try
+        // Scratch worlds read only their own world's slots (WorldSlot), so a game loaded in the same process
+        // is neither reported into nor emptied while they run.
+        Parallel.For(0, levels.Count, i =>
         {
-            Parallel.For(0, levels.Count, i =>
+            tables[i] = new StringWriter();
+            broken[i] = new List<string>();
+            judged[i] = new HashSet<string>();
+            if (only != null && !only.Contains(i + 1))
             {
-                tables[i] = new StringWriter();
-                broken[i] = new List<string>();
-                judged[i] = new HashSet<string>();
-                if (only != null && !only.Contains(i + 1))
-                {
-                    ok[i] = true;
-                    return;
-                }
-                var judging = new FairnessRules.Judging(i + 1, isCourse, isCourse ? i == 0 : levels[i].Tutorial);
-                ok[i] = CheckLevel(tables[i], levels[i], judging, timeCap, trials[i], fairness ? broken[i] : null, judged[i], fairness);
-            });
-        }
-        finally { GameplayController.instance = gameplay; }
+                ok[i] = true;
+                return;
+            }
+            var judging = new FairnessRules.Judging(i + 1, isCourse, isCourse ? i == 0 : levels[i].Tutorial);
+            ok[i] = CheckLevel(tables[i], levels[i], judging, timeCap, trials[i], fairness ? broken[i] : null, judged[i], fairness);
+        });
         int passed = 0;
         for (int i = 0; i < levels.Count; i++)
         {
@@ -92,34 +91,37 @@ public static class LevelCheck
         return failed == 0 && course.Count == 0 ? 0 : 1;
     }
 
-    /// <summary>Every level's seeded trials, each level and seed in a world of its own, on all cores.</summary>
-    private static List<TrialRace>[] RunTrials(List<LevelPlan> levels, int seeds, float timeCap, Action<SceneObject> tamper, IReadOnlySet<int> only)
+    /// <summary>Every level's seeded trials, each seed in a world of its own, on all cores. A level's seeds are raced
+    /// when its table first asks for them, so the tables of levels whose trials are done go on beside the trials of
+    /// others instead of waiting for all of them.</summary>
+    private static TrialsByLevel RunTrials(List<LevelPlan> levels, int seeds, float timeCap, Action<SceneObject> tamper, IReadOnlySet<int> only) =>
+        new(levels, seeds, timeCap, tamper, only);
+
+    private sealed class TrialsByLevel
     {
-        var bySeed = new List<TrialRace>[levels.Count, seeds];
-        var gameplay = GameplayController.instance;
-        GameplayController.instance = null; // the races run without a game, and must not report into one
-        try
+        private readonly Lazy<List<TrialRace>>[] _levels;
+
+        public TrialsByLevel(List<LevelPlan> levels, int seeds, float timeCap, Action<SceneObject> tamper, IReadOnlySet<int> only)
         {
-            Parallel.For(0, levels.Count * seeds, k =>
+            _levels = new Lazy<List<TrialRace>>[levels.Count];
+            for (int i = 0; i < levels.Count; i++)
             {
-                int level = k / seeds, seed = k % seeds;
-                if (only != null && !only.Contains(level + 1))
+                int level = i;
+                _levels[i] = new Lazy<List<TrialRace>>(() =>
                 {
-                    bySeed[level, seed] = new List<TrialRace>();
-                    return;
-                }
-                bySeed[level, seed] = LevelTrials.Run(levels[level], level + 1, seed + 1, RacesPerSeed, timeCap, new List<string>(), tamper)
-                    ?? new List<TrialRace>();
-            });
+                    var bySeed = new List<TrialRace>[seeds];
+                    if (only == null || only.Contains(level + 1))
+                        Parallel.For(0, seeds, seed => bySeed[seed] =
+                            LevelTrials.Run(levels[level], level + 1, seed + 1, RacesPerSeed, timeCap, new List<string>(), tamper));
+                    var all = new List<TrialRace>();
+                    foreach (var races in bySeed) all.AddRange(races ?? new List<TrialRace>());
+                    return all;
+                }, LazyThreadSafetyMode.ExecutionAndPublication);
+            }
         }
-        finally { GameplayController.instance = gameplay; }
-        var result = new List<TrialRace>[levels.Count];
-        for (int i = 0; i < levels.Count; i++)
-        {
-            result[i] = new List<TrialRace>();
-            for (int s = 0; s < seeds; s++) result[i].AddRange(bySeed[i, s]);
-        }
-        return result;
+
+        /// <summary>The trials of level index <paramref name="level"/>, in seed order.</summary>
+        public List<TrialRace> this[int level] => _levels[level].Value;
     }
 
     private static bool CheckLevel(TextWriter output, LevelPlan level, FairnessRules.Judging judging, float timeCap, List<TrialRace> trials,
@@ -270,18 +272,10 @@ public static class LevelCheck
             {
                 float d = Vector3.Distance(points[k].Transform.Position, points[k + 1].Transform.Position);
                 length += d;
-                time += d / (5f * SpeedLimit(points[k].track_point_type));
+                time += d / (RunnerPace.Speed * RunnerPace.Limit(points[k].track_point_type));
             }
             result[lane] = (length, time);
         }
         return result;
     }
-
-    /// <summary>The throttle limit of a point's kind, as runners move.</summary>
-    private static float SpeedLimit(TrackPoint.TrackPointType kind) => kind switch
-    {
-        TrackPoint.TrackPointType.CRAWL or TrackPoint.TrackPointType.ROPE or TrackPoint.TrackPointType.WALL => 0.5f,
-        TrackPoint.TrackPointType.SLIDE => 1.5f,
-        _ => 1f,
-    };
 }

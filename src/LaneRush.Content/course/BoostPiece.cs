@@ -8,14 +8,14 @@ public sealed class BoostPiece : LanePiece
 {
     public override string Kind => "boost";
 
-    protected override float Prepare(PieceKit kit, PieceSettings settings)
+    protected override LaneBuild Prepare(PieceKit kit, PieceSettings settings)
     {
         float length = settings.Get("length", 10, 4, 30);
         kit.CoinRow(settings.GetInt("coins", 0, 0, 10), 1.5f, length - 1.5f);
-        return length;
+        return new LaneBuild(length);
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSettings settings, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, LaneBuild build, int lane, float x, float length)
     {
         kit.Platform("conveyor_" + Lanes.Suffix[lane], x, 0, length);
         for (float z = 1.5f; z < length - 1; z += 2.5f)

@@ -221,11 +221,6 @@ public static class BotCrossing
         return true;
     }
 
-    /// <summary>Distance run from standing with the button held: the throttle climbs to 1 in 0.5 s.</summary>
-    public static float Travel(float time)
-    {
-        if (time <= 0) return 0;
-        if (time <= 0.5f) return 5f * time * time;
-        return 1.25f + 5f * (time - 0.5f);
-    }
+    /// <summary>Distance run from standing with the button held, as the runner controller moves (<see cref="RunnerPace"/>).</summary>
+    public static float Travel(float time) => RunnerPace.Travel(time);
 }

@@ -46,10 +46,14 @@ public sealed class CoursePalette
     public Material SafeLine { get; } = new("safe_line", Rgba.Hex("#f4f6ff")) { Emission = 0.45f };
 
     private static readonly Rgba SafeLineWhite = Rgba.Hex("#f4f6ff");
-    private static Texture2D _hatch, _hatchSafe, _ladder;
-    private static Texture2D Hatch => _hatch ??= HatchTexture();
-    private static Texture2D HatchSafe => _hatchSafe ??= HatchTexture(Rgba.Hex("#15161c"), Rgba.Hex("#ffd21f"), "danger_hatch_safe");
-    private static Texture2D Ladder => _ladder ??= LadderTexture();
+    // Shared by every palette, and palettes are made on several threads at once (the level check's worlds):
+    // each texture is painted once and handed out only when whole.
+    private static readonly Lazy<Texture2D> HatchShared = new(HatchTexture);
+    private static readonly Lazy<Texture2D> HatchSafeShared = new(() => HatchTexture(Rgba.Hex("#15161c"), Rgba.Hex("#ffd21f"), "danger_hatch_safe"));
+    private static readonly Lazy<Texture2D> LadderShared = new(LadderTexture);
+    private static Texture2D Hatch => HatchShared.Value;
+    private static Texture2D HatchSafe => HatchSafeShared.Value;
+    private static Texture2D Ladder => LadderShared.Value;
 
     /// <summary>Whether the reach and safe line wear their colour-safe look now.</summary>
     public bool ColourSafe { get; private set; }

@@ -8,7 +8,7 @@ namespace LaneRush.Content;
 /// Guns on the right-hand side of the course firing bursts of three bullets straight across all
 /// three lanes. The guns' looping animation fires them; each gun runs at its own phase.
 /// </summary>
-public sealed class CrossfirePiece : LanePiece
+public sealed class CrossfirePiece : LanePiece<CrossfirePiece.Setup>
 {
     private const float GunX = -5.2f;
     private const float MuzzleOffset = 0.6f;
@@ -17,14 +17,14 @@ public sealed class CrossfirePiece : LanePiece
     private const float BulletScale = 0.35f, BulletColliderRadius = 0.8f;
     private const float BulletStep = 0.5f;  // per fixed physics step, as the guns fire
     private const float BulletRange = 20f;
-    private readonly List<(float z, float offset, Animator animator)> _guns = new();
-    private float _period;
+    /// <summary>One build's guns, in order along the piece: where each stands, how far its clock runs ahead of the first's, its animator.</summary>
+    public sealed record Setup(float Length, float Period, (float z, float offset, Animator animator)[] Guns) : LaneBuild(Length);
 
     public override string Kind => "crossfire";
 
     protected override bool StartIsCheckpoint => true;
 
-    protected override float Prepare(PieceKit kit, PieceSettings settings)
+    protected override Setup Prepare(PieceKit kit, PieceSettings settings)
     {
         int guns = settings.GetInt("guns", 1, 1, 3);
         float period = settings.Get("period", 1.6f, 0.8f, 4f);
@@ -33,14 +33,13 @@ public sealed class CrossfirePiece : LanePiece
         // The first gun stands far enough in for a bot to wait before its line of fire.
         float first = MathF.Max(2 + (length - 4 - 3 * guns) / 2, BotCrossing.WaitRoom + BulletRadius);
         length = MathF.Max(length, first + 3 * (guns - 1) + 2);
-        _guns.Clear();
-        _period = period;
+        var built = new (float z, float offset, Animator animator)[guns];
         for (int g = 0; g < guns; g++)
         {
             float start = (phase * g) % 1f, z = first + 3 * g;
-            _guns.Add((z, start * period, BuildGun(kit, g, z, period, start)));
+            built[g] = (z, start * period, BuildGun(kit, g, z, period, start));
         }
-        return length;
+        return new Setup(length, period, built);
     }
 
     private const float BulletRadius = BulletColliderRadius * BulletScale;
@@ -80,11 +79,11 @@ public sealed class CrossfirePiece : LanePiece
         return animator;
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSettings settings, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, Setup build, int lane, float x, float length)
     {
         kit.Platform("strip_" + Lanes.Suffix[lane], x, 0, length);
-        var guns = _guns.ToArray();
-        float period = _period;
+        var guns = build.Guns;
+        float period = build.Period;
         // Bullets move in whole steps: allow one step either side of the straight-line flight.
         float speed = BulletStep / kit.World.Clock.FixedDeltaTime, reach = BulletRadius + BotCrossing.HalfWidth + BulletStep;
         float muzzle = GunX + MuzzleOffset;

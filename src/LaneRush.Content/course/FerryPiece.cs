@@ -11,29 +11,29 @@ namespace LaneRush.Content;
 /// the near edge and go on a timed signal that gets them onto the platform while it is docked, stop
 /// aboard, go at the far edge.
 /// </summary>
-public sealed class FerryPiece : LanePiece
+public sealed class FerryPiece : LanePiece<FerryPiece.Setup>
 {
     // Room before the near edge for a bot to wait out of reach of the boarding hop.
     private const float Near = 5f;
     private const float CarrierLength = 3f;
     private const float DockGap = 0.15f;
     private const float JumpSlack = 1.8f;
-    private float _gap, _speed, _wait;
+    public sealed record Setup(float Length, float Gap, float Speed, float Wait) : LaneBuild(Length);
 
     public override string Kind => "ferry";
 
-    protected override float Prepare(PieceKit kit, PieceSettings settings)
+    protected override Setup Prepare(PieceKit kit, PieceSettings settings)
     {
-        _gap = settings.Get("gap", 6f, 4f, 12f);
-        _speed = settings.Get("speed", 0.5f, 0.2f, 1.5f);
-        _wait = settings.Get("wait", 1.2f, 0.3f, 3f);
-        return Near + _gap + 3f;
+        float gap = settings.Get("gap", 6f, 4f, 12f);
+        float speed = settings.Get("speed", 0.5f, 0.2f, 1.5f);
+        float wait = settings.Get("wait", 1.2f, 0.3f, 3f);
+        return new Setup(Near + gap + 3f, gap, speed, wait);
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSettings settings, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, Setup build, int lane, float x, float length)
     {
         string s = Lanes.Suffix[lane];
-        float far = Near + _gap;
+        float far = Near + build.Gap;
         kit.Platform("near_" + s, x, 0, Near);
         kit.Platform("far_" + s, x, far, length);
 
@@ -41,7 +41,7 @@ public sealed class FerryPiece : LanePiece
         var farDock = kit.Anchor("dock_far_" + s, new Vector3(x, 0, far - DockGap - CarrierLength / 2));
         var carrier = kit.Child("carrier_" + s, nearDock.LocalPosition);
         kit.Platform("deck", 0, -CarrierLength / 2, CarrierLength / 2, 0, Lanes.StripWidth - 0.2f, carrier);
-        float speed = _speed, wait = _wait, way = 1; // all lanes in step: no lane waits longer for its platform
+        float speed = build.Speed, wait = build.Wait, way = 1; // all lanes in step: no lane waits longer for its platform
         carrier.AddComponent<TranslateObstacle>(t => { t.tr_from = nearDock; t.tr_to = farDock; t.speed = speed; t.wait_time = wait; t.way = way; });
         if (way < 0) carrier.Transform.LocalPosition = farDock.LocalPosition;
 

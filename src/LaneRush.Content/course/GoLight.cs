@@ -103,7 +103,7 @@ public sealed class GoLight : Behaviour
     {
         if (runner == null)
         {
-            var game = GameplayController.instance;
+            var game = WorldSlot.Of(GameplayController.instance, World);
             if (game == null) return null;
             runner = gate.Lane switch { 0 => game.player_controller, 1 => game.player_right, _ => game.player_left };
             if (runner == null) return null;

@@ -8,34 +8,34 @@ namespace LaneRush.Content;
 /// An axe on a long arm over each lane swinging along it, toward the runner and away: at the ends of its
 /// swing it hangs high enough to run under, so a runner crosses while it rests out at either end.
 /// </summary>
-public sealed class PendulumPiece : LanePiece
+public sealed class PendulumPiece : LanePiece<PendulumPiece.Setup>
 {
     private const float PivotHeight = 3.6f;
     private const float HeadDrop = 2.2f;
     private const float HeadHalf = 0.35f;      // the blade's half size along the lane and up
     private const float HeadHalfWidth = 0.8f;  // across the lane
-    private float _period, _amplitude, _phase;
+    public sealed record Setup(float Length, float Period, float Amplitude, float Phase) : LaneBuild(Length);
 
     public override string Kind => "pendulum";
 
     protected override bool StartIsCheckpoint => true;
 
-    protected override float Prepare(PieceKit kit, PieceSettings settings)
+    protected override Setup Prepare(PieceKit kit, PieceSettings settings)
     {
-        _period = settings.Get("period", 5f, 2.5f, 6f);
-        _amplitude = settings.Get("amplitude", 64f, 55f, 70f); // less and the blade hangs low enough at the ends to hit
-        _phase = settings.Get("phase", 0.3f, 0f, 1f);
+        float period = settings.Get("period", 5f, 2.5f, 6f);
+        float amplitude = settings.Get("amplitude", 64f, 55f, 70f); // less and the blade hangs low enough at the ends to hit
+        float phase = settings.Get("phase", 0.3f, 0f, 1f);
         float length = settings.Get("length", 10, 8, 18);
-        return MathF.Max(length, BotCrossing.HazardPlace(length, Reach(_amplitude)) + Reach(_amplitude) + 1.5f);
+        return new Setup(MathF.Max(length, BotCrossing.HazardPlace(length, Reach(amplitude)) + Reach(amplitude) + 1.5f), period, amplitude, phase);
     }
 
     private static float Reach(float amplitude) => HeadDrop * MathF.Sin(amplitude * MathF.PI / 180f) + HeadHalf;
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSettings settings, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, Setup build, int lane, float x, float length)
     {
         string s = Lanes.Suffix[lane];
         kit.Platform("strip_" + s, x, 0, length);
-        float reach = Reach(_amplitude), z = BotCrossing.HazardPlace(length, reach);
+        float reach = Reach(build.Amplitude), z = BotCrossing.HazardPlace(length, reach);
         for (int side = -1; side <= 1; side += 2)
             kit.Block("pillar", new Vector3(x + side * 1.1f, PivotHeight / 2, z), new Vector3(0.16f, PivotHeight, 0.2f), kit.Palette.Metal, solid: false);
         kit.Block("axle", new Vector3(x, PivotHeight, z), new Vector3(2.36f, 0.14f, 0.14f), kit.Palette.Metal, solid: false);
@@ -43,11 +43,11 @@ public sealed class PendulumPiece : LanePiece
         kit.Block("rod", new Vector3(0, -HeadDrop / 2, 0), new Vector3(0.12f, HeadDrop, 0.12f), kit.Palette.Metal, solid: false, parent: arm);
         kit.Hazard("axe", new Vector3(0, -HeadDrop, 0), new Vector3(2 * HeadHalfWidth, 2 * HeadHalf, 2 * HeadHalf), arm);
 
-        float period = _period, amplitude = _amplitude;
+        float period = build.Period, amplitude = build.Amplitude;
         var controller = new AnimatorController(AnimationStartingTime.StateName)
             .Add(new AnimatorState(AnimationStartingTime.StateName, period,
                 (a, t) => a.Transform.LocalRotation = MathUtil.Euler(amplitude * Swing(t / period), 0, 0)));
-        float startTime = (_phase * lane) % 1f;
+        float startTime = (build.Phase * lane) % 1f;
         var animator = arm.AddComponent<Animator>(a => a.Controller = controller);
         arm.AddComponent<AnimationStartingTime>(a => a.start_time = startTime);
         float radians = amplitude * MathF.PI / 180f;

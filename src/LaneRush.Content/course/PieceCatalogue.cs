@@ -6,8 +6,8 @@ namespace LaneRush.Content;
 /// <summary>Every kind of course piece by its name in the level data, and the one way a piece is built.</summary>
 public static class PieceCatalogue
 {
-    // Factories, not shared instances: a builder keeps one build's settings in its fields, and levels
-    // are built on several threads at once by the level check.
+    // A piece keeps no build's state in its fields (a build's settings travel in its own record), so
+    // levels may be built on several threads at once; a fresh instance per build costs nothing.
     private static readonly Dictionary<string, Func<CoursePiece>> Kinds = new(StringComparer.Ordinal);
 
     static PieceCatalogue()

@@ -5,26 +5,26 @@ using LaneRush.Game;
 namespace LaneRush.Content;
 
 /// <summary>A piston that rises out of a slot in each lane's floor to chest height and sinks back, resting at each end.</summary>
-public sealed class PistonPiece : LanePiece
+public sealed class PistonPiece : LanePiece<PistonPiece.Setup>
 {
     private const float HalfDepth = 0.45f, HalfHeight = 0.7f;
     // Sunk, its striped top shows in the slot just below the floor; it reaches a runner only once it rises past the feet.
     private const float Sunk = -HalfHeight - 0.02f, Raised = 1.3f - HalfHeight, Feet = 0.05f;
-    private float _speed, _wait;
+    public sealed record Setup(float Length, float Speed, float Wait) : LaneBuild(Length);
 
     public override string Kind => "pistons";
 
     protected override bool StartIsCheckpoint => true;
 
-    protected override float Prepare(PieceKit kit, PieceSettings settings)
+    protected override Setup Prepare(PieceKit kit, PieceSettings settings)
     {
-        _speed = settings.Get("speed", 1.5f, 0.3f, 4f);
-        _wait = settings.Get("wait", 1f, 0.2f, 4f);
+        float speed = settings.Get("speed", 1.5f, 0.3f, 4f);
+        float wait = settings.Get("wait", 1f, 0.2f, 4f);
         float length = settings.Get("length", 8, 5, 16);
-        return MathF.Max(length, BotCrossing.HazardPlace(length, HalfDepth) + HalfDepth + 1.5f);
+        return new Setup(MathF.Max(length, BotCrossing.HazardPlace(length, HalfDepth) + HalfDepth + 1.5f), speed, wait);
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSettings settings, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, Setup build, int lane, float x, float length)
     {
         string s = Lanes.Suffix[lane];
         float z = BotCrossing.HazardPlace(length, HalfDepth);
@@ -34,7 +34,7 @@ public sealed class PistonPiece : LanePiece
             kit.Palette.Metal, solid: true);
         kit.Platform("strip_" + s, x, z + HalfDepth + 0.05f, length);
 
-        float speed = _speed, wait = _wait, trip = 1f / speed, period = 2 * (trip + wait);
+        float speed = build.Speed, wait = build.Wait, trip = 1f / speed, period = 2 * (trip + wait);
         var low = kit.Anchor("piston_low_" + s, new Vector3(x, Sunk, z));
         var high = kit.Anchor("piston_high_" + s, new Vector3(x, Raised, z));
         var piston = kit.Hazard("piston_" + s, low.LocalPosition, new Vector3(Lanes.StripWidth - 0.3f, 2 * HalfHeight, 2 * HalfDepth), null);

@@ -9,7 +9,7 @@ namespace LaneRush.Content;
 /// each end. "slider": one panel that crosses the whole lane from its right post. "doors": two half panels
 /// that meet in the middle and part again.
 /// </summary>
-public sealed class ShutterPiece : LanePiece
+public sealed class ShutterPiece : LanePiece<ShutterPiece.Setup>
 {
     public enum Style { Slider, Doors }
 
@@ -18,7 +18,7 @@ public sealed class ShutterPiece : LanePiece
     private const float Open = BotCrossing.HalfWidth + 0.2f;
     private const float SliderWidth = 1.0f, DoorWidth = 0.9f;
     private readonly Style _style;
-    private float _speed, _wait;
+    public sealed record Setup(float Length, float Speed, float Wait) : LaneBuild(Length);
 
     public ShutterPiece(Style style) => _style = style;
 
@@ -26,15 +26,15 @@ public sealed class ShutterPiece : LanePiece
 
     protected override bool StartIsCheckpoint => true;
 
-    protected override float Prepare(PieceKit kit, PieceSettings settings)
+    protected override Setup Prepare(PieceKit kit, PieceSettings settings)
     {
-        _speed = settings.Get("speed", 1f, 0.3f, 4f);
-        _wait = settings.Get("wait", 1.2f, 0.2f, 4f);
+        float speed = settings.Get("speed", 1f, 0.3f, 4f);
+        float wait = settings.Get("wait", 1.2f, 0.2f, 4f);
         float length = settings.Get("length", 8, 5, 16);
-        return MathF.Max(length, BotCrossing.HazardPlace(length, HalfDepth) + HalfDepth + 1.5f);
+        return new Setup(MathF.Max(length, BotCrossing.HazardPlace(length, HalfDepth) + HalfDepth + 1.5f), speed, wait);
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSettings settings, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, Setup build, int lane, float x, float length)
     {
         string s = Lanes.Suffix[lane];
         kit.Platform("strip_" + s, x, 0, length);
@@ -44,7 +44,7 @@ public sealed class ShutterPiece : LanePiece
         kit.Block("lintel", new Vector3(x, Height + 0.45f, z), new Vector3(Lanes.StripWidth + 0.4f, 0.2f, 0.5f), kit.Palette.Metal, solid: false);
 
         float panel = _style == Style.Doors ? DoorWidth : SliderWidth;
-        float speed = _speed, wait = _wait, trip = 1f / speed, period = 2 * (trip + wait);
+        float speed = build.Speed, wait = build.Wait, trip = 1f / speed, period = 2 * (trip + wait);
         int panels = _style == Style.Doors ? 2 : 1;
         TranslateObstacle first = null;
         for (int i = 0; i < panels; i++)

@@ -5,30 +5,30 @@ using LaneRush.Game;
 namespace LaneRush.Content;
 
 /// <summary>Up a ramp, then a slide down whose points carry the runner at slide speed without the button.</summary>
-public sealed class SlidePiece : LanePiece
+public sealed class SlidePiece : LanePiece<SlidePiece.Setup>
 {
     private const float RampEnd = 5f;
-    private float _height, _slide;
+    public sealed record Setup(float Length, float Height, float Slide) : LaneBuild(Length);
 
     public override string Kind => "slide";
 
-    protected override float Prepare(PieceKit kit, PieceSettings settings)
+    protected override Setup Prepare(PieceKit kit, PieceSettings settings)
     {
-        _height = settings.Get("height", 2f, 0.5f, 4f);
-        _slide = settings.Get("slide", 6f, 3f, 14f);
-        return RampEnd + _slide + 2f;
+        float height = settings.Get("height", 2f, 0.5f, 4f);
+        float slide = settings.Get("slide", 6f, 3f, 14f);
+        return new Setup(RampEnd + slide + 2f, height, slide);
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSettings settings, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, Setup build, int lane, float x, float length)
     {
         string s = Lanes.Suffix[lane];
-        float bottom = RampEnd + _slide;
+        float bottom = RampEnd + build.Slide, height = build.Height;
         kit.Platform("flat_" + s, x, 0, 1f);
-        Ramp(kit, "ramp_" + s, new Vector3(x, 0, 1f), new Vector3(x, _height, RampEnd));
-        Ramp(kit, "chute_" + s, new Vector3(x, _height, RampEnd), new Vector3(x, 0, bottom));
+        Ramp(kit, "ramp_" + s, new Vector3(x, 0, 1f), new Vector3(x, height, RampEnd));
+        Ramp(kit, "chute_" + s, new Vector3(x, height, RampEnd), new Vector3(x, 0, bottom));
         kit.Platform("runout_" + s, x, bottom, length);
         var foot = kit.Point("ramp_foot_" + s, new Vector3(x, 0, 1f));
-        var top = kit.Point("slide_top_" + s, new Vector3(x, _height, RampEnd), TrackPoint.TrackPointType.SLIDE, autoRun: true);
+        var top = kit.Point("slide_top_" + s, new Vector3(x, height, RampEnd), TrackPoint.TrackPointType.SLIDE, autoRun: true);
         var end = kit.Point("slide_end_" + s, new Vector3(x, 0, bottom));
         return new[] { foot, top, end };
     }

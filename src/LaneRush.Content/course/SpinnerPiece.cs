@@ -10,7 +10,7 @@ namespace LaneRush.Content;
 /// "turner": the two bars in quarter steps, resting after each step, so they block the lane on
 /// every other rest. Each lane's go light says when to set off.
 /// </summary>
-public sealed class SpinnerPiece : LanePiece
+public sealed class SpinnerPiece : LanePiece<SpinnerPiece.Setup>
 {
     public enum Style { Blade, Bars, Turner }
 
@@ -22,7 +22,7 @@ public sealed class SpinnerPiece : LanePiece
     private const float BladeHalfWidth = 0.15f, BladeHalfDepth = 0.25f;
     private const float HeadHeight = BotCrossing.BodyTop;
     private readonly Style _style;
-    private float _speed, _wait, _phase;
+    public sealed record Setup(float Length, float Speed, float Wait, float Phase) : LaneBuild(Length);
 
     public SpinnerPiece(Style style) => _style = style;
 
@@ -43,17 +43,17 @@ public sealed class SpinnerPiece : LanePiece
         }
     }
 
-    protected override float Prepare(PieceKit kit, PieceSettings settings)
+    protected override Setup Prepare(PieceKit kit, PieceSettings settings)
     {
-        _speed = settings.Get("speed", _style == Style.Turner ? 0.5f : 0.6f, 0.1f, 2f);
+        float speed = settings.Get("speed", _style == Style.Turner ? 0.5f : 0.6f, 0.1f, 2f);
         // The bars sweep a longer stretch than the blade: a runner needs a longer rest to get under them.
-        _wait = settings.Get("wait", _style == Style.Blade ? 1f : 1.5f, 0f, 4f);
-        _phase = settings.Get("phase", 0.33f, 0f, 1f);
+        float wait = settings.Get("wait", _style == Style.Blade ? 1f : 1.5f, 0f, 4f);
+        float phase = settings.Get("phase", 0.33f, 0f, 1f);
         float length = settings.Get("length", 10, 6, 20);
-        return MathF.Max(length, BotCrossing.HazardPlace(length, Reach) + Reach + 1.5f);
+        return new Setup(MathF.Max(length, BotCrossing.HazardPlace(length, Reach) + Reach + 1.5f), speed, wait, phase);
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSettings settings, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, Setup build, int lane, float x, float length)
     {
         string s = Lanes.Suffix[lane];
         kit.Platform("strip_" + s, x, 0, length);
@@ -80,9 +80,9 @@ public sealed class SpinnerPiece : LanePiece
 
         bool stepped = _style == Style.Turner;
         int steps = stepped ? 4 : 1;
-        float move = 1f / (_speed * steps);
-        float period = steps * (move + _wait);
-        float speed = _speed, wait = _wait, delay = _phase * lane * period;
+        float move = 1f / (build.Speed * steps);
+        float period = steps * (move + build.Wait);
+        float speed = build.Speed, wait = build.Wait, delay = build.Phase * lane * period;
         var rotor = wheel.AddComponent<RotateObstacle>(r =>
         {
             r.axis = Axis;

@@ -8,28 +8,28 @@ namespace LaneRush.Content;
 /// A low bar at ankle height on a post at the edge of each lane: it rests along the lane's edge, then
 /// sweeps once round across the lane and rests again. A runner crosses while it rests.
 /// </summary>
-public sealed class SweeperPiece : LanePiece
+public sealed class SweeperPiece : LanePiece<SweeperPiece.Setup>
 {
     private const float PivotX = 0.85f;      // the post, off the lane's middle toward +x
     private const float Arm = 1.25f;         // from the post to the bar's tip: past the runner, short of the next lane
     private const float HalfThick = 0.09f;
     private const float Low = 0.15f, High = 0.5f;
     private const float Reach = Arm + HalfThick;
-    private float _speed, _wait;
+    public sealed record Setup(float Length, float Speed, float Wait) : LaneBuild(Length);
 
     public override string Kind => "sweeper";
 
     protected override bool StartIsCheckpoint => true;
 
-    protected override float Prepare(PieceKit kit, PieceSettings settings)
+    protected override Setup Prepare(PieceKit kit, PieceSettings settings)
     {
-        _speed = settings.Get("speed", 0.7f, 0.2f, 2f);
-        _wait = settings.Get("wait", 1.2f, 0.3f, 4f);
+        float speed = settings.Get("speed", 0.7f, 0.2f, 2f);
+        float wait = settings.Get("wait", 1.2f, 0.3f, 4f);
         float length = settings.Get("length", 8, 5, 16);
-        return MathF.Max(length, BotCrossing.HazardPlace(length, Reach) + Reach + 1.5f);
+        return new Setup(MathF.Max(length, BotCrossing.HazardPlace(length, Reach) + Reach + 1.5f), speed, wait);
     }
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSettings settings, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, Setup build, int lane, float x, float length)
     {
         string s = Lanes.Suffix[lane];
         kit.Platform("strip_" + s, x, 0, length);
@@ -37,7 +37,7 @@ public sealed class SweeperPiece : LanePiece
         kit.Block("post", new Vector3(x + PivotX, 0.45f, z), new Vector3(0.22f, 0.9f, 0.22f), kit.Palette.Metal, solid: false, mesh: Mesh.Cylinder);
         var arm = kit.Child("sweeper_" + s, new Vector3(x + PivotX, (Low + High) / 2, z));
         kit.Hazard("bar", new Vector3(0, 0, Arm / 2), new Vector3(2 * HalfThick, High - Low, Arm), arm);
-        float speed = _speed, wait = _wait, move = 1f / speed, period = move + wait;
+        float speed = build.Speed, wait = build.Wait, move = 1f / speed, period = move + wait;
         var rotor = arm.AddComponent<RotateObstacle>(r => { r.axis = new Vector3(0, 1, 0); r.rot_speed = speed; r.cycles = 1; r.wait_cycle = wait; });
         kit.PaintReach(Kind, lane, z - Arm - HalfThick, z + Arm + HalfThick, period);
         BotCrossing.Build<RotorGate>(kit, arm, Kind, lane, z - Arm - HalfThick, z + Arm + HalfThick, period,

@@ -8,30 +8,30 @@ namespace LaneRush.Content;
 /// A gate hinged on a post at the edge of each lane: it swings shut across the lane, holds, swings back
 /// open along the lane's edge and holds again. A runner crosses while it stands open.
 /// </summary>
-public sealed class SwingGatePiece : LanePiece
+public sealed class SwingGatePiece : LanePiece<SwingGatePiece.Setup>
 {
     private const float HingeX = 1.0f;       // the post, at the lane's edge toward +x
     private const float Leaf = 1.85f;        // from the hinge to the gate's free end: across the lane, short of the far edge
     private const float HalfThick = 0.08f;
     private const float Top = 1.9f;
-    private float _period, _phase;
+    public sealed record Setup(float Length, float Period, float Phase) : LaneBuild(Length);
 
     public override string Kind => "swing_gate";
 
     protected override bool StartIsCheckpoint => true;
 
-    protected override float Prepare(PieceKit kit, PieceSettings settings)
+    protected override Setup Prepare(PieceKit kit, PieceSettings settings)
     {
-        _period = settings.Get("period", 3f, 1.5f, 6f);
-        _phase = settings.Get("phase", 0f, 0f, 1f);
+        float period = settings.Get("period", 3f, 1.5f, 6f);
+        float phase = settings.Get("phase", 0f, 0f, 1f);
         float length = settings.Get("length", 8, 5, 16);
-        return MathF.Max(length, BotCrossing.HazardPlace(length, Reach) + Reach + 1.5f);
+        return new Setup(MathF.Max(length, BotCrossing.HazardPlace(length, Reach) + Reach + 1.5f), period, phase);
     }
 
     // Half the stretch of lane the gate can reach, about its middle.
     private const float Reach = Leaf / 2 + HalfThick;
 
-    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSettings settings, int lane, float x, float length)
+    protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, Setup build, int lane, float x, float length)
     {
         string s = Lanes.Suffix[lane];
         kit.Platform("strip_" + s, x, 0, length);
@@ -40,11 +40,11 @@ public sealed class SwingGatePiece : LanePiece
         var leaf = kit.Child("gate_" + s, new Vector3(x + HingeX, 0, hingeZ));
         kit.Hazard("leaf", new Vector3(0, Top / 2 + 0.05f, Leaf / 2), new Vector3(2 * HalfThick, Top - 0.1f, Leaf), leaf);
 
-        float period = _period;
+        float period = build.Period;
         var controller = new AnimatorController(AnimationStartingTime.StateName)
             .Add(new AnimatorState(AnimationStartingTime.StateName, period,
                 (a, t) => a.Transform.LocalRotation = MathUtil.Euler(0, Turn(t / period), 0)));
-        float startTime = (_phase * lane) % 1f;
+        float startTime = (build.Phase * lane) % 1f;
         var animator = leaf.AddComponent<Animator>(a => a.Controller = controller);
         leaf.AddComponent<AnimationStartingTime>(a => a.start_time = startTime);
         kit.PaintReach(Kind, lane, hingeZ - HalfThick, hingeZ + Leaf + HalfThick, period);

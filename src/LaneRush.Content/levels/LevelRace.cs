@@ -17,17 +17,9 @@ public static class LevelRace
     private static readonly RaceDriver[] Drivers = { RaceDriver.Perfect, RaceDriver.Slow, RaceDriver.HoldOnly };
 
     /// <summary>Builds, checks and races the level; returns null with <paramref name="issues"/> filled when it does not build.</summary>
+    /// <remarks>The race's world has no gameplay controller, and its runners never report into a game loaded in
+    /// the same process: they read the slots of their own world only (<see cref="WorldSlot"/>).</remarks>
     public static List<RacerResult> Run(LevelPlan settings, int number, int seed, float timeCap, List<string> issues)
-    {
-        // A runner reports its finish to the gameplay controller when there is one; this race has none,
-        // and must not report into a game that happens to be loaded in the same process.
-        var gameplay = GameplayController.instance;
-        GameplayController.instance = null;
-        try { return Race(settings, number, seed, timeCap, issues); }
-        finally { GameplayController.instance = gameplay; }
-    }
-
-    private static List<RacerResult> Race(LevelPlan settings, int number, int seed, float timeCap, List<string> issues)
     {
         var world = new World(seed);
         world.Templates.Register(PlayerTrackController.RigTemplate, BareRig);

@@ -13,7 +13,7 @@ namespace LaneRush.Content;
 /// random while and played again, its hazards resuming where they stopped, as a replay or a retry does.
 /// Watchdogs are off, so a bot that misses its go signal stands still and is seen: any driven runner that
 /// stands still at a stop zone for longer than <see cref="BotController.WatchdogCycles"/> cycles of the
-/// hazard that should release it is a stall. No gameplay controller takes part (the caller clears it):
+/// hazard that should release it is a stall. No gameplay controller takes part (the world has none, and its runners read only its own slots):
 /// a runner reaching its lane's end takes the losing pose, which is how its finish is read.
 /// </summary>
 public static class LevelTrials

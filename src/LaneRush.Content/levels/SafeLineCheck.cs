@@ -20,16 +20,11 @@ public static class SafeLineCheck
     /// <summary>Builds the level alone in a fresh world and parks a runner at every safe line; one line per broken promise.</summary>
     public static List<string> Run(LevelPlan plan, int number, int seed)
     {
-        var gameplay = GameplayController.instance;
-        GameplayController.instance = null; // hazards run by themselves here, as in the level race
-        try
-        {
-            var world = new World(seed);
-            var issues = new List<string>();
-            var level = LevelLibrary.BuildLevel(world, world.CreateObject("Levels").Transform, new CoursePalette(null), plan, number, issues);
-            return level == null ? issues : Check(world, level);
-        }
-        finally { GameplayController.instance = gameplay; }
+        // Hazards run by themselves here, as in the level race: the world has no game of its own to report into.
+        var world = new World(seed);
+        var issues = new List<string>();
+        var level = LevelLibrary.BuildLevel(world, world.CreateObject("Levels").Transform, new CoursePalette(null), plan, number, issues);
+        return level == null ? issues : Check(world, level);
     }
 
     /// <summary>Parks the runners on a built level in <paramref name="world"/> and ticks it; one line per hazard that hits one.</summary>

@@ -55,7 +55,7 @@ public sealed class CarefulRunner : Behaviour
         _engaged = true;
         var c = gate.Crossing;
         float t0 = gate.CycleNow();
-        float v = 5f * runner.acceleration_counter;
+        float v = runner.movement_speed * runner.acceleration_counter;
         bool moving = runner.input_button && v > 0;
         if (Clear(c, t0, z, v, moving ? 0 : StartLag)) return true;
         float safe = c.Near - HazardSpan.SafeGap;

@@ -116,7 +116,7 @@ public sealed class HumanRunner : Behaviour
         switch (_step)
         {
             case Step.Approach:
-                float v = 5f * runner.acceleration_counter;
+                float v = runner.movement_speed * runner.acceleration_counter;
                 if (z < gate.Light.line - skill.AimBack + v * _releaseError) return true;
                 _step = Step.Wait;
                 return false;

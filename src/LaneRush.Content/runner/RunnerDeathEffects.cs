@@ -85,7 +85,7 @@ public sealed class RunnerDeathEffects : Behaviour
     {
         sparks?.Play();
         debris?.Play();
-        var audio = AudioController.instance;
+        var audio = WorldSlot.Of(AudioController.instance, World);
         audio?.play_fx2(SoundBank.Debris);
         if (runner.is_local)
         {
@@ -104,7 +104,7 @@ public sealed class RunnerDeathEffects : Behaviour
         _fadeIn = 0f;
         SetRigFade(0f);
         respawn_glow?.Play();
-        if (runner.is_local) AudioController.instance?.play_fx2(SoundBank.Respawn);
+        if (runner.is_local) WorldSlot.Of(AudioController.instance, World)?.play_fx2(SoundBank.Respawn);
     }
 
     private void AdvanceFadeIn()

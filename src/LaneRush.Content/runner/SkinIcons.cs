@@ -5,8 +5,9 @@ namespace LaneRush.Content;
 /// <summary>
 /// Shop icons of the skins: a 128 × 128 portrait of the figure's head and shoulders in the skin's
 /// colours with what it wears, on a soft background in a tint of its body colour, framed in the colour
-/// of its price tier. Drawn once per process on first use and shared by every rig (nothing changes them);
-/// <see cref="PaintInBackground"/> paints the rest on worker threads so the shop finds them ready.
+/// of its price tier. Made once per process and shared by every rig (nothing changes them); each is painted
+/// when first drawn or read, so a run without a window never paints them, and <see cref="PaintInBackground"/>
+/// paints them all on worker threads so the window's shop finds them ready.
 /// </summary>
 public static class SkinIcons
 {
@@ -37,15 +38,20 @@ public static class SkinIcons
     public static void PaintInBackground()
     {
         if (Interlocked.Exchange(ref _backgroundStarted, 1) != 0) return;
-        Task.Run(() => Parallel.For(0, Cache.Length, i => _ = Cache[i].Value));
+        Task.Run(() => Parallel.For(0, Cache.Length, i => _ = Cache[i].Value.Texture.Pixels));
     }
 
     private static Sprite Draw(SkinEntry skin)
     {
-        var canvas = new IconCanvas(Size);
-        Paint(canvas, skin);
-        var texture = new Texture2D($"skin_icon_{skin.Index:00}", Size, Size);
-        canvas.CopyTo(texture);
+        // Painted when first drawn (or read): a run without a window never paints the shop.
+        var texture = new Texture2D($"skin_icon_{skin.Index:00}", Size, Size, () =>
+        {
+            var canvas = new IconCanvas(Size);
+            Paint(canvas, skin);
+            var painted = new Texture2D($"skin_icon_{skin.Index:00}", Size, Size);
+            canvas.CopyTo(painted);
+            return painted.Pixels;
+        });
         return new Sprite($"skin_{skin.Index:00}", texture);
     }
 

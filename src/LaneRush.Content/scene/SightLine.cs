@@ -26,6 +26,10 @@ public sealed class SightLine : Behaviour
     private readonly List<MeshRenderer> _candidates = new();
     private readonly List<Vector3> _halfExtents = new();
     private readonly List<Vector3> _centres = new();
+    // Each candidate's bounding sphere in the world, worked out again only when its placement changes.
+    private readonly List<Vector3> _worldCentres = new();
+    private readonly List<float> _worldRadii = new();
+    private readonly List<long> _placedAt = new();
     private Transform _level;
 
     /// <summary>The renderers of the level being played that may fade.</summary>
@@ -40,12 +44,16 @@ public sealed class SightLine : Behaviour
         bool watching = runner.SceneObject.ActiveInHierarchy;
         var from = eye.Position;
         var feet = runner.Transform.Position;
+        // The box round the sight lines: a mesh whose bounding sphere misses it cannot be in the way.
+        var low = Vector3.Min(from, feet + new Vector3(0, SightHeights[0], 0));
+        var high = Vector3.Max(from, feet + new Vector3(0, SightHeights[^1], 0));
         float step = FadeRate * World.Clock.DeltaTime;
         for (int i = 0; i < _candidates.Count; i++)
         {
             var r = _candidates[i];
             if (r.IsDestroyed) continue;
-            bool blocking = watching && r.SceneObject.ActiveInHierarchy && Blocks(r.Transform, _centres[i], _halfExtents[i], from, feet);
+            bool blocking = watching && r.SceneObject.ActiveInHierarchy && Near(i, r.Transform, low, high)
+                && Blocks(r.Transform, _centres[i], _halfExtents[i], from, feet);
             float goal = blocking ? SeeThrough : 1f;
             float fade = r.Fade;
             if (fade == goal) continue;
@@ -71,6 +79,9 @@ public sealed class SightLine : Behaviour
         _candidates.Clear();
         _halfExtents.Clear();
         _centres.Clear();
+        _worldCentres.Clear();
+        _worldRadii.Clear();
+        _placedAt.Clear();
         _level = level;
         if (level == null) return;
         level.SceneObject.GetComponentsInChildren(true, _candidates);
@@ -79,7 +90,33 @@ public sealed class SightLine : Behaviour
             LocalBox(_candidates[i].Mesh, out var centre, out var half);
             _centres.Add(centre);
             _halfExtents.Add(half);
+            _worldCentres.Add(default);
+            _worldRadii.Add(0);
+            _placedAt.Add(-1);
         }
+    }
+
+    /// <summary>Whether candidate <paramref name="i"/>'s bounding sphere meets the box [low, high].</summary>
+    private bool Near(int i, Transform t, Vector3 low, Vector3 high)
+    {
+        long placed = t.PlacementStamp;
+        if (placed != _placedAt[i])
+        {
+            _placedAt[i] = placed;
+            _worldCentres[i] = t.TransformPoint(_centres[i]);
+            // No axis of the chain of placements stretches more than the product of its largest scales.
+            float stretch = 1f;
+            for (var p = t; p != null; p = p.Parent)
+            {
+                var s = p.LocalScale;
+                stretch *= MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            }
+            _worldRadii[i] = _halfExtents[i].Length() * stretch * 1.001f + 1e-3f;
+        }
+        var c = _worldCentres[i];
+        var nearest = Vector3.Clamp(c, low, high);
+        float r = _worldRadii[i];
+        return Vector3.DistanceSquared(c, nearest) <= r * r;
     }
 
     private static bool Blocks(Transform t, Vector3 centre, Vector3 half, Vector3 from, Vector3 feet)

@@ -88,6 +88,7 @@ public static class CommandLine
             Msaa = parsed.GetValue(table.Msaa) ?? MsaaMode.Auto,
             SafeTop = parsed.GetValue(table.SafeTop) ?? 0,
             CheckAsCourse = command == table.CheckLevels && parsed.GetValue(table.Course),
+            QuickCheck = command == table.CheckLevels && parsed.GetValue(table.Quick),
         };
         var size = parsed.GetValue(table.Size);
         if (size.HasValue) o = o with { Width = size.Value.Width, Height = size.Value.Height };
@@ -140,6 +141,11 @@ public static class CommandLine
         public readonly RootCommand Root = new("Lane Rush: a one-button 3D race. Hold to run, let go to stop.");
         public readonly Command CheckLevels = new("check-levels", "validate every level and race bots, a good player and a hold-only player over it, headless");
         public readonly Command Gallery = new("gallery", "a window showing the touch widgets (carousel, swipe pager, view stack and tabs, zoom pad)");
+        public readonly Option<bool> Quick = new("--quick")
+        {
+            Description = $"race {LaneRush.Content.LevelCheck.QuickSeeds} seeds a level instead of {LaneRush.Content.LevelCheck.TrialSeeds}, for a first look while making levels (the full check decides)",
+            Arity = ArgumentArity.Zero,
+        };
         public readonly Argument<string> CheckFile = new("FILE") { Description = "a levels file to check instead of the built-in levels", Arity = ArgumentArity.ZeroOrOne };
         public readonly Option<bool> Course = new("--course")
         {
@@ -200,6 +206,8 @@ public static class CommandLine
             CheckLevels.Arguments.Add(CheckFile);
             CheckLevels.Options.Add(Course);
             Flags.Add(Course.Name);
+            CheckLevels.Options.Add(Quick);
+            Flags.Add(Quick.Name);
             Root.Subcommands.Add(CheckLevels);
             Root.Subcommands.Add(Gallery);
             foreach (var command in new Command[] { Root, CheckLevels, Gallery }) command.SetAction(_ => 0);

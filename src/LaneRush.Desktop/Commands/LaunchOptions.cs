@@ -28,6 +28,8 @@ public sealed record LaunchOptions
     public bool CheckAsCourse { get; init; }
     /// <summary>The levels file as the launcher read and parsed it, handed on so it is read once.</summary>
     public CustomLevels.Course LevelsCourse { get; init; }
+    /// <summary><c>check-levels --quick</c>: fewer seeds a level, for a first look.</summary>
+    public bool QuickCheck { get; init; }
     public int? Seed { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;

@@ -8,13 +8,14 @@ public static class LevelCheckCommand
 {
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
-        if (options.LevelsFile == null) return LevelCheck.Run(stdout);
+        int seeds = options.QuickCheck ? LevelCheck.QuickSeeds : LevelCheck.TrialSeeds;
+        if (options.LevelsFile == null) return LevelCheck.Run(stdout, LevelFile.ReadShipped(), seeds: seeds);
         string data = CustomLevels.ReadText(options.LevelsFile, out string error, out int exitCode);
         if (data == null)
         {
             stderr.WriteLine("lanerush: " + error);
             return exitCode;
         }
-        return LevelCheck.Run(stdout, data, asCourse: options.CheckAsCourse ? true : null);
+        return LevelCheck.Run(stdout, data, seeds: seeds, asCourse: options.CheckAsCourse ? true : null);
     }
 }

@@ -6,7 +6,7 @@ namespace LaneRush.Engine;
 /// event reaches the behaviour beside its player.</summary>
 internal static class AnimationEvents
 {
-    private static readonly Dictionary<(Type, string), MethodInfo> Methods = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), MethodInfo> Methods = new();
 
     /// <summary>Sends every event whose time (its normalised time × <paramref name="length"/>) lies in (from, to].</summary>
     public static void FireBetween(SceneObject target, IReadOnlyList<(float At, string Operation)> events, float length, float from, float to)
@@ -31,14 +31,9 @@ internal static class AnimationEvents
 
     private static MethodInfo Find(Type type, string name)
     {
-        lock (Methods)
-        {
-            if (!Methods.TryGetValue((type, name), out var m))
-            {
-                m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-                Methods[(type, name)] = m;
-            }
-            return m;
-        }
+        // Lock-free: worlds on many threads fire clip events at once.
+        if (Methods.TryGetValue((type, name), out var m)) return m;
+        m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return Methods.GetOrAdd((type, name), m);
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace LaneRush.Engine;
@@ -21,7 +22,8 @@ public sealed class Scheduler
         public MethodInfo Method;
     }
 
-    private static readonly Dictionary<(Type, string), MethodInfo> Methods = new();
+    // Shared by every world: the level check runs many on all cores, so a look-up takes no lock.
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo> Methods = new();
     // Room for every runner's and hazard's pending calls from the start, so a race never grows it.
     private readonly List<Entry> _entries = new(64);
     private readonly GameClock _clock;
@@ -82,13 +84,9 @@ public sealed class Scheduler
 
     private static MethodInfo Resolve(Type type, string name)
     {
-        lock (Methods)
-        {
-            if (Methods.TryGetValue((type, name), out var m)) return m;
-            m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
-                ?? throw new ArgumentException($"{type.Name} has no parameterless operation '{name}' to schedule");
-            Methods[(type, name)] = m;
-            return m;
-        }
+        if (Methods.TryGetValue((type, name), out var m)) return m;
+        m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+            ?? throw new ArgumentException($"{type.Name} has no parameterless operation '{name}' to schedule");
+        return Methods.GetOrAdd((type, name), m);
     }
 }

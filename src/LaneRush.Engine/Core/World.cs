@@ -18,12 +18,15 @@ namespace LaneRush.Engine;
 /// </summary>
 public sealed class World
 {
-    private static readonly Dictionary<Type, (bool update, bool fixedStep, bool advance)> Overrides = new();
+    // Shared by every world; the level check builds worlds on all cores, so a look-up takes no lock.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool update, bool fixedStep, bool advance)> Overrides = new();
 
     private readonly List<SceneObject> _roots = new();
-    private readonly List<Behaviour> _update = new();
-    private readonly List<Behaviour> _fixed = new();
-    private readonly List<Behaviour> _advance = new();
+    private const int UpdateBit = 1, FixedBit = 2, AdvanceBit = 4;
+    private readonly PhaseList _update = new(UpdateBit);
+    private readonly PhaseList _fixed = new(FixedBit);
+    private readonly PhaseList _advance = new(AdvanceBit);
+    private long _serials;
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Behaviour> _startingNow = new();
     private readonly List<Behaviour> _pendingCreate = new();
@@ -32,7 +35,6 @@ public sealed class World
     private int _buildDepth;
     private double _fixedAccumulator;
     private double _pausedFixedAccumulator;
-    private bool _listsDirty;
 
     public World(int? seed = null)
     {
@@ -63,6 +65,17 @@ public sealed class World
 
     public void RequestQuit() => QuitRequested = true;
     public bool IsBuilding => _buildDepth > 0;
+
+    private long _placementStamps;
+
+    /// <summary>A new stamp for a transform whose placement changed (<see cref="Transform.PlacementStamp"/>).</summary>
+    internal long NextPlacementStamp() => ++_placementStamps;
+
+    /// <summary>Changes whenever a component is added or removed or an object is re-parented or destroyed:
+    /// what is looked up through the hierarchy (a collider's rigid body) may be cached until it does.</summary>
+    internal long Structure { get; private set; }
+
+    internal void StructureChanged() => Structure++;
 
     public SceneObject CreateObject(string name, Transform parent = null)
     {
@@ -103,18 +116,11 @@ public sealed class World
     internal void Register(Behaviour c)
     {
         var type = c.GetType();
-        (bool update, bool fixedStep, bool advance) o;
-        lock (Overrides)
-        {
-            if (!Overrides.TryGetValue(type, out o))
-            {
-                o = (Overridden(type, nameof(Behaviour.OnUpdate)), Overridden(type, nameof(Behaviour.OnFixedUpdate)), Overridden(type, nameof(Behaviour.OnAdvance)));
-                Overrides[type] = o;
-            }
-        }
-        if (o.update) _update.Add(c);
-        if (o.fixedStep) _fixed.Add(c);
-        if (o.advance) _advance.Add(c);
+        if (!Overrides.TryGetValue(type, out var o))
+            o = Overrides.GetOrAdd(type, (Overridden(type, nameof(Behaviour.OnUpdate)), Overridden(type, nameof(Behaviour.OnFixedUpdate)), Overridden(type, nameof(Behaviour.OnAdvance))));
+        StructureChanged();
+        c.Serial = ++_serials;
+        c.Phases = (o.update ? UpdateBit : 0) | (o.fixedStep ? FixedBit : 0) | (o.advance ? AdvanceBit : 0);
         if (_buildDepth > 0) _pendingCreate.Add(c);
         else Create(c);
     }
@@ -134,6 +140,24 @@ public sealed class World
     }
 
     internal void QueueStart(Behaviour c) => _pendingStart.Add(c);
+
+    /// <summary>A behaviour's enable callback state changed: it joins (or will leave) the walks of its phases.</summary>
+    internal void LifecycleChanged(Behaviour c, bool running)
+    {
+        if (c.Phases == 0) return;
+        if (running)
+        {
+            if ((c.Phases & UpdateBit) != 0) _update.Enabled(c);
+            if ((c.Phases & FixedBit) != 0) _fixed.Enabled(c);
+            if ((c.Phases & AdvanceBit) != 0) _advance.Enabled(c);
+        }
+        else
+        {
+            _update.Disabled();
+            _fixed.Disabled();
+            _advance.Disabled();
+        }
+    }
 
     /// <summary>Destroys the object and its subtree at the end of the current (or next) tick.</summary>
     public void Destroy(SceneObject obj)
@@ -177,19 +201,16 @@ public sealed class World
 
         RunStarts();
 
-        int n = _update.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = _update[i];
+        // Behaviours registered from here on wait for the next frame, as in a walk over a list they join the end of.
+        long limit = _serials;
+        _update.Begin();
+        while (_update.Next(limit, out var b))
             if (b.EnableNotified && b.Started) b.OnUpdate();
-        }
 
-        n = _advance.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = _advance[i];
+        limit = _serials;
+        _advance.Begin();
+        while (_advance.Next(limit, out var b))
             if (b.EnableNotified) b.OnAdvance(dt);
-        }
 
         FlushDestroyed();
     }
@@ -206,39 +227,31 @@ public sealed class World
             if (steps >= Clock.MaxFixedStepsPerTick) { _pausedFixedAccumulator = 0; break; }
             _pausedFixedAccumulator -= step;
             steps++;
-            int nf = _fixed.Count;
-            for (int i = 0; i < nf; i++)
-            {
-                var b = _fixed[i];
+            long fixedLimit = _serials;
+            _fixed.Begin();
+            while (_fixed.Next(fixedLimit, out var b))
                 if (b.RunsWhilePaused && b.EnableNotified && b.Started) b.OnFixedUpdate();
-            }
         }
 
         RunStarts(onlyWhilePaused: true);
 
-        int n = _update.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = _update[i];
+        long limit = _serials;
+        _update.Begin();
+        while (_update.Next(limit, out var b))
             if (b.RunsWhilePaused && b.EnableNotified && b.Started) b.OnUpdate();
-        }
 
-        n = _advance.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = _advance[i];
+        limit = _serials;
+        _advance.Begin();
+        while (_advance.Next(limit, out var b))
             if (b.RunsWhilePaused && b.EnableNotified) b.OnAdvance(dt);
-        }
     }
 
     private void RunFixedStep(float step)
     {
-        int n = _fixed.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = _fixed[i];
+        long limit = _serials;
+        _fixed.Begin();
+        while (_fixed.Next(limit, out var b))
             if (b.EnableNotified && b.Started) b.OnFixedUpdate();
-        }
         Physics.Step(step);
     }
 
@@ -267,7 +280,7 @@ public sealed class World
     {
         if (_pendingDestroy.Count == 0)
         {
-            if (_listsDirty) Compact();
+            Compact();
             return;
         }
         for (int i = 0; i < _pendingDestroy.Count; i++)
@@ -288,6 +301,7 @@ public sealed class World
             }
             _roots.Remove(obj);
         }
+        StructureChanged();
         _pendingDestroy.Clear();
         _destroyScratch.Clear();
         Compact();
@@ -302,10 +316,9 @@ public sealed class World
 
     private void Compact()
     {
-        _listsDirty = false;
-        _update.RemoveAll(b => b.IsDestroyed);
-        _fixed.RemoveAll(b => b.IsDestroyed);
-        _advance.RemoveAll(b => b.IsDestroyed);
+        _update.Sweep();
+        _fixed.Sweep();
+        _advance.Sweep();
     }
 
     /// <summary>Runs <paramref name="frames"/> ticks of <paramref name="dt"/> each.</summary>

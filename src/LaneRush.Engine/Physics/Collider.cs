@@ -18,6 +18,7 @@ public abstract class Collider : Behaviour
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
+            ShapeChanged();
             if (IsRegistered) World.Physics.Simulation.ColliderChanged(this);
         }
     }
@@ -37,6 +38,39 @@ public abstract class Collider : Behaviour
     internal StaticGeometry Static;
 
     public bool IsRegistered => RegistryIndex >= 0;
+
+    /// <summary>Counts changes to the collider's own shape settings; with its transform's placement stamp it
+    /// tells the physics system when the cached world shape below is stale.</summary>
+    internal int ShapeVersion;
+    internal long ShapeCachePlacement = -1;
+    internal int ShapeCacheVersion = -1;
+    internal long BodyCacheStructure = -1;
+    /// <summary>The stretch of the contact grid's cells this static collider is filed under (<see cref="ContactGrid"/>).</summary>
+    internal int CellLo, CellHi;
+    internal bool Filed;
+    internal int QueryMark;
+
+    protected void ShapeChanged() => ShapeVersion++;
+
+    /// <summary>Brings <see cref="ShapeCache"/>, the bounds and <see cref="AttachedBodyCache"/> up to date; returns
+    /// whether the shape was worked out afresh. A collider whose transform, shape settings and hierarchy are as
+    /// they were keeps its last results, which are the same to the bit.</summary>
+    internal bool RefreshCaches()
+    {
+        long structure = World.Structure;
+        if (BodyCacheStructure != structure)
+        {
+            AttachedBodyCache = AttachedRigidbody;
+            BodyCacheStructure = structure;
+        }
+        long placement = Transform.PlacementStamp;
+        if (placement == ShapeCachePlacement && ShapeVersion == ShapeCacheVersion) return false;
+        ShapeCache = GetWorldShape();
+        ShapeCache.GetBounds(out BoundsMin, out BoundsMax);
+        ShapeCachePlacement = placement;
+        ShapeCacheVersion = ShapeVersion;
+        return true;
+    }
 
     /// <summary>The rigid body on this object or its nearest ancestor that has one, or null (static geometry).</summary>
     public Rigidbody AttachedRigidbody => SceneObject.GetComponentInParent<Rigidbody>();

@@ -16,6 +16,8 @@ public sealed class PhysicsSystem
     private readonly World _world;
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _moving = new();
+    private readonly ContactGrid _grid = new();
+    private readonly List<Collider> _near = new();
     // Sized for a busy race at the start, so the contact sets never grow (and allocate) mid-race.
     private const int ContactCapacity = 256;
     private List<ContactPair> _currentList = new(ContactCapacity);
@@ -80,6 +82,7 @@ public sealed class PhysicsSystem
         moved.RegistryIndex = i;
         _colliders.RemoveAt(last);
         c.RegistryIndex = -1;
+        _grid.Unfile(c);
         Simulation.ColliderChanged(c);
     }
 
@@ -106,10 +109,13 @@ public sealed class PhysicsSystem
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            c.AttachedBodyCache = c.AttachedRigidbody;
-            c.ShapeCache = c.GetWorldShape();
-            c.ShapeCache.GetBounds(out c.BoundsMin, out c.BoundsMax);
-            if (c.AttachedBodyCache != null) _moving.Add(c);
+            bool reshaped = c.RefreshCaches();
+            if (c.AttachedBodyCache != null)
+            {
+                _grid.Unfile(c);
+                _moving.Add(c);
+            }
+            else if (reshaped || !c.Filed) _grid.File(c);
         }
 
         _currentList.Clear();
@@ -119,11 +125,9 @@ public sealed class PhysicsSystem
             var m = _moving[mi];
             // Moving against moving: only later ones, so each pair is tested once.
             for (int mj = mi + 1; mj < _moving.Count; mj++) TestPair(m, _moving[mj]);
-            for (int j = 0; j < _colliders.Count; j++)
-            {
-                var s = _colliders[j];
-                if (s.AttachedBodyCache == null) TestPair(m, s);
-            }
+            // Against the rest: only those filed near it, in the order of the collider list.
+            _grid.Query(m.BoundsMin.Z - SolidContactMargin, m.BoundsMax.Z + SolidContactMargin, _near);
+            for (int j = 0; j < _near.Count; j++) TestPair(m, _near[j]);
         }
     }
 

@@ -149,11 +149,13 @@ internal sealed class RigidBodySimulation
             _engine.BroadPhaseFilter = new CollisionGroupFilter();
         }
 
-        SyncStatics(dt);
+        bool moving = SyncStatics(dt);
         if (_bodies.Count == 0) return;
         OrderByDepth();
-        SyncBodies(dt);
+        moving |= SyncBodies(dt);
         SyncJoints();
+        // Only course geometry standing still (runners' bodies are triggers): a step would move nothing.
+        if (!moving) return;
         _engine.Step(dt, multiThread: false);
         WriteBack(dt);
     }
@@ -165,17 +167,23 @@ internal sealed class RigidBodySimulation
         return false;
     }
 
-    private void SyncStatics(float dt)
+    /// <summary>Brings the course geometry into the engine; returns whether any of it moves this step.</summary>
+    private bool SyncStatics(float dt)
     {
+        bool moving = false;
         for (int i = 0; i < _solids.Count; i++)
         {
             var c = _solids[i];
-            bool isStatic = !c.IsTrigger && c.AttachedRigidbody == null;
+            c.RefreshCaches();
+            bool isStatic = !c.IsTrigger && c.AttachedBodyCache == null;
             if (!isStatic)
             {
                 RemoveStatic(c);
                 continue;
             }
+            // Not moved, not resized and at rest since it was last read: reading it again would change nothing.
+            var known = c.Static;
+            if (known != null && !known.Driven && known.SyncedPlacement == c.ShapeCachePlacement && known.SyncedShape == c.ShapeVersion) continue;
             var t = c.Transform;
             var pos = t.Position;
             var rot = t.Rotation;
@@ -198,6 +206,7 @@ internal sealed class RigidBodySimulation
                 if (s.Body.MotionType != MotionType.Kinematic) s.Body.MotionType = MotionType.Kinematic;
                 DriveTo(s.Body, pos, rot, dt);
                 s.Driven = true;
+                moving = true;
             }
             else if (s.Driven)
             {
@@ -208,7 +217,10 @@ internal sealed class RigidBodySimulation
             }
             s.Position = pos;
             s.Rotation = rot;
+            s.SyncedPlacement = c.ShapeCachePlacement;
+            s.SyncedShape = c.ShapeVersion;
         }
+        return moving;
     }
 
     private void RemoveStatic(Collider c)
@@ -218,8 +230,10 @@ internal sealed class RigidBodySimulation
         c.Static = null;
     }
 
-    private void SyncBodies(float dt)
+    /// <summary>Brings the rigid bodies into the engine; returns whether the engine holds any of them.</summary>
+    private bool SyncBodies(float dt)
     {
+        bool any = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -239,6 +253,7 @@ internal sealed class RigidBodySimulation
                 }
                 continue;
             }
+            any = true;
             if (sb == null)
             {
                 Create(rb, source);
@@ -270,6 +285,7 @@ internal sealed class RigidBodySimulation
             sb.LastPosition = pos;
             sb.LastRotation = rot;
         }
+        return any;
     }
 
     private void Create(Rigidbody rb, Collider source)

@@ -13,6 +13,9 @@ internal sealed class StaticGeometry
     public ShapeDims Dims;
     /// <summary>Moving under game control this step (held as a kinematic body while it moves).</summary>
     public bool Driven;
+    /// <summary>The collider's placement stamp and shape version when its pose and size were last read.</summary>
+    public long SyncedPlacement = -1;
+    public int SyncedShape = -1;
 }
 
 /// <summary>What a body's shape is made of: the collider's own sizes and its object's scale.</summary>

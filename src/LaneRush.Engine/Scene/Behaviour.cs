@@ -27,6 +27,11 @@ public abstract class Behaviour
     internal bool Started;
     internal bool EnableNotified;
     internal int UpdateSlot = -1;
+    /// <summary>Order of registration in its world, and the frame phases it has work in (<see cref="World"/>).</summary>
+    internal long Serial;
+    internal int Phases;
+    /// <summary>The phase walks it is on now.</summary>
+    internal int Listed;
 
     public bool IsDestroyed { get; internal set; }
 
@@ -56,6 +61,7 @@ public abstract class Behaviour
         bool shouldRun = _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
         if (shouldRun == EnableNotified) return;
         EnableNotified = shouldRun;
+        World.LifecycleChanged(this, shouldRun);
         if (shouldRun)
         {
             if (!Started) World.QueueStart(this);

@@ -131,7 +131,11 @@ public sealed class SceneObject
         return null;
     }
 
-    internal void RemoveComponent(Behaviour c) => _components.Remove(c);
+    internal void RemoveComponent(Behaviour c)
+    {
+        _components.Remove(c);
+        World.StructureChanged();
+    }
 
     /// <summary>Sets the layer of this object and its whole subtree.</summary>
     public void SetLayerRecursive(int layer)

@@ -23,21 +23,58 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalPosition { get => _localPosition; set => Place(ref _localPosition, value); }
+    public Quaternion LocalRotation { get => _localRotation; set => Turn(Quaternion.Normalize(value)); }
+    public Vector3 LocalScale { get => _localScale; set => Place(ref _localScale, value); }
+
+    // A write of the very same bits (a pose held still, a hazard at rest) is no change of placement.
+    private void Place(ref Vector3 field, Vector3 value)
+    {
+        if (SameBits(field, value)) return;
+        field = value;
+        Touch();
+    }
+
+    private void Turn(Quaternion value)
+    {
+        if (SameBits(_localRotation.X, value.X) && SameBits(_localRotation.Y, value.Y) && SameBits(_localRotation.Z, value.Z)
+            && SameBits(_localRotation.W, value.W)) return;
+        _localRotation = value;
+        Touch();
+    }
+
+    private static bool SameBits(Vector3 a, Vector3 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    /// <summary>Stamp of the last change to this transform's own placement or parent (from its world's counter).</summary>
+    internal long Version;
+
+    private void Touch() => Version = SceneObject.World.NextPlacementStamp();
+
+    /// <summary>The latest stamp on this transform and its ancestors: it differs from a value read earlier exactly
+    /// when the world placement may have changed since, so a cache of anything placed by it can tell when it is stale.</summary>
+    public long PlacementStamp
+    {
+        get
+        {
+            long v = Version;
+            for (var p = Parent; p != null; p = p.Parent)
+                if (p.Version > v) v = p.Version;
+            return v;
+        }
+    }
 
     /// <summary>Local rotation as Euler degrees (z, then x, then y).</summary>
     public Vector3 LocalEulerAngles
     {
         get => MathUtil.ToEuler(_localRotation);
-        set => _localRotation = MathUtil.Euler(value);
+        set => Turn(MathUtil.Euler(value));
     }
 
     public Vector3 Position
     {
         get => Parent == null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => _localPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+        set => Place(ref _localPosition, Parent == null ? value : Parent.InverseTransformPoint(value));
     }
 
     public Quaternion Rotation
@@ -106,12 +143,15 @@ public sealed class Transform
         Parent = parent;
         if (parent != null) parent._children.Add(this);
         else SceneObject.World.AddRoot(SceneObject);
+        Touch();
+        SceneObject.World.StructureChanged();
 
         if (keepWorldPlacement)
         {
             Position = worldPos;
             Rotation = worldRot;
             _localScale = parent == null ? worldScale : SafeDivide(worldScale, parent.LossyScale);
+            Touch();
         }
         SceneObject.RefreshActiveInHierarchy();
     }

@@ -39,7 +39,7 @@ public class CoinController : Behaviour
         collider.Enabled = false;
         anim.Play(PickedClip);
         fx.Play();
-        AudioController.instance?.play_coin_collected();
+        WorldSlot.Of(AudioController.instance, World)?.play_coin_collected();
     }
 
     /// <summary>The end event of the pick-up clip calls this; no code does.</summary>

@@ -28,7 +28,7 @@ public class PlayerTrackController : Behaviour
 
     public PlayerState player_state = PlayerState.INACTIVE;
     /// <summary>World units per second at throttle 1.</summary>
-    public float movement_speed = 5f;
+    public float movement_speed = RunnerPace.Speed;
     /// <summary>Rate of the turn toward <see cref="rotation_target"/>, per second.</summary>
     public float rotation_speed = 15f;
     public bool is_local;
@@ -97,7 +97,7 @@ public class PlayerTrackController : Behaviour
         max_acceleration = 1;
         rot_vec = Vector3.UnitZ;
 
-        if (is_local) GameplayController.instance?.camera_controller?.snap_to_target(false);
+        if (is_local) WorldSlot.Of(GameplayController.instance, World)?.camera_controller?.snap_to_target(false);
         set_state(PlayerState.READY);
     }
 
@@ -146,7 +146,7 @@ public class PlayerTrackController : Behaviour
                 set_dance(1);
                 set_animation_state(PlayerAnimSate.DANCE);
                 if (is_ghost) break;
-                var gameplay = GameplayController.instance;
+                var gameplay = WorldSlot.Of(GameplayController.instance, World);
                 if (is_local) gameplay?.player_finished_level();
                 else
                 {
@@ -175,7 +175,7 @@ public class PlayerTrackController : Behaviour
 
     public void die(bool keep_velocity)
     {
-        if (is_local) AudioController.instance?.play_hit();
+        if (is_local) WorldSlot.Of(AudioController.instance, World)?.play_hit();
         set_state(PlayerState.DEATH);
         if (keep_velocity && player_skin?.spine_rigidbody != null) player_skin.spine_rigidbody.Velocity = rot_vec * DeathFlingSpeed;
     }
@@ -183,7 +183,7 @@ public class PlayerTrackController : Behaviour
     /// <summary>End of track: the first to finish while the race is on wins, any later one takes the losing pose.</summary>
     public void win()
     {
-        var gameplay = GameplayController.instance;
+        var gameplay = WorldSlot.Of(GameplayController.instance, World);
         var state = gameplay == null ? GameState.INACTIVE : gameplay.gameState;
         if (is_ghost)
         {
@@ -290,7 +290,7 @@ public class PlayerTrackController : Behaviour
     {
         if (is_local)
         {
-            var input = GameplayController.instance?.player_input;
+            var input = WorldSlot.Of(GameplayController.instance, World)?.player_input;
             input_button = input != null && input.fire_button_down;
         }
         if (current_track_point.auto_run)
@@ -300,7 +300,7 @@ public class PlayerTrackController : Behaviour
         }
         if (input_button)
         {
-            acceleration_counter = MathF.Min(acceleration_counter + 2f * dt, max_acceleration);
+            acceleration_counter = MathF.Min(acceleration_counter + RunnerPace.ThrottleRamp * dt, max_acceleration);
             acceleration = acceleration_counter;
         }
         else
@@ -381,14 +381,15 @@ public class PlayerTrackController : Behaviour
     {
         switch (kind)
         {
-            case TrackPoint.TrackPointType.CRAWL: set_animation_state(PlayerAnimSate.CRAWL); max_acceleration = 0.5f; break;
-            case TrackPoint.TrackPointType.ROPE: set_animation_state(PlayerAnimSate.ROPE_CLIMB); max_acceleration = 0.5f; break;
-            case TrackPoint.TrackPointType.WALL: set_animation_state(PlayerAnimSate.WALL_CLIMB); max_acceleration = 0.5f; break;
-            case TrackPoint.TrackPointType.JUMP: set_animation_state(PlayerAnimSate.JUMP); max_acceleration = 1f; break;
-            case TrackPoint.TrackPointType.JUMP_DOWN: set_animation_state(PlayerAnimSate.JUMP_DOWN); max_acceleration = 1f; break;
-            case TrackPoint.TrackPointType.SLIDE: set_animation_state(PlayerAnimSate.SLIDE); max_acceleration = 1.5f; break;
-            default: set_animation_state(PlayerAnimSate.RUN); max_acceleration = 1f; break; // ground, crouch, climb top
+            case TrackPoint.TrackPointType.CRAWL: set_animation_state(PlayerAnimSate.CRAWL); break;
+            case TrackPoint.TrackPointType.ROPE: set_animation_state(PlayerAnimSate.ROPE_CLIMB); break;
+            case TrackPoint.TrackPointType.WALL: set_animation_state(PlayerAnimSate.WALL_CLIMB); break;
+            case TrackPoint.TrackPointType.JUMP: set_animation_state(PlayerAnimSate.JUMP); break;
+            case TrackPoint.TrackPointType.JUMP_DOWN: set_animation_state(PlayerAnimSate.JUMP_DOWN); break;
+            case TrackPoint.TrackPointType.SLIDE: set_animation_state(PlayerAnimSate.SLIDE); break;
+            default: set_animation_state(PlayerAnimSate.RUN); break; // ground, crouch, climb top
         }
+        max_acceleration = RunnerPace.Limit(kind);
     }
 
     private void set_standing_pose(TrackPoint.TrackPointType kind)

@@ -21,9 +21,9 @@ public class SafeLineCheckTests
 
         public override string Kind => "sliding_block";
 
-        protected override float Prepare(PieceKit kit, PieceSettings settings) => 12f;
+        protected override LaneBuild Prepare(PieceKit kit, PieceSettings settings) => new(12f);
 
-        protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, PieceSettings settings, int lane, float x, float length)
+        protected override IReadOnlyList<TrackPoint> BuildLane(PieceKit kit, LaneBuild build, int lane, float x, float length)
         {
             kit.Platform("strip", x, 0, length);
             var rest = kit.Anchor("rest", new Vector3(x, 0.9f, RestZ));
