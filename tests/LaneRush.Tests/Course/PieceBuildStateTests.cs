@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text;
 using LaneRush.Content;
 using LaneRush.Engine;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Course;
 
@@ -9,6 +10,7 @@ namespace LaneRush.Tests.Course;
 /// A piece builds from the record its settings were read into, never from state left in its own fields,
 /// so the same piece kind may be built for several levels at once (the level check builds on all cores).
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public class PieceBuildStateTests
 {
     [Fact]

@@ -1,9 +1,11 @@
 using LaneRush.Engine;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Engine;
 
 /// <summary>A texture painted on first use: nothing is painted until its pixels are read, it is painted once however
 /// many threads read it at once, and a painter giving the wrong number of bytes is refused.</summary>
+[Collection(ProcessWideState.Name)]
 public class LazyTextureTests
 {
     [Fact]

@@ -1,4 +1,5 @@
 using LaneRush.Engine;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Engine;
 
@@ -7,6 +8,7 @@ namespace LaneRush.Tests.Engine;
 /// those of a walk over every behaviour in registration order, also when one is switched on, off or created
 /// while the phase runs.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public class PhaseWalkTests
 {
     private sealed class Logger : Behaviour

@@ -1,6 +1,7 @@
 using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Levels;
 
@@ -8,6 +9,7 @@ namespace LaneRush.Tests.Levels;
 /// A headless check races scratch worlds in the same process as a game (and beside one another): the game's
 /// slots stay where they are all the while, and nothing raced in a scratch world reaches the game.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public class ScratchWorldTests
 {
     [Fact]

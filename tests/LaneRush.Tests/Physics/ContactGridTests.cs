@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaneRush.Engine;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Physics;
 
@@ -9,6 +10,7 @@ namespace LaneRush.Tests.Physics;
 /// order, that testing every pair afresh each step gives, while hazards move, zones change cells and a
 /// collider's settings change.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public class ContactGridTests
 {
     private const float Step = 0.02f;

@@ -1,11 +1,13 @@
 using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Runner;
 
 /// <summary>The bots' crossing tables reckon with how far a runner gets after setting out; a runner raced on a
 /// straight with the button held must get that far.</summary>
+[Collection(ProcessWideState.Name)]
 public class RunnerPaceTests
 {
     [Theory]
