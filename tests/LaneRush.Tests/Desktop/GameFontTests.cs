@@ -2,10 +2,12 @@ using System.Diagnostics;
 using System.Text.RegularExpressions;
 using LaneRush.Desktop.Hosting;
 using LaneRush.Desktop.Rendering;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Desktop;
 
 /// <summary>The game draws and measures text in the font it ships, found beside the program, on any machine.</summary>
+[Collection(ProcessWideState.Name)]
 public class GameFontTests
 {
     [Fact]

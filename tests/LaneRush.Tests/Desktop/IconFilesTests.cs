@@ -1,11 +1,13 @@
 using System.Buffers.Binary;
 using LaneRush.Content;
 using Raylib_cs;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Desktop;
 
 /// <summary>The icon files a release ships are the window's own icon drawing (redraw them with
 /// <c>dotnet run release/draw-icons.cs</c> after changing it).</summary>
+[Collection(ProcessWideState.Name)]
 public class IconFilesTests
 {
     private static string Icons => Path.Combine(RepoRoot(), "release", "icons");
