@@ -57,7 +57,7 @@ public sealed class StopSignalTests : IDisposable
     public void A_stop_signal_ends_a_headless_run_with_its_progress_saved_exit_0_and_the_end_line(int signal, string name)
     {
         string folder = Path.Combine(_dir, name);
-        using var game = ChildProcess.Start(ChildProcess.Game, "--headless", "--autoplay", "--level", "1", "--seed", "1", "--profile-dir", folder);
+        using var game = ChildProcess.StartWithStopSignals(ChildProcess.Game, "--headless", "--autoplay", "--level", "1", "--seed", "1", "--profile-dir", folder);
         Assert.True(WaitFor(() => Stored(folder)?.current_level >= 1, 120), "autoplay never cleared a level: " + game.Errors());
         int reached = Stored(folder).current_level;
 

@@ -32,14 +32,28 @@ public sealed class ChildProcess : IDisposable
     }
 
     /// <summary>Runs <c>dotnet <paramref name="dll"/> args...</c>.</summary>
-    public static ChildProcess Start(string dll, params string[] args)
+    public static ChildProcess Start(string dll, params string[] args) => Start(dll, args, defaultStopSignals: false);
+
+    /// <summary>
+    /// Runs <c>dotnet <paramref name="dll"/> args...</c> with the stop signals at their default action. A signal
+    /// ignored here stays ignored across exec (a test run started in the background of a script ignores SIGINT,
+    /// one under nohup SIGHUP), and the game rightly leaves an ignored signal ignored.
+    /// </summary>
+    public static ChildProcess StartWithStopSignals(string dll, params string[] args) => Start(dll, args, defaultStopSignals: true);
+
+    private static ChildProcess Start(string dll, string[] args, bool defaultStopSignals)
     {
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo(defaultStopSignals ? "env" : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (defaultStopSignals)
+        {
+            info.ArgumentList.Add("--default-signal=HUP,INT,TERM");
+            info.ArgumentList.Add("dotnet");
+        }
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment.Remove("DISPLAY");
