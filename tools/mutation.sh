@@ -37,7 +37,7 @@ scope() {
     ads)
       project=LaneRush.Game.csproj
       files="ads/AdUnit.cs ads/AdManager.cs"
-      tests="AdServiceTests GameClockAdNetworkTests SimulatedAdSdkTests AdEventStormTests LevelCompleteTests" ;;
+      tests="AdServiceTests AdUnitContractTests GameClockAdNetworkTests SimulatedAdSdkTests AdEventStormTests LevelCompleteTests" ;;
     *) return 1 ;;
   esac
 }
