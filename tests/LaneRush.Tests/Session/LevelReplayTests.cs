@@ -12,14 +12,14 @@ public class LevelReplayTests
     private const float Dt = 1f / 60f;
     private readonly MemoryPreferenceStore _store = new();
 
-    private GameScene AtLevel(int stored, int levels = 4)
+    private GameScene AtLevel(int stored, int levels = 4, int? startLevel = null)
     {
         Singletons.Reset();
         DebugLog.Clear();
         DataManager.Open(_store);
         DataManager.instance.set_level(stored);
         var world = new World(11);
-        var scene = GameScene.Build(world, new GameSetup { Store = _store, BuildLevels = TestCourse.Levels(levels) });
+        var scene = GameScene.Build(world, new GameSetup { Store = _store, StartLevel = startLevel, BuildLevels = TestCourse.Levels(levels) });
         world.Tick(Dt);
         return scene;
     }
@@ -125,5 +125,18 @@ public class LevelReplayTests
         Win(s);
         Assert.Equal(1, DataManager.instance.user_data.current_level);
         Assert.Contains("\"current_level\":1", _store.GetString(DataManager.StoreKey, ""));
+    }
+    [Theory]
+    // level asked for at start (from 1), stored level, the level reached, and a choice the map takes or refuses
+    [InlineData(3, 0, 2, 1, true)]
+    [InlineData(3, 0, 2, 3, false)]
+    [InlineData(1, 2, 0, 1, false)]
+    public void A_level_asked_for_at_start_is_the_road_s_level_until_it_is_cleared(int start, int stored, int reached, int choice, bool taken)
+    {
+        var s = AtLevel(stored, startLevel: start);
+
+        Assert.Equal(reached, s.Gameplay.level_reached());
+        Assert.Equal(taken, s.Gameplay.play_from_map(choice));
+        Assert.Equal(taken, s.Gameplay.is_replay);
     }
 }
