@@ -33,7 +33,7 @@ scope() {
     session)
       project=LaneRush.Game.csproj
       files="session/GameplayController.cs session/SessionManager.cs"
-      tests="GameplayControllerTests GameStateEntryTests LevelReplayTests LevelMapTests SessionScreensTests RaceRoadTests PendingTakeTests WonLevelSaveTests LevelCompleteTests LevelFailedTests PauseTests InputStormTests" ;;
+      tests="GameplayControllerTests GameStateEntryTests LevelReplayTests QuitDuringFadeTests LevelMapTests SessionScreensTests RaceRoadTests PendingTakeTests WonLevelSaveTests LevelCompleteTests LevelFailedTests PauseTests InputStormTests" ;;
     ads)
       project=LaneRush.Game.csproj
       files="ads/AdUnit.cs ads/AdManager.cs"
