@@ -33,11 +33,11 @@ scope() {
     session)
       project=LaneRush.Game.csproj
       files="session/GameplayController.cs session/SessionManager.cs"
-      tests="GameplayControllerTests SessionScreensTests RaceRoadTests PendingTakeTests WonLevelSaveTests LevelCompleteTests LevelFailedTests PauseTests InputStormTests" ;;
+      tests="GameplayControllerTests GameStateEntryTests LevelReplayTests QuitDuringFadeTests LevelMapTests SessionScreensTests RaceRoadTests PendingTakeTests WonLevelSaveTests LevelCompleteTests LevelFailedTests PauseTests InputStormTests" ;;
     ads)
       project=LaneRush.Game.csproj
       files="ads/AdUnit.cs ads/AdManager.cs"
-      tests="AdServiceTests GameClockAdNetworkTests SimulatedAdSdkTests AdEventStormTests LevelCompleteTests" ;;
+      tests="AdServiceTests AdUnitContractTests GameClockAdNetworkTests SimulatedAdSdkTests AdEventStormTests LevelCompleteTests" ;;
     *) return 1 ;;
   esac
 }

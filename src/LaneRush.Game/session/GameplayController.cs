@@ -243,6 +243,12 @@ public class GameplayController : Behaviour
             matchmaking_controller.CancelInvoke();
             matchmaking_controller.hide();
         }
+        // The screen covered for the countdown: its step goes too, and the ready screen is uncovered.
+        if (FadeScreen.instance is { alphaTarget: 1 } fade)
+        {
+            fade.CancelInvoke();
+            fade.fadeOut();
+        }
         CoinsController.instance?.show();
         must_load_level = true;
         set_state(GameState.READY);
