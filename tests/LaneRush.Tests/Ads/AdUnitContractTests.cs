@@ -1,10 +1,12 @@
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Ads;
 
 /// <summary>The ad unit's promises to its callers beyond the single request: what its log tells of each
 /// request, callbacks that store new callbacks, repeated SDK reports, and the identifier it loads with.</summary>
+[Collection(ProcessWideState.Name)]
 public class AdUnitContractTests
 {
     private const float Dt = 1f / 60f;

@@ -7,6 +7,7 @@ namespace LaneRush.Tests.Session;
 
 /// <summary>What entering each race state shows, hides, saves and leaves alone, and what quitting a race
 /// must not leave behind.</summary>
+[Collection(ProcessWideState.Name)]
 public class GameStateEntryTests
 {
     private const float Dt = 1f / 60f;

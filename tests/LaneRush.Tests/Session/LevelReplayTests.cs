@@ -7,6 +7,7 @@ namespace LaneRush.Tests.Session;
 
 /// <summary>Choosing a level on the ready screen: which choices are taken, what a replay loads, and what its
 /// clear may and may not do to the level reached.</summary>
+[Collection(ProcessWideState.Name)]
 public class LevelReplayTests
 {
     private const float Dt = 1f / 60f;

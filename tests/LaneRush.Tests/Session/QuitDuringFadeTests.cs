@@ -1,11 +1,13 @@
 using LaneRush.Engine;
 using LaneRush.Game;
 using LaneRush.Tests.Screens;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Session;
 
 /// <summary>Quitting a race from the pause card while the screen is covered between the opponent search and
 /// the countdown: the pause waits for the fade to end, and the countdown's step is then just due.</summary>
+[Collection(ProcessWideState.Name)]
 public class QuitDuringFadeTests
 {
     [Fact]
