@@ -25,6 +25,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ParticlePass _particles;
     private readonly SkyAndSea _backdrop;
     private readonly LaneRush.Engine.Texture2D _warmTexture = new("warm_up", 4, 4);
+    private readonly PassTimer _timer = PassTimer.FromEnvironment();
+    private readonly PassSwitches _switches = PassSwitches.FromEnvironment();
 
     public SceneRenderer()
     {
@@ -45,7 +47,26 @@ internal sealed class SceneRenderer : IDisposable
     public GpuTextures Textures => _textures;
 
     /// <summary>Gathers this frame's renderers, cameras and particle systems from the scene.</summary>
-    public void Collect(World world) => _list.Collect(world);
+    public void Collect(World world)
+    {
+        _timer?.BeginFrame();
+        _list.Collect(world);
+        _timer?.End(RenderPass.Collect);
+    }
+
+    /// <summary>Whether <paramref name="pass"/> is drawn (the render bench can leave passes out to weigh them).</summary>
+    public bool Draws(RenderPass pass) => _switches.Draws(pass);
+
+    /// <summary>Ends a pass of the view to the screen for the pass timer, when the bench asks for one.</summary>
+    private void EndPass(RenderPass pass)
+    {
+        if (_timer == null || !_timingScreen) return;
+        Rlgl.DrawRenderBatchActive();
+        _timer.End(pass);
+    }
+
+    /// <summary>Whether the view being drawn is the screen's, whose passes the timer splits.</summary>
+    private bool _timingScreen;
 
     /// <summary>Renders every camera that has a render target into its texture.</summary>
     public void RenderTargets()
@@ -56,6 +77,7 @@ internal sealed class SceneRenderer : IDisposable
             var cam = cameras[i];
             if (cam.TargetTexture != null) RenderInto(cam, _targets.Get(cam.TargetTexture));
         }
+        _timer?.End(RenderPass.Targets);
     }
 
     private void RenderInto(EngineCamera cam, RenderTexture2D rt)
@@ -99,9 +121,19 @@ internal sealed class SceneRenderer : IDisposable
         DrawView(MainCamera, width, height, countDraws: true);
     }
 
+    /// <summary>The UI has drawn over the view: the end of the frame's last timed pass.</summary>
+    public void UiDrawn()
+    {
+        _timingScreen = true;
+        EndPass(RenderPass.Ui);
+        _timingScreen = false;
+    }
+
     private void DrawView(EngineCamera cam, int width, int height, bool countDraws)
     {
         _counter.Enabled = countDraws;
+        bool outerTiming = _timingScreen;
+        _timingScreen = countDraws;
         var pose = cam.Transform;
         Vector3 eye = pose.Position, forward = pose.Forward, up = pose.Up;
         float fov = Math.Clamp(cam.FieldOfView, 1f, 170f);
@@ -117,6 +149,7 @@ internal sealed class SceneRenderer : IDisposable
             var bg = cam.BackgroundColor;
             Raylib.ClearBackground(new Color(bg.R8, bg.G8, bg.B8, bg.A8));
         }
+        EndPass(RenderPass.Clear);
 
         var view = new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective);
         float near = Math.Max(0.01f, cam.Near), far = Math.Max(near + 0.01f, cam.Far);
@@ -128,18 +161,25 @@ internal sealed class SceneRenderer : IDisposable
         _lit.SetScene(SceneLook.SunDirection, SceneLook.SunColor, SceneLook.Ambient, eye, fog, Math.Min(SceneLook.FogNear, fogFar * 0.5f), fogFar);
 
         int mask = cam.CullingMask;
-        _opaque.Draw(_list.Opaque, mask);
+        if (Draws(RenderPass.Opaque)) _opaque.Draw(_list.Opaque, mask);
+        EndPass(RenderPass.Opaque);
         if (cam.DrawSky)
         {
-            _backdrop.DrawSea(eye);
-            _backdrop.DrawDome(eye, forward, up, fov, (float)width / Math.Max(1, height), far, height);
+            if (Draws(RenderPass.Sea)) _backdrop.DrawSea(eye);
+            EndPass(RenderPass.Sea);
+            if (Draws(RenderPass.Sky)) _backdrop.DrawDome(eye, forward, up, fov, (float)width / Math.Max(1, height), far, height);
+            EndPass(RenderPass.Sky);
         }
-        _shadows.Draw(_list.Shadows, mask);
-        _transparent.Draw(_list.Transparent, mask);
-        _particles.Draw(_list.Particles, mask, view);
+        if (Draws(RenderPass.Shadows)) _shadows.Draw(_list.Shadows, mask);
+        EndPass(RenderPass.Shadows);
+        if (Draws(RenderPass.Transparent)) _transparent.Draw(_list.Transparent, mask);
+        EndPass(RenderPass.Transparent);
+        if (Draws(RenderPass.Particles)) _particles.Draw(_list.Particles, mask, view);
+        EndPass(RenderPass.Particles);
 
         Raylib.EndMode3D();
         _counter.Enabled = false;
+        _timingScreen = outerTiming || countDraws;
     }
 
     /// <summary>
@@ -171,6 +211,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        // On the console, for the render bench; the log of a seeded run stays the same on every machine.
+        if (_timer != null) Console.WriteLine(_timer.Summary());
         _targets.Dispose();
         _particles.Dispose();
         _textures.Dispose();
