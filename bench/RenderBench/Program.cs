@@ -44,27 +44,40 @@ int Passes()
 {
     // The race on level 1 under autoplay runs from about frame 760 (GO) to past 1500: only those frames are split.
     const int RaceFrom = 800;
-    int until = Math.Min(frames, 1500);
+    int until = Math.Max(Math.Min(frames, 1500), RaceFrom + 100);
     foreach (var (w, h) in Sizes())
     foreach (var msaa in MsaaSettings())
     {
         var game = new Dictionary<string, List<double>>();
+        var old = new Dictionary<string, List<double>>();
         var bare = new Dictionary<string, List<double>>();
         var passEnv = new Dictionary<string, string> { ["LANERUSH_PASS_TIMES"] = RaceFrom.ToString(inv) };
         var bareEnv = new Dictionary<string, string> { ["LANERUSH_PASS_TIMES"] = "0" };
+        string common = $"--autoplay --level 1 --seed 1 --mute --frames {until} --stats --size {w}x{h} --msaa {msaa}";
         int meshes = 0;
         for (int r = 0; r < runs; r++)
         {
-            var g = Run(gamePath, $"--profile-dir {TempDir()} --autoplay --level 1 --seed 1 --mute --frames {Math.Max(until, RaceFrom + 100)} --stats --size {w}x{h} --msaa {msaa}", passEnv);
+            if (before != null && RaceSplit(Run(before, $"--profile-dir {TempDir()} {common}", passEnv), out _) is string o) AddPasses(old, o);
+            if (RaceSplit(Run(gamePath, $"--profile-dir {TempDir()} {common}", passEnv), out int m) is not string g) continue;
             AddPasses(game, g);
-            meshes = (int)Math.Round(Number(g, @"meshes ([\d.]+)"));
+            meshes = m;
             AddPasses(bare, Run(Environment.ProcessPath, $"bare {w} {h} {msaa} {meshes} 300", bareEnv));
         }
-        Console.WriteLine($"{w}x{h} msaa {msaa}: ms a frame, average over the race frames of each run, median (min-max) of {runs} runs; meshes {meshes}");
+        Console.WriteLine($"{w}x{h} msaa {msaa}: ms a frame, average over the race frames of each run, median (min-max) of {game.Values.FirstOrDefault()?.Count ?? 0} runs; meshes {meshes}");
         foreach (var pass in game.Keys)
-            Console.WriteLine($"  {pass,-12} game {Fmt(game[pass], "0.00"),-20} bare {(bare.TryGetValue(pass, out var b) && b.Max() > 0.0005 ? Fmt(b, "0.00") : "-")}");
+            Console.WriteLine($"  {pass,-12} " + (before != null ? $"before {(old.TryGetValue(pass, out var a) ? Fmt(a, "0.00") : "-"),-20} " : "") +
+                              $"game {Fmt(game[pass], "0.00"),-20} bare {(bare.TryGetValue(pass, out var b) && b.Max() > 0.0005 ? Fmt(b, "0.00") : "-")}");
     }
     return 0;
+}
+
+// A run's output when its split frames were the race's (it drew meshes in the race), or null with a note.
+static string RaceSplit(string output, out int meshes)
+{
+    meshes = (int)Math.Round(Number(output, @"meshes ([\d.]+)"));
+    if (meshes > 0 && Number(output, @"pass_ms frames \d+(?: [a-z]+ [\d.]+)*? targets ([\d.]+)") < 0.05) return output;
+    Console.Error.WriteLine("render-bench: a run whose split frames were not all the race's is left out");
+    return null;
 }
 
 static void AddPasses(Dictionary<string, List<double>> into, string output)
