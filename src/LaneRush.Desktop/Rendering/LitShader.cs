@@ -87,7 +87,11 @@ void main()
 {
     vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
     fragWorld = world.xyz;
-    fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+    // The inverse transpose up to a factor (its cofactors; the sign of the determinant keeps a mirrored copy's
+    // normals outward): the same direction as inverse() without a division per vertex.
+    mat3 m = mat3(instanceTransform);
+    mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+    fragNormal = normalize(cofactors * vertexNormal) * sign(dot(m[0], cross(m[1], m[2])));
     fragUv = vertexTexCoord;
     fragColor = vertexColor;
     gl_Position = mvp * world;

@@ -73,6 +73,39 @@ public sealed class MeshGeometry
         return new MeshGeometry { Positions = p, Normals = nn, Uvs = uv, Colors = col, Indices = null };
     }
 
+    /// <summary>
+    /// The same triangles over shared vertices: corners alike in position, normal, UV and colour become one vertex,
+    /// in the order first met, so a software rasteriser shades each once instead of once per triangle. An indexed
+    /// mesh, or one with more distinct corners than 16-bit indices reach, comes back as it is.
+    /// </summary>
+    public static MeshGeometry Welded(MeshGeometry list)
+    {
+        if (list.Indices != null) return list;
+        int n = list.Positions.Length;
+        var index = new Dictionary<(Vector3, Vector3, Vector2, Rgba), int>(n);
+        var pos = new List<Vector3>();
+        var nor = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var col = list.Colors != null ? new List<Rgba>() : null;
+        var idx = new int[n];
+        for (int i = 0; i < n; i++)
+        {
+            var key = (list.Positions[i], list.Normals[i], list.Uvs[i], list.Colors?[i] ?? default);
+            if (!index.TryGetValue(key, out int at))
+            {
+                at = pos.Count;
+                if (at >= MaxIndexedVertices) return list;
+                index[key] = at;
+                pos.Add(key.Item1);
+                nor.Add(key.Item2);
+                uv.Add(key.Item3);
+                col?.Add(key.Item4);
+            }
+            idx[i] = at;
+        }
+        return new MeshGeometry { Positions = pos.ToArray(), Normals = nor.ToArray(), Uvs = uv.ToArray(), Colors = col?.ToArray(), Indices = idx };
+    }
+
     /// <summary>The unit normal of a counter-clockwise triangle (right-handed); +Y for a degenerate one.</summary>
     public static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c) => SafeNormalize(Vector3.Cross(b - a, c - a));
 
