@@ -25,7 +25,15 @@ internal sealed class GpuMeshes : IDisposable
         _primitives[(int)MeshShape.Capsule] = Upload(MeshGeometry.Capsule(0.5f, 1f, 20, 8));
         _primitives[(int)MeshShape.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
         Disc = Upload(MeshGeometry.Disc(0.5f, 24));
+        Sea = Upload(MeshGeometry.RingedDisc(SeaRings, 64));
     }
+
+    /// <summary>Rings of <see cref="Sea"/>: one every 20 m when it spans the 300 m of fog, so fog worked out at
+    /// its vertices is within a fraction of a colour step of fog worked out at every pixel.</summary>
+    public const int SeaRings = 15;
+
+    /// <summary>A flat disc of radius 1 in the XZ plane facing +Y, in <see cref="SeaRings"/> rings (the sea).</summary>
+    public Raylib_cs.Mesh Sea { get; }
 
     /// <summary>A flat disc of diameter 1 in the XZ plane facing +Y (blob shadows).</summary>
     public Raylib_cs.Mesh Disc { get; }
@@ -114,6 +122,7 @@ internal sealed class GpuMeshes : IDisposable
         foreach (var m in _primitives) Raylib.UnloadMesh(m);
         foreach (var m in _custom.Values) Raylib.UnloadMesh(m);
         Raylib.UnloadMesh(Disc);
+        Raylib.UnloadMesh(Sea);
         _custom.Clear();
     }
 }

@@ -35,7 +35,7 @@ internal sealed class SceneRenderer : IDisposable
         _transparent = new TransparentPass(entries);
         _shadows = new BlobShadowPass(_lit, _meshes, _counter);
         _particles = new ParticlePass(_lit.WhiteTexture);
-        _backdrop = new SkyAndSea(_lit, _meshes, _counter);
+        _backdrop = new SkyAndSea(_meshes, _counter);
     }
 
     /// <summary>The camera that draws to the screen this frame (null when there is none).</summary>
@@ -158,14 +158,15 @@ internal sealed class SceneRenderer : IDisposable
 
         var fog = cam.DrawSky ? SceneLook.SkyHorizon : Vector3.Zero;
         float fogFar = cam.DrawSky ? Math.Min(SceneLook.FogFar, cam.Far) : 1e6f;
-        _lit.SetScene(SceneLook.SunDirection, SceneLook.SunColor, SceneLook.Ambient, eye, fog, Math.Min(SceneLook.FogNear, fogFar * 0.5f), fogFar);
+        float fogNear = Math.Min(SceneLook.FogNear, fogFar * 0.5f);
+        _lit.SetScene(SceneLook.SunDirection, SceneLook.SunColor, SceneLook.Ambient, eye, fog, fogNear, fogFar);
 
         int mask = cam.CullingMask;
         if (Draws(RenderPass.Opaque)) _opaque.Draw(_list.Opaque, mask);
         EndPass(RenderPass.Opaque);
         if (cam.DrawSky)
         {
-            if (Draws(RenderPass.Sea)) _backdrop.DrawSea(eye);
+            if (Draws(RenderPass.Sea)) _backdrop.DrawSea(eye, fog, fogNear, fogFar);
             EndPass(RenderPass.Sea);
             if (Draws(RenderPass.Sky)) _backdrop.DrawDome(eye, forward, up, fov, (float)width / Math.Max(1, height), far, height);
             EndPass(RenderPass.Sky);
@@ -195,7 +196,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(view);
         _lit.SetScene(SceneLook.SunDirection, SceneLook.SunColor, SceneLook.Ambient, eye, SceneLook.SkyHorizon, SceneLook.FogNear, SceneLook.FogFar);
         _opaque.WarmUp(_textures, _warmTexture);
-        _backdrop.DrawSea(eye);
+        _backdrop.DrawSea(eye, SceneLook.SkyHorizon, SceneLook.FogNear, SceneLook.FogFar);
         _backdrop.DrawDome(eye, -Vector3.Normalize(eye), Vector3.UnitY, 60f, 1f, 300f, Math.Max(1, Raylib.GetScreenHeight()));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -214,6 +215,7 @@ internal sealed class SceneRenderer : IDisposable
         // On the console, for the render bench; the log of a seeded run stays the same on every machine.
         if (_timer != null) Console.WriteLine(_timer.Summary());
         _targets.Dispose();
+        _backdrop.Dispose();
         _particles.Dispose();
         _textures.Dispose();
         _meshes.Dispose();

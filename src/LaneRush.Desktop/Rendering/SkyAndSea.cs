@@ -8,32 +8,45 @@ namespace LaneRush.Desktop.Rendering;
 /// to pale at the horizon, whose height on screen follows the camera's pitch. Both are drawn after the course
 /// with depth testing, so what the course hides costs nothing.
 /// </summary>
-internal sealed class SkyAndSea
+internal sealed class SkyAndSea : IDisposable
 {
-    private readonly LitShader _lit;
     private readonly GpuMeshes _meshes;
     private readonly DrawCounter _counter;
+    private readonly SeaShader _sea = new();
+    private readonly Vector3 _seaLit;
 
-    public SkyAndSea(LitShader lit, GpuMeshes meshes, DrawCounter counter)
+    public SkyAndSea(GpuMeshes meshes, DrawCounter counter)
     {
-        _lit = lit;
         _meshes = meshes;
         _counter = counter;
+        var c = SceneLook.SeaColor;
+        _seaLit = SeaShader.LitFacingUp(new Color((byte)(c.X * 255), (byte)(c.Y * 255), (byte)(c.Z * 255), (byte)255), SeaEmission,
+            SceneLook.SunDirection, SceneLook.SunColor, SceneLook.Ambient);
     }
 
-    public void DrawSea(Vector3 eye)
+    /// <summary>The sea's own glow, so it stays blue under the pale sky.</summary>
+    private const float SeaEmission = 0.15f;
+
+    /// <summary>
+    /// The sea out to where the fog is whole (<paramref name="fogFar"/> from the eye): past that it would be the
+    /// fog's colour, which is the sky's pale colour the screen was cleared to, so it is not drawn at all. Its edge
+    /// lies exactly there, so no triangle spans the fog's end, where fog worked out at vertices would bend.
+    /// </summary>
+    public void DrawSea(Vector3 eye, Vector3 fogColor, float fogNear, float fogFar)
     {
-        var world = Matrix4x4.CreateScale(SceneLook.FogFar * 8, 1, SceneLook.FogFar * 8) * Matrix4x4.CreateTranslation(eye.X, SceneLook.SeaLevel, eye.Z);
-        var c = SceneLook.SeaColor;
-        var sea = new Color((byte)(c.X * 255), (byte)(c.Y * 255), (byte)(c.Z * 255), (byte)255);
-        _lit.SetSurface(sea, _lit.WhiteTexture, Vector2.One, unlit: false, 0.15f, worldTiling: false, twoSided: false);
-        Raylib.DrawMesh(_meshes.Plane, _lit.Material, Matrix4x4.Transpose(world));
-        _counter.Add(1, 0, _meshes.Plane.TriangleCount);
+        float height = eye.Y - SceneLook.SeaLevel;
+        if (MathF.Abs(height) >= fogFar) return; // all of it in whole fog
+        float radius = MathF.Sqrt(fogFar * fogFar - height * height);
+        var world = Matrix4x4.CreateScale(radius, 1, radius) * Matrix4x4.CreateTranslation(eye.X, SceneLook.SeaLevel, eye.Z);
+        _sea.SetScene(_seaLit, eye, fogColor, fogNear, fogFar);
+        Raylib.DrawMesh(_meshes.Sea, _sea.Material, Matrix4x4.Transpose(world));
+        _counter.Add(1, 0, _meshes.Sea.TriangleCount);
     }
 
     /// <summary>
     /// The sky as a gradient on a quad just inside the far plane, drawn with depth testing so only the pixels
-    /// nothing else covers are shaded: the same rows of colour as <see cref="DrawFlat"/>.
+    /// nothing else covers are shaded: the same rows of colour as <see cref="DrawFlat"/>. Below the gradient the
+    /// sky is the pale colour the screen was cleared to, so only the rows above it are drawn.
     /// </summary>
     public void DrawDome(Vector3 eye, Vector3 forward, Vector3 up, float fovDegrees, float aspect, float far, int height)
     {
@@ -45,8 +58,9 @@ internal sealed class SkyAndSea
         var centre = eye + f * d;
         float horizon = SkyMath.HorizonScreenY(f.Y, fovDegrees, height);
         float hy = Math.Clamp(horizon, -height * 4f, height * 4f);
-        // Screen rows from the top: solid deep blue, the gradient over one screen height, pale below.
-        float top = MathF.Min(0, hy - height) - height, bottom = MathF.Max(height, hy) + height;
+        // Screen rows from the top: solid deep blue, the gradient over one screen height down to the horizon.
+        float top = MathF.Min(0, hy - height) - height;
+        if (hy - height >= height) return; // even the gradient's top is below the screen: all pale
         var deep = SceneRenderer.ToColor(SceneLook.SkyTop);
         var pale = SceneRenderer.ToColor(SceneLook.SkyHorizon);
         Rlgl.DrawRenderBatchActive();
@@ -54,7 +68,6 @@ internal sealed class SkyAndSea
         Rlgl.Begin(DrawMode.Quads);
         Band(centre, right, u, halfW, halfH, height, top, hy - height, deep, deep);
         Band(centre, right, u, halfW, halfH, height, hy - height, hy, deep, pale);
-        Band(centre, right, u, halfW, halfH, height, hy, bottom, pale, pale);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -93,4 +106,6 @@ internal sealed class SkyAndSea
         if (hy - span > 0) Raylib.DrawRectangle(0, 0, width, hy - span, top);
         Raylib.DrawRectangleGradientV(0, hy - span, width, span, top, pale);
     }
+
+    public void Dispose() => _sea.Dispose();
 }

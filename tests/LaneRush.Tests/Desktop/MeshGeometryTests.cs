@@ -107,4 +107,24 @@ public class MeshGeometryTests
         Assert.Null(welded.Colors);
         Assert.Same(welded, MeshGeometry.Welded(welded)); // already indexed
     }
+
+    [Fact]
+    public void Ringed_disc_faces_up_and_covers_the_unit_disc()
+    {
+        const int rings = 5, slices = 16;
+        var g = MeshGeometry.RingedDisc(rings, slices);
+        Assert.Equal(1 + rings * slices, g.Positions.Length);
+        Assert.All(g.Positions, p => Assert.InRange(new Vector2(p.X, p.Z).Length(), 0f, 1.0001f));
+        float area = 0;
+        for (int t = 0; t < g.Indices.Length; t += 3)
+        {
+            Vector3 a = g.Positions[g.Indices[t]], b = g.Positions[g.Indices[t + 1]], c = g.Positions[g.Indices[t + 2]];
+            var cross = Vector3.Cross(b - a, c - a);
+            Assert.True(cross.Y > 0, $"triangle {t / 3} faces down or is empty");
+            area += cross.Y / 2;
+        }
+        // Exactly the polygon of the outer ring: no gap, no triangle laid twice.
+        float polygon = slices / 2f * MathF.Sin(2 * MathF.PI / slices);
+        Assert.Equal(polygon, area, 4);
+    }
 }
