@@ -63,7 +63,8 @@ int Passes()
             meshes = m;
             AddPasses(bare, Run(Environment.ProcessPath, $"bare {w} {h} {msaa} {meshes} 300", bareEnv));
         }
-        Console.WriteLine($"{w}x{h} msaa {msaa}: ms a frame, average over the race frames of each run, median (min-max) of {game.Values.FirstOrDefault()?.Count ?? 0} runs; meshes {meshes}");
+        Console.WriteLine($"{w}x{h} msaa {msaa}: ms a frame, average over the race frames of each run, median (min-max) of {game.Values.FirstOrDefault()?.Count ?? 0} runs; " +
+                          $"meshes {meshes}; wall time, then the process's processor time (cpu, all its threads)");
         foreach (var pass in game.Keys)
             Console.WriteLine($"  {pass,-12} " + (before != null ? $"before {(old.TryGetValue(pass, out var a) ? Fmt(a, "0.00") : "-"),-20} " : "") +
                               $"game {Fmt(game[pass], "0.00"),-20} bare {(bare.TryGetValue(pass, out var b) && b.Max() > 0.0005 ? Fmt(b, "0.00") : "-")}");
@@ -82,12 +83,18 @@ static string RaceSplit(string output, out int meshes)
 
 static void AddPasses(Dictionary<string, List<double>> into, string output)
 {
-    var m = Regex.Match(output, @"pass_ms frames \d+((?: [a-z]+ [\d.]+)+)");
-    if (!m.Success) throw new InvalidOperationException("no pass_ms line in:\n" + output);
+    AddPassLine(into, output, "pass_ms", "");
+    AddPassLine(into, output, "pass_cpu_ms", "cpu ");
+}
+
+static void AddPassLine(Dictionary<string, List<double>> into, string output, string line, string prefix)
+{
+    var m = Regex.Match(output, line + @" frames \d+((?: [a-z]+ [\d.]+)+)");
+    if (!m.Success) return; // a build that times only the wall clock
     var words = m.Groups[1].Value.Trim().Split(' ');
     for (int i = 0; i + 1 < words.Length; i += 2)
     {
-        if (!into.TryGetValue(words[i], out var list)) into[words[i]] = list = new List<double>();
+        if (!into.TryGetValue(prefix + words[i], out var list)) into[prefix + words[i]] = list = new List<double>();
         list.Add(double.Parse(words[i + 1], CultureInfo.InvariantCulture));
     }
 }

@@ -9,8 +9,9 @@ namespace LaneRush.Desktop.Rendering;
 /// Where a frame's time goes, pass by pass, for the render bench: with <c>LANERUSH_PASS_TIMES=N</c> set, each pass
 /// ends with <c>glFinish</c> (so a software rasteriser's fill is charged to the pass that asked for it) and its
 /// wall time is added up over the frames after the first N. Waiting at every pass costs the rasteriser its
-/// overlap with the program, so the sum is a little above an untimed frame: read the shares. Unset, there is no
-/// timer and the renderer pays nothing.
+/// overlap with the program, so the sum is a little above an untimed frame: read the shares. Beside the wall time
+/// it adds up the processor time of the whole process (the rasteriser's threads too): the work a pass costs, which a
+/// machine busy with other programs disturbs far less. Unset, there is no timer and the renderer pays nothing.
 /// </summary>
 internal sealed class PassTimer
 {
@@ -18,9 +19,10 @@ internal sealed class PassTimer
 
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly double[] _total = new double[Enum.GetValues<RenderPass>().Length];
+    private readonly double[] _cpu = new double[Enum.GetValues<RenderPass>().Length];
     private readonly long _skipFrames;
     private long _frames, _timed, _complete;
-    private double _last;
+    private double _last, _lastCpu;
 
     private PassTimer(long skipFrames) => _skipFrames = skipFrames;
 
@@ -37,6 +39,7 @@ internal sealed class PassTimer
         try
         {
             Finish();
+            ProcessCpuMs();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -50,13 +53,15 @@ internal sealed class PassTimer
     public void BeginFrame()
     {
         Finish();
-        double now = _clock.Elapsed.TotalMilliseconds;
+        double now = _clock.Elapsed.TotalMilliseconds, cpu = ProcessCpuMs();
         if (Timing)
         {
             _total[(int)RenderPass.Rest] += now - _last;
+            _cpu[(int)RenderPass.Rest] += cpu - _lastCpu;
             _complete++;
         }
         _last = now;
+        _lastCpu = cpu;
         _frames++;
         if (Timing) _timed++;
     }
@@ -67,27 +72,49 @@ internal sealed class PassTimer
     public void End(RenderPass pass)
     {
         Finish();
-        double now = _clock.Elapsed.TotalMilliseconds;
-        if (Timing) _total[(int)pass] += now - _last;
+        double now = _clock.Elapsed.TotalMilliseconds, cpu = ProcessCpuMs();
+        if (Timing)
+        {
+            _total[(int)pass] += now - _last;
+            _cpu[(int)pass] += cpu - _lastCpu;
+        }
         _last = now;
+        _lastCpu = cpu;
     }
 
-    /// <summary><c>pass_ms frames F collect C ... rest R frame T</c>: each pass's average over the timed frames.</summary>
-    public string Summary()
+    /// <summary>Two lines, <c>pass_ms frames F collect C ... rest R frame T</c> and <c>pass_cpu_ms ...</c> the same way:
+    /// each pass's average over the timed frames, in wall time and in the process's processor time.</summary>
+    public string Summary() => Line("pass_ms", _total) + "\n" + Line("pass_cpu_ms", _cpu);
+
+    private string Line(string name, double[] totals)
     {
         var s = new StringBuilder();
-        s.Append(CultureInfo.InvariantCulture, $"pass_ms frames {_timed}");
+        s.Append(CultureInfo.InvariantCulture, $"{name} frames {_timed}");
         double sum = 0;
         foreach (var pass in Enum.GetValues<RenderPass>())
         {
             // The last frame's rest is not over when the summary is asked for: rest averages over whole frames.
-            double ms = _total[(int)pass] / Math.Max(1, pass == RenderPass.Rest ? _complete : _timed);
+            double ms = totals[(int)pass] / Math.Max(1, pass == RenderPass.Rest ? _complete : _timed);
             sum += ms;
             s.Append(CultureInfo.InvariantCulture, $" {pass.ToString().ToLowerInvariant()} {ms:0.000}");
         }
         s.Append(CultureInfo.InvariantCulture, $" frame {sum:0.000}");
         return s.ToString();
     }
+
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    private const int ProcessCpuClock = 2; // CLOCK_PROCESS_CPUTIME_ID
+
+    private static double ProcessCpuMs() =>
+        ClockGetTime(ProcessCpuClock, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
 
     [DllImport("libGL.so.1", EntryPoint = "glFinish")]
     private static extern void Finish();
