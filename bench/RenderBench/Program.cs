@@ -85,6 +85,10 @@ static void AddPasses(Dictionary<string, List<double>> into, string output)
 {
     AddPassLine(into, output, "pass_ms", "");
     AddPassLine(into, output, "pass_cpu_ms", "cpu ");
+    var bytes = Regex.Match(output, @"drawing_bytes_per_frame ([\d.]+)");
+    if (!bytes.Success) return;
+    if (!into.TryGetValue("bytes/frame", out var list)) into["bytes/frame"] = list = new List<double>();
+    list.Add(double.Parse(bytes.Groups[1].Value, CultureInfo.InvariantCulture));
 }
 
 static void AddPassLine(Dictionary<string, List<double>> into, string output, string line, string prefix)

@@ -23,6 +23,7 @@ internal sealed class PassTimer
     private readonly long _skipFrames;
     private long _frames, _timed, _complete;
     private double _last, _lastCpu;
+    private long _frameBytes, _drawnBytes, _sceneBytes;
 
     private PassTimer(long skipFrames) => _skipFrames = skipFrames;
 
@@ -62,6 +63,7 @@ internal sealed class PassTimer
         }
         _last = now;
         _lastCpu = cpu;
+        _frameBytes = GC.GetAllocatedBytesForCurrentThread();
         _frames++;
         if (Timing) _timed++;
     }
@@ -77,14 +79,21 @@ internal sealed class PassTimer
         {
             _total[(int)pass] += now - _last;
             _cpu[(int)pass] += cpu - _lastCpu;
+            // The UI ends what the renderer draws: the bytes it allocated on the way, without the world's tick.
+            if (pass == RenderPass.Ui) _drawnBytes += GC.GetAllocatedBytesForCurrentThread() - _frameBytes;
+            else if (pass == RenderPass.Particles) _sceneBytes += GC.GetAllocatedBytesForCurrentThread() - _frameBytes;
         }
         _last = now;
         _lastCpu = cpu;
     }
 
-    /// <summary>Two lines, <c>pass_ms frames F collect C ... rest R frame T</c> and <c>pass_cpu_ms ...</c> the same way:
-    /// each pass's average over the timed frames, in wall time and in the process's processor time.</summary>
-    public string Summary() => Line("pass_ms", _total) + "\n" + Line("pass_cpu_ms", _cpu);
+    /// <summary>Three lines, <c>pass_ms frames F collect C ... rest R frame T</c> and <c>pass_cpu_ms ...</c> the same way:
+    /// each pass's average over the timed frames, in wall time and in the process's processor time; then
+    /// <c>drawing_bytes_per_frame B scene S</c>, what the renderer and the UI's drawing allocated a timed frame, and of
+    /// that the 3D scene's passes (the rest is the UI: its text cache takes each new label text once).</summary>
+    public string Summary() => Line("pass_ms", _total) + "\n" + Line("pass_cpu_ms", _cpu) + "\n" +
+        string.Format(CultureInfo.InvariantCulture, "drawing_bytes_per_frame {0:0.0} scene {1:0.0}", _drawnBytes / (double)Math.Max(1, _timed),
+            _sceneBytes / (double)Math.Max(1, _timed));
 
     private string Line(string name, double[] totals)
     {
