@@ -32,8 +32,8 @@ internal sealed class BlobShadowPass
     public void DrawDisc(in ShadowGroup g)
     {
         var world = Matrix4x4.CreateScale(g.Radius * 2, 1, g.Radius * 2) * Matrix4x4.CreateTranslation(g.Centre.X, g.Feet + BlobShadow.Lift, g.Centre.Z);
-        _lit.SetSurface(Shade, _lit.WhiteTexture, Vector2.One, unlit: true, 0f, worldTiling: false, twoSided: false);
-        Raylib.DrawMesh(_meshes.Disc, _lit.Material, Matrix4x4.Transpose(world));
+        _lit.SingleFlat.SetSurface(Shade, _lit.WhiteTexture, Vector2.One, LitShader.Surface(unlit: true, 0f, worldTiling: false, twoSided: false));
+        Raylib.DrawMesh(_meshes.Disc, _lit.SingleFlat.Material, Matrix4x4.Transpose(world));
         _counter.Add(1, 0, _meshes.Disc.TriangleCount);
     }
 }

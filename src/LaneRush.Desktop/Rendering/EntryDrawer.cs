@@ -27,16 +27,17 @@ internal sealed class EntryDrawer
         var r = e.Renderer;
         if (!_meshes.TryGet(r.Mesh, out var gpu)) return;
         bool custom = r.Mesh.Shape == MeshShape.Custom;
-        SetSurface(_lit.Single, r, e.Alpha);
+        var program = SetSurface(instanced: false, r, e.Alpha);
         if (custom) Rlgl.DisableBackfaceCulling();
         var world = GpuMeshes.PrimitiveOffset(r.Mesh.Shape) * e.World;
-        Raylib.DrawMesh(gpu, _lit.Material, Matrix4x4.Transpose(world));
+        Raylib.DrawMesh(gpu, program.Material, Matrix4x4.Transpose(world));
         if (custom) Rlgl.EnableBackfaceCulling();
         _counter.Add(1, 1, gpu.TriangleCount);
     }
 
-    /// <summary>The renderer's material on <paramref name="program"/>, drawn at <paramref name="alpha"/>.</summary>
-    public void SetSurface(LitShader.Program program, MeshRenderer r, float alpha)
+    /// <summary>The renderer's material, drawn at <paramref name="alpha"/>, on the lit program for it (drawn alone or
+    /// <paramref name="instanced"/>, textured or not), which it returns.</summary>
+    public LitShader.Program SetSurface(bool instanced, MeshRenderer r, float alpha)
     {
         var m = r.Material;
         var color = m?.Color ?? SceneLook.DefaultSurface;
@@ -48,7 +49,9 @@ internal sealed class EntryDrawer
             texture = _textures.Get(m.MainTexture, tiled: true);
             scale = m.TextureScale;
         }
+        var program = _lit.For(instanced, textured: m?.MainTexture != null);
         program.SetSurface(SceneRenderer.ToColor(color.WithAlpha(alpha)), texture, scale,
             LitShader.Surface(m?.Unlit ?? false, m?.Emission ?? 0f, worldTiling: !custom, twoSided: custom));
+        return program;
     }
 }

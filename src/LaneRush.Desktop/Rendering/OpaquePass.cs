@@ -52,12 +52,12 @@ internal sealed class OpaquePass
         int n = 0;
         for (int k = from; k < to; k++)
             if (SceneDrawList.InMask(mask, opaque[k].Layer)) _instances[n++] = Matrix4x4.Transpose(offset * opaque[k].World);
-        _entries.SetSurface(_lit.Instanced, first, 1f);
-        fixed (Matrix4x4* m = _instances) Raylib.DrawMeshInstanced(gpu, _lit.Instanced.Material, m, n);
+        var program = _entries.SetSurface(instanced: true, first, 1f);
+        fixed (Matrix4x4* m = _instances) Raylib.DrawMeshInstanced(gpu, program.Material, m, n);
         _counter.Add(1, n, gpu.TriangleCount * n);
     }
 
-    /// <summary>Draws a box alone and as a pair of instances, textured and not: the shader variants a view uses.</summary>
+    /// <summary>Draws a box alone and as a pair of instances, textured and not: the four lit programs a view uses.</summary>
     public unsafe void WarmUp(GpuTextures textures, LaneRush.Engine.Texture2D sample)
     {
         var tiled = textures.Get(sample, tiled: true);
@@ -66,12 +66,14 @@ internal sealed class OpaquePass
         {
             var texture = textured == 1 ? tiled : _lit.WhiteTexture;
             var surface = LitShader.Surface(false, 0, textured == 1, false);
-            _lit.Single.SetSurface(Color.White, texture, Vector2.One, surface);
-            Raylib.DrawMesh(gpu, _lit.Material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, 0, 2)));
-            _lit.Instanced.SetSurface(Color.White, texture, Vector2.One, surface);
+            var single = _lit.For(instanced: false, textured == 1);
+            single.SetSurface(Color.White, texture, Vector2.One, surface);
+            Raylib.DrawMesh(gpu, single.Material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, 0, 2)));
+            var instanced = _lit.For(instanced: true, textured == 1);
+            instanced.SetSurface(Color.White, texture, Vector2.One, surface);
             _instances[0] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(-1, 0, 2));
             _instances[1] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(1, 0, 2));
-            fixed (Matrix4x4* m = _instances) Raylib.DrawMeshInstanced(gpu, _lit.Instanced.Material, m, 2);
+            fixed (Matrix4x4* m = _instances) Raylib.DrawMeshInstanced(gpu, instanced.Material, m, 2);
         }
     }
 }
