@@ -154,12 +154,20 @@ int Race()
             {
                 var o = Run(before, $"--profile-dir {TempDir()} --autoplay --level 1 --seed 1 --mute --frames {frames} --stats --size {w}x{h} --msaa {msaa}");
                 double m = Number(o, @"race_frame_ms median ([\d.]+)");
+                if (m <= 0) continue; // never reached the race (see below)
                 beforeFps.Add(1000 / m);
                 beforeWorst.Add(Number(o, @"race_frame_ms median [\d.]+ worst ([\d.]+)") / m);
                 beforeDraws.Add(Number(o, @"draws ([\d.]+)"));
             }
             var g = Run(gamePath, $"--profile-dir {TempDir()} --autoplay --level 1 --seed 1 --mute --frames {frames} --stats --size {w}x{h} --msaa {msaa}");
             double median = Number(g, @"race_frame_ms median ([\d.]+)");
+            if (median <= 0)
+            {
+                // The go light waits for the bots' crossing tables, built beside the game: on a busy machine the
+                // race can start after the frames asked for.
+                Console.Error.WriteLine("render-bench: a run that never reached the race is left out");
+                continue;
+            }
             gameFps.Add(1000 / median);
             worst.Add(Number(g, @"race_frame_ms median [\d.]+ worst ([\d.]+)") / median);
             draws.Add(Number(g, @"draws ([\d.]+)"));
@@ -167,8 +175,9 @@ int Race()
             var b = Run(Environment.ProcessPath, $"bare {w} {h} {msaa} {meshes} {Math.Min(frames / 2, 600)}");
             bareFps.Add(1000 / Number(b, @"bare_frame_ms median ([\d.]+)"));
         }
+        if (gameFps.Count == 0) continue;
         var ratios = gameFps.Zip(bareFps, (a, b) => a / b).ToList();
-        if (before != null)
+        if (before != null && beforeFps.Count > 0)
             Console.WriteLine($"{w}x{h} msaa {msaa} before: draws {Med(beforeDraws):0.0}; game {Fmt(beforeFps)} fps, " +
                               $"ratio {Fmt(beforeFps.Zip(bareFps, (a, b) => a / b).ToList(), "0.00")}; worst race frame / median {Fmt(beforeWorst, "0.00")}");
         Console.WriteLine($"{w}x{h} msaa {msaa}: meshes {meshes}, draws {Med(draws):0.0}; game {Fmt(gameFps)} fps, bare {Fmt(bareFps)} fps, " +
