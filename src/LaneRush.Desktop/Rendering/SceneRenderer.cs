@@ -201,6 +201,9 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         _shadows.DrawDisc(new ShadowGroup { Centre = Vector3.Zero, Feet = 0, Radius = 0.5f });
+        // The textured program blended too (see-through course pieces fading out), as the shadow disc drew it before.
+        _lit.SetSurface(new Color(0, 0, 0, 90), _lit.WhiteTexture, Vector2.One, unlit: false, 0f, worldTiling: true, twoSided: false);
+        Raylib.DrawMesh(_meshes.Disc, _lit.Material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, -1, 0)));
         _particles.WarmUp(view);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
