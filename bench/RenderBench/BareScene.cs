@@ -34,14 +34,18 @@ internal static class BareScene
         }
         var colors = new[] { new Color(230, 240, 250, 255), new Color(255, 120, 60, 255), new Color(90, 160, 230, 255), new Color(250, 210, 60, 255) };
 
+        // With LANERUSH_PASS_TIMES set, the same split as the game's: clear, meshes (the opaque pass), rest (presenting).
+        var passes = PassTimer.FromEnvironment();
         var times = new double[frames];
         var clock = Stopwatch.StartNew();
         const int warm = 60;
         double last = 0;
         for (int f = 0; f < warm + frames && !Raylib.WindowShouldClose(); f++)
         {
+            passes?.BeginFrame();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(204, 230, 250, 255));
+            passes?.End(RenderPass.Clear);
             Rlgl.SetClipPlanes(0.1f, 300f);
             Raylib.BeginMode3D(camera);
             lit.SetScene(sun, new Vector3(1f, 0.93f, 0.8f), new Vector3(0.42f, 0.5f, 0.66f), eye, new Vector3(0.8f, 0.9f, 0.98f), 70f, 300f);
@@ -51,6 +55,7 @@ internal static class BareScene
                 Raylib.DrawMesh(cube, lit.Material, Matrix4x4.Transpose(transforms[i]));
             }
             Raylib.EndMode3D();
+            passes?.End(RenderPass.Opaque);
             Raylib.EndDrawing();
             double now = clock.Elapsed.TotalMilliseconds;
             if (f >= warm) times[f - warm] = now - last;
@@ -58,6 +63,7 @@ internal static class BareScene
         }
         Array.Sort(times);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bare_frame_ms median {0:0.00}", times[times.Length / 2]));
+        if (passes != null) Console.WriteLine(passes.Summary());
         Raylib.UnloadMesh(cube);
         lit.Dispose();
         Raylib.CloseWindow();

@@ -3,10 +3,14 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using LaneRush.RenderBench;
 
-// render-bench [race|startup] [--game PATH] [--before PATH] [--runs N] [--frames N] [--size WxH] [--msaa on|off]
+// render-bench [race|passes|without|startup] [--game PATH] [--before PATH] [--runs N] [--frames N] [--size WxH] [--msaa on|off]
 //   --before: another build of the game (say, main's) run in the same interleave, for before-and-after figures.
 //   race:    the game's race frames against a bare raylib program with the same mesh count, size and MSAA,
 //            interleaved, at 540x960 and 1080x1920 with MSAA on and off; prints each median (min-max) and the ratio.
+//   passes:  where a race frame's time goes, pass by pass (each pass ends with glFinish; LANERUSH_PASS_TIMES), beside
+//            the bare program's clear, meshes and rest: the average ms of each over the race frames, with its range.
+//   without: the race frame with each pass left out in turn (LANERUSH_SKIP_PASSES), interleaved with the whole frame
+//            and the bare program: what leaving it out saves, untimed by glFinish. --passes a,b picks the passes.
 //   startup: launch to splash and to the first game frame, interleaved with a bare .NET program's launch to exit.
 //   bare W H on|off MESHES FRAMES: the baseline program itself (run by `race` as a child process).
 var inv = CultureInfo.InvariantCulture;
@@ -15,17 +19,119 @@ if (mode == "hello") return 0;
 if (mode == "bare")
     return BareScene.Run(int.Parse(args[1], inv), int.Parse(args[2], inv), args[3] == "on", int.Parse(args[4], inv), int.Parse(args[5], inv));
 
-string game = Option("--game") ?? FindGame();
+string gamePath = Option("--game") ?? FindGame();
 string before = Option("--before");
 int runs = int.Parse(Option("--runs") ?? "5", inv);
 int frames = int.Parse(Option("--frames") ?? "1200", inv);
-if (game == null || !File.Exists(game))
+if (gamePath == null || !File.Exists(gamePath))
 {
     Console.Error.WriteLine("render-bench: build the game first (dotnet build -c Release src/LaneRush.Desktop) or pass --game PATH");
     return 1;
 }
-Console.WriteLine($"game: {game}, {runs} runs each, interleaved");
-return mode == "startup" ? Startup() : Race();
+Console.WriteLine($"game: {gamePath}, {runs} runs each, interleaved");
+return mode switch { "startup" => Startup(), "passes" => Passes(), "without" => Without(), _ => Race() };
+
+(int W, int H)[] Sizes()
+{
+    var sizes = new[] { (540, 960), (1080, 1920) };
+    if (Option("--size") is string only && only.Split('x') is [var ow, var oh]) sizes = new[] { (int.Parse(ow, inv), int.Parse(oh, inv)) };
+    return sizes;
+}
+
+string[] MsaaSettings() => Option("--msaa") is string onlyMsaa ? new[] { onlyMsaa } : new[] { "off", "on" };
+
+int Passes()
+{
+    // The race on level 1 under autoplay runs from about frame 760 (GO) to past 1500: only those frames are split.
+    const int RaceFrom = 800;
+    int until = Math.Max(Math.Min(frames, 1500), RaceFrom + 100);
+    foreach (var (w, h) in Sizes())
+    foreach (var msaa in MsaaSettings())
+    {
+        var game = new Dictionary<string, List<double>>();
+        var old = new Dictionary<string, List<double>>();
+        var bare = new Dictionary<string, List<double>>();
+        var passEnv = new Dictionary<string, string> { ["LANERUSH_PASS_TIMES"] = RaceFrom.ToString(inv) };
+        var bareEnv = new Dictionary<string, string> { ["LANERUSH_PASS_TIMES"] = "0" };
+        string common = $"--autoplay --level 1 --seed 1 --mute --frames {until} --stats --size {w}x{h} --msaa {msaa}";
+        int meshes = 0;
+        for (int r = 0; r < runs; r++)
+        {
+            if (before != null && RaceSplit(Run(before, $"--profile-dir {TempDir()} {common}", passEnv), out _) is string o) AddPasses(old, o);
+            if (RaceSplit(Run(gamePath, $"--profile-dir {TempDir()} {common}", passEnv), out int m) is not string g) continue;
+            AddPasses(game, g);
+            meshes = m;
+            AddPasses(bare, Run(Environment.ProcessPath, $"bare {w} {h} {msaa} {meshes} 300", bareEnv));
+        }
+        Console.WriteLine($"{w}x{h} msaa {msaa}: ms a frame, average over the race frames of each run, median (min-max) of {game.Values.FirstOrDefault()?.Count ?? 0} runs; " +
+                          $"meshes {meshes}; wall time, then the process's processor time (cpu, all its threads)");
+        foreach (var pass in game.Keys)
+            Console.WriteLine($"  {pass,-12} " + (before != null ? $"before {(old.TryGetValue(pass, out var a) ? Fmt(a, "0.00") : "-"),-20} " : "") +
+                              $"game {Fmt(game[pass], "0.00"),-20} bare {(bare.TryGetValue(pass, out var b) && b.Max() > 0.0005 ? Fmt(b, "0.00") : "-")}");
+    }
+    return 0;
+}
+
+// A run's output when its split frames were the race's (it drew meshes in the race), or null with a note.
+static string RaceSplit(string output, out int meshes)
+{
+    meshes = (int)Math.Round(Number(output, @"meshes ([\d.]+)"));
+    if (meshes > 0 && Number(output, @"pass_ms frames \d+(?: [a-z]+ [\d.]+)*? targets ([\d.]+)") < 0.05) return output;
+    Console.Error.WriteLine("render-bench: a run whose split frames were not all the race's is left out");
+    return null;
+}
+
+static void AddPasses(Dictionary<string, List<double>> into, string output)
+{
+    AddPassLine(into, output, "pass_ms", "");
+    AddPassLine(into, output, "pass_cpu_ms", "cpu ");
+    var bytes = Regex.Match(output, @"drawing_bytes_per_frame ([\d.]+)");
+    if (!bytes.Success) return;
+    if (!into.TryGetValue("bytes/frame", out var list)) into["bytes/frame"] = list = new List<double>();
+    list.Add(double.Parse(bytes.Groups[1].Value, CultureInfo.InvariantCulture));
+}
+
+static void AddPassLine(Dictionary<string, List<double>> into, string output, string line, string prefix)
+{
+    var m = Regex.Match(output, line + @" frames \d+((?: [a-z]+ [\d.]+)+)");
+    if (!m.Success) return; // a build that times only the wall clock
+    var words = m.Groups[1].Value.Trim().Split(' ');
+    for (int i = 0; i + 1 < words.Length; i += 2)
+    {
+        if (!into.TryGetValue(prefix + words[i], out var list)) into[prefix + words[i]] = list = new List<double>();
+        list.Add(double.Parse(words[i + 1], CultureInfo.InvariantCulture));
+    }
+}
+
+int Without()
+{
+    var passes = (Option("--passes") ?? "sea,sky,shadows,transparent,particles,ui").Split(',');
+    foreach (var (w, h) in Sizes())
+    foreach (var msaa in MsaaSettings())
+    {
+        var whole = new List<double>();
+        var bareFps = new List<double>();
+        var without = passes.ToDictionary(p => p, _ => new List<double>());
+        int meshes = 0;
+        string common = $"--autoplay --level 1 --seed 1 --mute --frames {frames} --stats --size {w}x{h} --msaa {msaa}";
+        for (int r = 0; r < runs; r++)
+        {
+            var g = Run(gamePath, $"--profile-dir {TempDir()} {common}");
+            whole.Add(Number(g, @"race_frame_ms median ([\d.]+)"));
+            meshes = (int)Math.Round(Number(g, @"meshes ([\d.]+)"));
+            foreach (var p in passes)
+                without[p].Add(Number(Run(gamePath, $"--profile-dir {TempDir()} {common}", new Dictionary<string, string> { ["LANERUSH_SKIP_PASSES"] = p }),
+                    @"race_frame_ms median ([\d.]+)"));
+            bareFps.Add(Number(Run(Environment.ProcessPath, $"bare {w} {h} {msaa} {meshes} {Math.Min(frames / 2, 600)}"), @"bare_frame_ms median ([\d.]+)"));
+        }
+        Console.WriteLine($"{w}x{h} msaa {msaa}: race frame median ms, median (min-max) of {runs} runs; meshes {meshes}");
+        Console.WriteLine($"  whole frame      {Fmt(whole, "0.00")}");
+        foreach (var p in passes)
+            Console.WriteLine($"  without {p,-8} {Fmt(without[p], "0.00"),-20} saves {Fmt(whole.Zip(without[p], (a, b) => a - b).ToList(), "0.00")}");
+        Console.WriteLine($"  bare program     {Fmt(bareFps, "0.00")}");
+    }
+    return 0;
+}
 
 int Race()
 {
@@ -48,12 +154,20 @@ int Race()
             {
                 var o = Run(before, $"--profile-dir {TempDir()} --autoplay --level 1 --seed 1 --mute --frames {frames} --stats --size {w}x{h} --msaa {msaa}");
                 double m = Number(o, @"race_frame_ms median ([\d.]+)");
+                if (m <= 0) continue; // never reached the race (see below)
                 beforeFps.Add(1000 / m);
                 beforeWorst.Add(Number(o, @"race_frame_ms median [\d.]+ worst ([\d.]+)") / m);
                 beforeDraws.Add(Number(o, @"draws ([\d.]+)"));
             }
-            var g = Run(game, $"--profile-dir {TempDir()} --autoplay --level 1 --seed 1 --mute --frames {frames} --stats --size {w}x{h} --msaa {msaa}");
+            var g = Run(gamePath, $"--profile-dir {TempDir()} --autoplay --level 1 --seed 1 --mute --frames {frames} --stats --size {w}x{h} --msaa {msaa}");
             double median = Number(g, @"race_frame_ms median ([\d.]+)");
+            if (median <= 0)
+            {
+                // The go light waits for the bots' crossing tables, built beside the game: on a busy machine the
+                // race can start after the frames asked for.
+                Console.Error.WriteLine("render-bench: a run that never reached the race is left out");
+                continue;
+            }
             gameFps.Add(1000 / median);
             worst.Add(Number(g, @"race_frame_ms median [\d.]+ worst ([\d.]+)") / median);
             draws.Add(Number(g, @"draws ([\d.]+)"));
@@ -61,8 +175,9 @@ int Race()
             var b = Run(Environment.ProcessPath, $"bare {w} {h} {msaa} {meshes} {Math.Min(frames / 2, 600)}");
             bareFps.Add(1000 / Number(b, @"bare_frame_ms median ([\d.]+)"));
         }
+        if (gameFps.Count == 0) continue;
         var ratios = gameFps.Zip(bareFps, (a, b) => a / b).ToList();
-        if (before != null)
+        if (before != null && beforeFps.Count > 0)
             Console.WriteLine($"{w}x{h} msaa {msaa} before: draws {Med(beforeDraws):0.0}; game {Fmt(beforeFps)} fps, " +
                               $"ratio {Fmt(beforeFps.Zip(bareFps, (a, b) => a / b).ToList(), "0.00")}; worst race frame / median {Fmt(beforeWorst, "0.00")}");
         Console.WriteLine($"{w}x{h} msaa {msaa}: meshes {meshes}, draws {Med(draws):0.0}; game {Fmt(gameFps)} fps, bare {Fmt(bareFps)} fps, " +
@@ -88,7 +203,7 @@ int Startup()
             beforeExit.Add(b.Elapsed.TotalMilliseconds);
         }
         var launch = Stopwatch.StartNew();
-        var g = Run(game, $"--profile-dir {TempDir()} --mute --frames 1 --stats");
+        var g = Run(gamePath, $"--profile-dir {TempDir()} --mute --frames 1 --stats");
         exit.Add(launch.Elapsed.TotalMilliseconds);
         splash.Add(Number(g, @"startup_ms splash ([\d.]+)"));
         first.Add(Number(g, @"first_frame ([\d.]+)"));
@@ -123,9 +238,10 @@ static string TempDir()
     return d;
 }
 
-static string Run(string file, string arguments)
+static string Run(string file, string arguments, Dictionary<string, string> environment = null)
 {
     var info = new ProcessStartInfo(file, arguments) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+    foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
     using var p = Process.Start(info)!;
     var stderr = p.StandardError.ReadToEndAsync();
     string output = p.StandardOutput.ReadToEnd();

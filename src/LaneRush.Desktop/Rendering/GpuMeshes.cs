@@ -18,13 +18,22 @@ internal sealed class GpuMeshes : IDisposable
     public GpuMeshes()
     {
         _primitives[(int)MeshShape.Box] = Raylib.GenMeshCube(1, 1, 1);
-        _primitives[(int)MeshShape.Sphere] = Raylib.GenMeshSphere(0.5f, 16, 24);
-        _primitives[(int)MeshShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1, 24);
-        _primitives[(int)MeshShape.Cone] = Raylib.GenMeshCone(0.5f, 1, 24);
+        // Raylib builds these three as plain triangle lists; indexed, each shared corner is shaded once, not up to six times.
+        _primitives[(int)MeshShape.Sphere] = Indexed(Raylib.GenMeshSphere(0.5f, 16, 24));
+        _primitives[(int)MeshShape.Cylinder] = Indexed(Raylib.GenMeshCylinder(0.5f, 1, 24));
+        _primitives[(int)MeshShape.Cone] = Indexed(Raylib.GenMeshCone(0.5f, 1, 24));
         _primitives[(int)MeshShape.Capsule] = Upload(MeshGeometry.Capsule(0.5f, 1f, 20, 8));
         _primitives[(int)MeshShape.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
         Disc = Upload(MeshGeometry.Disc(0.5f, 24));
+        Sea = Upload(MeshGeometry.RingedDisc(SeaRings, 64));
     }
+
+    /// <summary>Rings of <see cref="Sea"/>: one every 20 m when it spans the 300 m of fog, so fog worked out at
+    /// its vertices is within a fraction of a colour step of fog worked out at every pixel.</summary>
+    public const int SeaRings = 15;
+
+    /// <summary>A flat disc of radius 1 in the XZ plane facing +Y, in <see cref="SeaRings"/> rings (the sea).</summary>
+    public Raylib_cs.Mesh Sea { get; }
 
     /// <summary>A flat disc of diameter 1 in the XZ plane facing +Y (blob shadows).</summary>
     public Raylib_cs.Mesh Disc { get; }
@@ -57,6 +66,24 @@ internal sealed class GpuMeshes : IDisposable
         gpu = Upload(geometry);
         _custom[mesh] = gpu;
         return true;
+    }
+
+    /// <summary>A mesh raylib generated as a triangle list, uploaded again over shared vertices (the same triangles).</summary>
+    private static unsafe Raylib_cs.Mesh Indexed(Raylib_cs.Mesh generated)
+    {
+        if (generated.Indices != null || generated.Vertices == null || generated.Normals == null || generated.TexCoords == null) return generated;
+        int n = generated.VertexCount;
+        var list = new MeshGeometry { Positions = new Vector3[n], Normals = new Vector3[n], Uvs = new Vector2[n] };
+        for (int i = 0; i < n; i++)
+        {
+            list.Positions[i] = new Vector3(generated.Vertices[i * 3], generated.Vertices[i * 3 + 1], generated.Vertices[i * 3 + 2]);
+            list.Normals[i] = new Vector3(generated.Normals[i * 3], generated.Normals[i * 3 + 1], generated.Normals[i * 3 + 2]);
+            list.Uvs[i] = new Vector2(generated.TexCoords[i * 2], generated.TexCoords[i * 2 + 1]);
+        }
+        var welded = MeshGeometry.Welded(list);
+        if (welded.Indices == null) return generated;
+        Raylib.UnloadMesh(generated);
+        return Upload(welded);
     }
 
     private static unsafe Raylib_cs.Mesh Upload(MeshGeometry g)
@@ -95,6 +122,7 @@ internal sealed class GpuMeshes : IDisposable
         foreach (var m in _primitives) Raylib.UnloadMesh(m);
         foreach (var m in _custom.Values) Raylib.UnloadMesh(m);
         Raylib.UnloadMesh(Disc);
+        Raylib.UnloadMesh(Sea);
         _custom.Clear();
     }
 }

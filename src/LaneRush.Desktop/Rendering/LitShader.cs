@@ -28,8 +28,7 @@ void main()
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }";
 
-    private const string FragmentSource = @"#version 330
-in vec3 fragWorld;
+    private const string FragmentSource = @"in vec3 fragWorld;
 in vec3 fragNormal;
 in vec2 fragUv;
 in vec4 fragColor;
@@ -49,6 +48,7 @@ void main()
     vec3 n = normalize(fragNormal);
     vec3 toEye = viewPos - fragWorld;
     if (surface.w > 0.5 && dot(n, toEye) < 0.0) n = -n;
+#ifdef TEXTURED
     vec2 uv = fragUv;
     if (surface.z > 0.5)
     {
@@ -58,6 +58,10 @@ void main()
         else uv = fragWorld.xy;
     }
     vec4 base = texture(texture0, uv * texScale) * colDiffuse * fragColor;
+#else
+    // Untextured surfaces would sample the white texture: the same colour without the sample.
+    vec4 base = colDiffuse * fragColor;
+#endif
     vec3 rgb = base.rgb;
     if (surface.x < 0.5)
     {
@@ -87,7 +91,11 @@ void main()
 {
     vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
     fragWorld = world.xyz;
-    fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+    // The inverse transpose up to a factor (its cofactors; the sign of the determinant keeps a mirrored copy's
+    // normals outward): the same direction as inverse() without a division per vertex.
+    mat3 m = mat3(instanceTransform);
+    mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+    fragNormal = normalize(cofactors * vertexNormal) * sign(dot(m[0], cross(m[1], m[2])));
     fragUv = vertexTexCoord;
     fragColor = vertexColor;
     gl_Position = mvp * world;
@@ -146,15 +154,28 @@ void main()
         }
     }
 
+    private const string Textured = "#version 330\n#define TEXTURED\n";
+    private const string Untextured = "#version 330\n";
+
     public LitShader()
     {
         var material = Raylib.LoadMaterialDefault();
         unsafe { WhiteTexture = material.Maps[(int)MaterialMapIndex.Albedo].Texture; }
-        Single = new Program(Raylib.LoadShaderFromMemory(VertexSource, FragmentSource), material);
-        var instanced = Raylib.LoadShaderFromMemory(InstancedVertexSource, FragmentSource);
-        unsafe { instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform"); }
-        Instanced = new Program(instanced, Raylib.LoadMaterialDefault());
+        Single = new Program(Raylib.LoadShaderFromMemory(VertexSource, Textured + FragmentSource), material);
+        Instanced = new Program(LoadInstanced(Textured), Raylib.LoadMaterialDefault());
+        SingleFlat = new Program(Raylib.LoadShaderFromMemory(VertexSource, Untextured + FragmentSource), Raylib.LoadMaterialDefault());
+        InstancedFlat = new Program(LoadInstanced(Untextured), Raylib.LoadMaterialDefault());
     }
+
+    private static unsafe Shader LoadInstanced(string fragmentHead)
+    {
+        var shader = Raylib.LoadShaderFromMemory(InstancedVertexSource, fragmentHead + FragmentSource);
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        return shader;
+    }
+
+    private Program[] All => _all ??= new[] { Single, Instanced, SingleFlat, InstancedFlat };
+    private Program[] _all;
 
     /// <summary>The default 1x1 white texture: what untextured materials sample.</summary>
     public Texture2D WhiteTexture { get; }
@@ -163,12 +184,19 @@ void main()
     public Program Single { get; }
     /// <summary>Many copies of one mesh per draw, each with its own model matrix.</summary>
     public Program Instanced { get; }
+    /// <summary><see cref="Single"/> for a surface with no texture: no texture sample per pixel.</summary>
+    public Program SingleFlat { get; }
+    /// <summary><see cref="Instanced"/> for a surface with no texture.</summary>
+    public Program InstancedFlat { get; }
+
+    /// <summary>The program for a surface drawn alone or instanced, with a texture or without one.</summary>
+    public Program For(bool instanced, bool textured) =>
+        instanced ? (textured ? Instanced : InstancedFlat) : (textured ? Single : SingleFlat);
 
     public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, Vector3 fogColor, float fogNear, float fogFar)
     {
         var light = Vector3.Normalize(lightDirection);
-        Single.SetScene(light, lightColor, ambient, viewPos, fogColor, new Vector2(fogNear, fogFar));
-        Instanced.SetScene(light, lightColor, ambient, viewPos, fogColor, new Vector2(fogNear, fogFar));
+        foreach (var program in All) program.SetScene(light, lightColor, ambient, viewPos, fogColor, new Vector2(fogNear, fogFar));
     }
 
     public static Vector4 Surface(bool unlit, float emission, bool worldTiling, bool twoSided) =>
@@ -183,7 +211,7 @@ void main()
     public unsafe void Dispose()
     {
         // A material unloads its map textures and its shader; cached textures are not its to unload.
-        foreach (var program in new[] { Single, Instanced })
+        foreach (var program in All)
         {
             program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = WhiteTexture;
             Raylib.UnloadMaterial(program.Material);

@@ -73,6 +73,39 @@ public sealed class MeshGeometry
         return new MeshGeometry { Positions = p, Normals = nn, Uvs = uv, Colors = col, Indices = null };
     }
 
+    /// <summary>
+    /// The same triangles over shared vertices: corners alike in position, normal, UV and colour become one vertex,
+    /// in the order first met, so a software rasteriser shades each once instead of once per triangle. An indexed
+    /// mesh, or one with more distinct corners than 16-bit indices reach, comes back as it is.
+    /// </summary>
+    public static MeshGeometry Welded(MeshGeometry list)
+    {
+        if (list.Indices != null) return list;
+        int n = list.Positions.Length;
+        var index = new Dictionary<(Vector3, Vector3, Vector2, Rgba), int>(n);
+        var pos = new List<Vector3>();
+        var nor = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var col = list.Colors != null ? new List<Rgba>() : null;
+        var idx = new int[n];
+        for (int i = 0; i < n; i++)
+        {
+            var key = (list.Positions[i], list.Normals[i], list.Uvs[i], list.Colors?[i] ?? default);
+            if (!index.TryGetValue(key, out int at))
+            {
+                at = pos.Count;
+                if (at >= MaxIndexedVertices) return list;
+                index[key] = at;
+                pos.Add(key.Item1);
+                nor.Add(key.Item2);
+                uv.Add(key.Item3);
+                col?.Add(key.Item4);
+            }
+            idx[i] = at;
+        }
+        return new MeshGeometry { Positions = pos.ToArray(), Normals = nor.ToArray(), Uvs = uv.ToArray(), Colors = col?.ToArray(), Indices = idx };
+    }
+
     /// <summary>The unit normal of a counter-clockwise triangle (right-handed); +Y for a degenerate one.</summary>
     public static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c) => SafeNormalize(Vector3.Cross(b - a, c - a));
 
@@ -127,6 +160,45 @@ public sealed class MeshGeometry
             }
         }
         return new MeshGeometry { Positions = pos.ToArray(), Normals = nor.ToArray(), Uvs = uv.ToArray(), Indices = idx.ToArray() };
+    }
+
+    /// <summary>
+    /// A flat disc of radius 1 in the XZ plane facing +Y, made of <paramref name="rings"/> rings around a centre
+    /// vertex, each of <paramref name="slices"/> corners: a colour worked out at its vertices from their distance
+    /// (the sea's fog) then changes little across any one triangle.
+    /// </summary>
+    public static MeshGeometry RingedDisc(int rings, int slices)
+    {
+        int n = 1 + rings * slices;
+        var pos = new Vector3[n];
+        var nor = new Vector3[n];
+        var uv = new Vector2[n];
+        nor[0] = Vector3.UnitY;
+        uv[0] = new Vector2(0.5f, 0.5f);
+        for (int r = 1; r <= rings; r++)
+        for (int s = 0; s < slices; s++)
+        {
+            float t = 2 * MathF.PI * s / slices, radius = r / (float)rings;
+            int i = 1 + (r - 1) * slices + s;
+            pos[i] = new Vector3(MathF.Cos(t) * radius, 0, MathF.Sin(t) * radius);
+            nor[i] = Vector3.UnitY;
+            uv[i] = new Vector2(0.5f + pos[i].X / 2, 0.5f + pos[i].Z / 2);
+        }
+        var idx = new List<int>(slices * 3 * (2 * rings - 1));
+        for (int s = 0; s < slices; s++)
+        {
+            // The same winding as Disc: counter-clockwise seen from above (+Y).
+            idx.Add(0); idx.Add(1 + (s + 1) % slices); idx.Add(1 + s);
+        }
+        for (int r = 1; r < rings; r++)
+        for (int s = 0; s < slices; s++)
+        {
+            int inner = 1 + (r - 1) * slices, outer = inner + slices;
+            int a = inner + s, b = inner + (s + 1) % slices, c = outer + s, d = outer + (s + 1) % slices;
+            idx.Add(a); idx.Add(b); idx.Add(c);
+            idx.Add(b); idx.Add(d); idx.Add(c);
+        }
+        return new MeshGeometry { Positions = pos, Normals = nor, Uvs = uv, Indices = idx.ToArray() };
     }
 
     /// <summary>A flat disc in the XZ plane facing +Y.</summary>

@@ -10,8 +10,8 @@ namespace LaneRush.Desktop.Rendering;
 /// </summary>
 internal sealed class SplashScreen
 {
-    private static readonly Color Top = FromSky(SceneRenderer.SkyTop);
-    private static readonly Color Horizon = FromSky(SceneRenderer.SkyHorizon);
+    private static readonly Color Top = FromSky(SceneLook.SkyTop);
+    private static readonly Color Horizon = FromSky(SceneLook.SkyHorizon);
     private static readonly Color Gold = new(242, 182, 50, 255);
     private static readonly Color Outline = new(20, 40, 80, 255);
     private static readonly Color Track = new(20, 40, 80, 110);

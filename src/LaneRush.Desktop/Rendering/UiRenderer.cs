@@ -47,7 +47,7 @@ internal sealed class UiRenderer : IDisposable
     public void Draw(World world)
     {
         world.Ui.BuildDrawList(_items);
-        for (int i = 0; i < _items.Count; i++)
+        for (int i = 0; i < _items.Count && _scene.Draws(RenderPass.Ui); i++)
         {
             var item = _items[i];
             switch (item.Kind)
@@ -57,6 +57,7 @@ internal sealed class UiRenderer : IDisposable
                 case UiDrawKind.RenderTarget: DrawRenderTarget(item); break;
             }
         }
+        _scene.UiDrawn();
     }
 
     private void DrawImage(in UiDrawItem item)

@@ -82,4 +82,49 @@ public class MeshGeometryTests
         for (int t = 0; t < g.Indices.Length; t += 3)
             Assert.True(MeshGeometry.FaceNormal(g.Positions[g.Indices[t]], g.Positions[g.Indices[t + 1]], g.Positions[g.Indices[t + 2]]).Y > 0.99f);
     }
+
+    [Fact]
+    public void Welding_a_triangle_list_shares_alike_corners_and_keeps_every_triangle()
+    {
+        // Two triangles of a quad share an edge; a third corner at the same place with another normal stays apart.
+        var up = Vector3.UnitY;
+        var list = new MeshGeometry
+        {
+            Positions = new[] { Quad[0], Quad[2], Quad[1], Quad[0], Quad[3], Quad[2], Quad[0], Quad[1], Quad[3] },
+            Normals = new[] { up, up, up, up, up, up, Vector3.UnitX, up, up },
+            Uvs = new[] { Vector2.Zero, Vector2.One, Vector2.UnitX, Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.Zero, Vector2.UnitX, new Vector2(0, 0.5f) },
+        };
+        var welded = MeshGeometry.Welded(list);
+        Assert.Equal(6, welded.Positions.Length); // 0, 2, 1, 3, then the corner with its own normal, then 3 with another UV
+        Assert.Equal(list.Positions.Length, welded.Indices.Length);
+        for (int i = 0; i < welded.Indices.Length; i++)
+        {
+            int v = welded.Indices[i];
+            Assert.Equal(list.Positions[i], welded.Positions[v]);
+            Assert.Equal(list.Normals[i], welded.Normals[v]);
+            Assert.Equal(list.Uvs[i], welded.Uvs[v]);
+        }
+        Assert.Null(welded.Colors);
+        Assert.Same(welded, MeshGeometry.Welded(welded)); // already indexed
+    }
+
+    [Fact]
+    public void Ringed_disc_faces_up_and_covers_the_unit_disc()
+    {
+        const int rings = 5, slices = 16;
+        var g = MeshGeometry.RingedDisc(rings, slices);
+        Assert.Equal(1 + rings * slices, g.Positions.Length);
+        Assert.All(g.Positions, p => Assert.InRange(new Vector2(p.X, p.Z).Length(), 0f, 1.0001f));
+        float area = 0;
+        for (int t = 0; t < g.Indices.Length; t += 3)
+        {
+            Vector3 a = g.Positions[g.Indices[t]], b = g.Positions[g.Indices[t + 1]], c = g.Positions[g.Indices[t + 2]];
+            var cross = Vector3.Cross(b - a, c - a);
+            Assert.True(cross.Y > 0, $"triangle {t / 3} faces down or is empty");
+            area += cross.Y / 2;
+        }
+        // Exactly the polygon of the outer ring: no gap, no triangle laid twice.
+        float polygon = slices / 2f * MathF.Sin(2 * MathF.PI / slices);
+        Assert.Equal(polygon, area, 4);
+    }
 }
