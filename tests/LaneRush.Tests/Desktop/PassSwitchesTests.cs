@@ -1,7 +1,9 @@
 using LaneRush.Desktop.Rendering;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Desktop;
 
+[Collection(ProcessWideState.Name)]
 public class PassSwitchesTests
 {
     [Theory]
