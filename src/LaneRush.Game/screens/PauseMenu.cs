@@ -5,7 +5,8 @@ namespace LaneRush.Game;
 /// <summary>
 /// Pausing a race: the game clock stops (no runner, hazard, scheduled call or animation moves) and the pause
 /// card offers Resume, Options and Quit (leave the race for the ready screen, after a yes). A pause asked for
-/// while a fade is under way waits for it to end, so the card is never hidden under a half-drawn fade.
+/// while a fade is under way, or while the screen is held covered for the next step, waits until the screen is
+/// clear, so the card is never hidden under the fade.
 /// Resuming a running race takes the card away at once and counts 3, 2, 1 over the still track first, so a
 /// player paused beside a hazard sees where it is before anything moves.
 /// </summary>
@@ -52,7 +53,8 @@ public class PauseMenu : Behaviour
         }
     }
 
-    private static bool fading => FadeScreen.instance != null && FadeScreen.instance.timer <= 1f;
+    // A fade under way, or a screen it holds covered for the next step: the card would lie under it, unseen.
+    private static bool fading => FadeScreen.instance != null && (FadeScreen.instance.timer <= 1f || FadeScreen.instance.alphaTarget == 1);
 
     /// <summary>Pauses now, or as soon as a fade in progress ends; nothing happens outside a race.</summary>
     public void request_pause()
