@@ -45,6 +45,7 @@ internal static class FontLoader
     {
         path = BundledPath(programFolder);
         string problem = Read(path, out byte[] data);
+        if (problem == null && !HasWholeTableDirectory(data)) problem = "is not a font that can be read";
         if (problem == null)
         {
             var codepoints = Codepoints();
@@ -75,6 +76,29 @@ internal static class FontLoader
         fixed (byte* p = line)
             return Raylib.MeasureTextEx(font, (sbyte*)p, font.BaseSize, 0).X / font.BaseSize;
     }
+
+    /// <summary>
+    /// Whether <paramref name="data"/> starts as a TrueType or OpenType font whose table directory, and every table
+    /// it lists, lie inside the data. The font reader trusts the directory and reads wherever it points, so a
+    /// damaged file would otherwise take it past the end of the data and crash the game.
+    /// </summary>
+    internal static bool HasWholeTableDirectory(ReadOnlySpan<byte> data)
+    {
+        if (data.Length < 12) return false;
+        uint version = BigEndian32(data, 0);
+        if (version is not (0x00010000u or 0x74727565u /* true */ or 0x4F54544Fu /* OTTO */)) return false;
+        int tables = data[4] << 8 | data[5];
+        if (tables == 0 || 12L + 16L * tables > data.Length) return false;
+        for (int i = 0; i < tables; i++)
+        {
+            int record = 12 + 16 * i;
+            long offset = BigEndian32(data, record + 8), length = BigEndian32(data, record + 12);
+            if (offset + length > data.Length) return false;
+        }
+        return true;
+    }
+
+    private static uint BigEndian32(ReadOnlySpan<byte> d, int at) => (uint)(d[at] << 24 | d[at + 1] << 16 | d[at + 2] << 8 | d[at + 3]);
 
     /// <summary>The file's bytes, or why they cannot be had. Only a regular file of a sane size is opened.</summary>
     internal static string Read(string path, out byte[] data)

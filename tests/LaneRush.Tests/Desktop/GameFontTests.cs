@@ -64,6 +64,47 @@ public class GameFontTests
         }
     }
 
+    /// <summary>The font reader follows the file's table directory wherever it points: a damaged font must be
+    /// refused before it is handed over, or it reads past the end of the data (a crash, not an error).</summary>
+    [Theory]
+    [InlineData("the shipped font", true)]
+    [InlineData("cut in half", false)]
+    [InlineData("cut inside its table directory", false)]
+    [InlineData("a table listed past the end", false)]
+    [InlineData("more tables than the file holds", false)]
+    [InlineData("not a font at all", false)]
+    [InlineData("too short for a header", false)]
+    public void A_font_is_handed_to_the_reader_only_when_its_tables_lie_inside_the_file(string damage, bool accepted)
+    {
+        Assert.Null(FontLoader.Read(FontLoader.BundledPath(AppContext.BaseDirectory), out byte[] font));
+        byte[] data = damage switch
+        {
+            "the shipped font" => font,
+            "cut in half" => font[..(font.Length / 2)],
+            "cut inside its table directory" => font[..20],
+            "a table listed past the end" => WithFirstTableLength(font, (uint)font.Length),
+            "more tables than the file holds" => WithTableCount(font[..4096], 0x9394),
+            "not a font at all" => Enumerable.Range(0, 4096).Select(i => (byte)(i * 37)).ToArray(),
+            _ => font[..8],
+        };
+        Assert.Equal(accepted, FontLoader.HasWholeTableDirectory(data));
+    }
+
+    private static byte[] WithFirstTableLength(byte[] font, uint length)
+    {
+        var copy = (byte[])font.Clone();
+        for (int b = 0; b < 4; b++) copy[12 + 12 + b] = (byte)(length >> (24 - 8 * b));
+        return copy;
+    }
+
+    private static byte[] WithTableCount(byte[] font, int count)
+    {
+        var copy = (byte[])font.Clone();
+        copy[4] = (byte)(count >> 8);
+        copy[5] = (byte)count;
+        return copy;
+    }
+
     [Fact]
     public void Headless_labels_are_measured_in_the_game_font_not_by_counting_characters()
     {
