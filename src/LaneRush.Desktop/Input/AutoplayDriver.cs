@@ -1,4 +1,3 @@
-using System.Numerics;
 using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
@@ -165,18 +164,12 @@ public sealed class AutoplayDriver : IAutoplayDriver
         int seen = 0;
         for (int i = 0; i < _buttons.Count && seen <= index; i++)
         {
-            var b = _buttons[i];
-            if (!b.IsActiveAndEnabled || !b.Interactable) continue;
-            var rt = b.GetComponent<RectTransform>();
-            if (rt == null || rt.ScreenRect.Width <= 0 || rt.ScreenRect.Height <= 0) continue;
-            chosen = rt;
+            var target = AutoplayTap.Target(_buttons[i]);
+            if (target == null) continue;
+            chosen = target;
             seen++;
         }
         _buttons.Clear();
-        if (chosen == null) return false;
-        Vector2 at = chosen.ScreenRect.Center;
-        world.Ui.QueuePointerDown(PointerId, at);
-        world.Ui.QueuePointerUp(PointerId, at);
-        return true;
+        return AutoplayTap.At(world, chosen);
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using LaneRush.Engine;
 using LaneRush.Game;
 
@@ -44,8 +43,8 @@ public sealed class AutoplayMapVisit
             if (!ready || now - _readySince < AutoplayDriver.DwellSeconds || cleared < _nextAt || game.is_replay) return false;
             int reached = game.level_reached();
             if (reached < 1) return false;
-            var open = FindButton(game.ready_panel, "MapButton");
-            if (open == null || !Tap(world, open)) return false;
+            var open = AutoplayTap.Find(game.ready_panel, "MapButton");
+            if (open == null || !AutoplayTap.On(world, open)) return false;
             _target = (_visits * 7 + 3) % reached;
             _visitSince = _lastAction = now;
             _step = Step.Opening;
@@ -67,27 +66,27 @@ public sealed class AutoplayMapVisit
                 break;
 
             case Step.Stats:
-                if (TapNamed(world, map.panel, "StatsButton")) _lastAction = now;
+                if (AutoplayTap.On(world, AutoplayTap.Find(map.panel, "StatsButton"))) _lastAction = now;
                 _step = Step.StatsBack;
                 break;
 
             case Step.StatsBack:
                 // The totals are left on screen a while, then back to the map.
                 if (now - _lastAction < 3 * AutoplayDriver.DwellSeconds) break;
-                if (map.stats_page != null && map.stats_page.is_open && Tap(world, FindButton(map.stats_page.panel, "BackButton"))) _lastAction = now;
+                if (map.stats_page != null && map.stats_page.is_open && AutoplayTap.On(world, AutoplayTap.Find(map.stats_page.panel, "BackButton"))) _lastAction = now;
                 _step = Step.Paging;
                 break;
 
             case Step.Paging:
                 int block = _target / LevelMap.BlockSize;
                 if (map.block == block) { _step = Step.Choosing; break; }
-                if (Tap(world, map.block < block ? map.next_button : map.previous_button)) _lastAction = now;
+                if (AutoplayTap.On(world, map.block < block ? map.next_button : map.previous_button)) _lastAction = now;
                 else _step = Step.Leaving;
                 break;
 
             case Step.Choosing:
                 var tile = map.tiles[_target % LevelMap.BlockSize].button;
-                if (Tap(world, tile))
+                if (AutoplayTap.On(world, tile))
                 {
                     LastTarget = _target;
                     DebugLog.Log($"autoplay: replaying level {_target + 1} from the level map");
@@ -108,27 +107,6 @@ public sealed class AutoplayMapVisit
                 _step = Step.None;
                 return false;
         }
-        return true;
-    }
-
-    private static UIButton FindButton(SceneObject under, string name)
-    {
-        if (under == null) return null;
-        foreach (var b in under.GetComponentsInChildren<UIButton>(false))
-            if (b.SceneObject.Name == name) return b;
-        return null;
-    }
-
-    private static bool TapNamed(World world, SceneObject under, string name) => Tap(world, FindButton(under, name));
-
-    private static bool Tap(World world, UIButton button)
-    {
-        if (button == null || !button.IsActiveAndEnabled || !button.Interactable) return false;
-        var rt = button.GetComponent<RectTransform>();
-        if (rt == null || rt.ScreenRect.Width <= 0 || rt.ScreenRect.Height <= 0) return false;
-        Vector2 at = rt.ScreenRect.Center;
-        world.Ui.QueuePointerDown(AutoplayDriver.PointerId, at);
-        world.Ui.QueuePointerUp(AutoplayDriver.PointerId, at);
         return true;
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
@@ -46,8 +45,8 @@ public sealed class AutoplayShopVisit
             if (!ready || now - _readySince < AutoplayDriver.DwellSeconds) return false;
             _tier = CheapestAffordableTier(scene.Profile);
             if (_tier < 0) return false;
-            var shopButton = FindButton(game.ready_panel, "ShopButton");
-            if (shopButton == null || !Tap(world, shopButton)) return false;
+            var shopButton = AutoplayTap.Find(game.ready_panel, "ShopButton");
+            if (shopButton == null || !AutoplayTap.On(world, shopButton)) return false;
             _visitSince = _lastAction = now;
             Enter(Step.Opening, now);
             return true;
@@ -78,7 +77,7 @@ public sealed class AutoplayShopVisit
                 break;
 
             case Step.Buying:
-                if (!shop.buy_button.SceneObject.ActiveInHierarchy || !Tap(world, shop.buy_button))
+                if (!shop.buy_button.SceneObject.ActiveInHierarchy || !AutoplayTap.On(world, shop.buy_button))
                 {
                     Enter(Step.Leaving, now);
                     break;
@@ -93,8 +92,8 @@ public sealed class AutoplayShopVisit
                     if (double.IsNaN(_shownSince)) _shownSince = now;
                     if (now - _shownSince < AdmireSeconds) break;
                     _shownSince = double.NaN;
-                    var go = FindButton(shop.skin_unlocked_panel, "ContinueButton");
-                    if (go != null && Tap(world, go)) _lastAction = now;
+                    var go = AutoplayTap.Find(shop.skin_unlocked_panel, "ContinueButton");
+                    if (go != null && AutoplayTap.On(world, go)) _lastAction = now;
                     Enter(Step.Selecting, now);
                 }
                 else if (now - _stepSince > CustomizationController.UnlockPresentDelay + 2f)
@@ -109,7 +108,7 @@ public sealed class AutoplayShopVisit
                 if (shop.skin_items != null && bought >= 0 && bought < shop.skin_items.Length)
                 {
                     var cell = shop.skin_items[bought].GetComponent<UIButton>();
-                    if (cell != null && Tap(world, cell)) _lastAction = now;
+                    if (cell != null && AutoplayTap.On(world, cell)) _lastAction = now;
                 }
                 Enter(Step.Leaving, now);
                 break;
@@ -117,8 +116,8 @@ public sealed class AutoplayShopVisit
             case Step.Leaving:
                 if (!shop.SceneObject.ActiveInHierarchy) { Enter(Step.None, now); return false; }
                 // Back from the shop view; from anywhere else Escape, which steps back one view at a time.
-                var back = shop.customization_panel.ActiveInHierarchy ? FindButton(shop.customization_panel, "BackButton") : null;
-                if (back == null || !Tap(world, back)) world.Ui.QueueKey(UiKey.Escape);
+                var back = shop.customization_panel.ActiveInHierarchy ? AutoplayTap.Find(shop.customization_panel, "BackButton") : null;
+                if (back == null || !AutoplayTap.On(world, back)) world.Ui.QueueKey(UiKey.Escape);
                 _lastAction = now;
                 break;
         }
@@ -142,24 +141,5 @@ public sealed class AutoplayShopVisit
         _step = step;
         _stepSince = now;
         _shownSince = double.NaN; // a visit given up while admiring must not shorten the next one's look
-    }
-
-    private static UIButton FindButton(SceneObject under, string name)
-    {
-        var buttons = under.GetComponentsInChildren<UIButton>(false);
-        foreach (var b in buttons)
-            if (b.SceneObject.Name == name) return b;
-        return null;
-    }
-
-    private static bool Tap(World world, UIButton button)
-    {
-        if (!button.IsActiveAndEnabled || !button.Interactable) return false;
-        var rt = button.GetComponent<RectTransform>();
-        if (rt == null || rt.ScreenRect.Width <= 0 || rt.ScreenRect.Height <= 0) return false;
-        Vector2 at = rt.ScreenRect.Center;
-        world.Ui.QueuePointerDown(AutoplayDriver.PointerId, at);
-        world.Ui.QueuePointerUp(AutoplayDriver.PointerId, at);
-        return true;
     }
 }
