@@ -69,12 +69,12 @@ public static class CustomLevels
     /// text, are broken content.</summary>
     public static string ReadText(string path, out string error, out int exitCode)
     {
-        var bytes = SafeFile.Read(path, LevelFile.MaxFileBytes, out string problem, out _);
+        var bytes = SafeFile.Read(path, LevelFile.MaxFileBytes, out string problem, out _, out bool tooBig);
         if (bytes == null)
         {
             // Too big to be a levels file is what the file holds; missing, a folder, a device or no permission is the argument.
-            exitCode = problem != null && problem.Contains("more than the", StringComparison.Ordinal) ? Launcher.ExitFailure : Launcher.ExitBadArguments;
-            error = $"cannot read levels file '{path}': it {Plain(problem)}";
+            exitCode = tooBig ? Launcher.ExitFailure : Launcher.ExitBadArguments;
+            error = $"cannot read levels file '{path}': it {problem}";
             return null;
         }
         try
@@ -90,9 +90,4 @@ public static class CustomLevels
             return null;
         }
     }
-
-    // The system's own sentence for a refused open names the path again and speaks of access.
-    private static string Plain(string problem) =>
-        problem != null && problem.Contains("Access to the path", StringComparison.Ordinal) && problem.Contains("denied", StringComparison.Ordinal)
-            ? "cannot be read: you have no permission to read it" : problem;
 }

@@ -34,10 +34,16 @@ public static class SafeFile
     /// there is nothing to read: <paramref name="problem"/> says why ("does not exist", "is a folder, not a file", too
     /// big, unreadable) and <paramref name="missing"/> is set when nothing is there.
     /// </summary>
-    public static byte[] Read(string path, int limit, out string problem, out bool missing)
+    public static byte[] Read(string path, int limit, out string problem, out bool missing) =>
+        Read(path, limit, out problem, out missing, out _);
+
+    /// <summary>As <see cref="Read(string, int, out string, out bool)"/>; <paramref name="tooBig"/> is set when the
+    /// refusal is a regular file holding more than <paramref name="limit"/> bytes.</summary>
+    public static byte[] Read(string path, int limit, out string problem, out bool missing, out bool tooBig)
     {
         problem = null;
         missing = false;
+        tooBig = false;
         try
         {
             var kind = PosixFiles.Probe(path, out long size);
@@ -48,6 +54,7 @@ public static class SafeFile
                 return null;
             }
             problem = Describe(path, kind, size, limit);
+            tooBig = kind == FileNodeKind.Regular && size > limit;
             if (problem != null) return null;
             using var stream = Open(path, ReadOnly, FileMode.Open, FileAccess.Read, limit, out problem);
             if (stream == null)
@@ -71,13 +78,19 @@ public static class SafeFile
             }
             if (filled > limit)
             {
+                tooBig = true;
                 problem = $"holds more than the {limit} bytes such a file may hold";
                 return null;
             }
             if (filled != buffer.Length) Array.Resize(ref buffer, filled);
             return buffer;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (UnauthorizedAccessException)
+        {
+            problem = "cannot be read: you have no permission to read it";
+            return null;
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or NotSupportedException)
         {
             problem = $"cannot be read ({e.Message})";
             return null;
