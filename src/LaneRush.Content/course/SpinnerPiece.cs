@@ -48,7 +48,9 @@ public sealed class SpinnerPiece : LanePiece<SpinnerPiece.Setup>
         float speed = settings.Get("speed", _style == Style.Turner ? 0.5f : 0.6f, 0.1f, 2f);
         // The bars sweep a longer stretch than the blade: a runner needs a longer rest to get under them.
         float wait = settings.Get("wait", _style == Style.Blade ? 1f : 1.5f, 0f, 4f);
-        float phase = settings.Get("phase", 0.33f, 0f, 1f);
+        // The lanes turn in step unless a level staggers them: with one wheel on a level, staggered lanes would
+        // give the race to whichever lane opens first rather than to whoever plays it best.
+        float phase = settings.Get("phase", 0f, 0f, 1f);
         float length = settings.Get("length", 10, 6, 20);
         return new Setup(MathF.Max(length, BotCrossing.HazardPlace(length, Reach) + Reach + 1.5f), speed, wait, phase);
     }

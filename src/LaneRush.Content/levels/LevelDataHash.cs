@@ -7,6 +7,7 @@ namespace LaneRush.Content;
 /// <summary>
 /// A level's data as one hash: its name, its bots' skill and every piece with its settings, in order (settings
 /// by name, so their order in the file does not matter). Sixteen hex digits, plenty to tell levels apart.
+/// Bots that leave on the start light add nothing, so levels written before bots had a start keep their hash.
 /// </summary>
 public static class LevelDataHash
 {
@@ -29,6 +30,7 @@ public static class LevelDataHash
         var b = level.Bots;
         text.Append(string.Create(CultureInfo.InvariantCulture,
             $"bots {b.Perfect} {b.StopMin:R} {b.StopMax:R} {b.RunMin:R} {b.RunMax:R} {b.GoMin:R} {b.GoMax:R} {b.Misjudge:R}\n"));
+        if (!b.StartsAtOnce) text.Append(string.Create(CultureInfo.InvariantCulture, $"start {b.StartMin:R} {b.StartMax:R}\n"));
         foreach (var piece in level.Pieces)
         {
             text.Append(piece.Kind);

@@ -87,7 +87,7 @@ public static class LevelFile
         return value.GetBoolean();
     }
 
-    /// <summary>"bots": {"perfect": bool, "stop": [min, max], "run": [min, max], "go": [min, max], "misjudge": chance}, each part optional.</summary>
+    /// <summary>"bots": {"perfect": bool, "stop": [min, max], "run": [min, max], "go": [min, max], "start": [min, max], "misjudge": chance}, each part optional.</summary>
     private static BotSkillPlan ParseBots(JsonElement bots, string where)
     {
         if (bots.ValueKind != JsonValueKind.Object)
@@ -95,7 +95,8 @@ public static class LevelFile
         foreach (var p in bots.EnumerateObject()) Name(p, where); // each name readable before any is used
         var d = BotSkillPlan.Default;
         bool perfect = d.Perfect;
-        float stopMin = d.StopMin, stopMax = d.StopMax, runMin = d.RunMin, runMax = d.RunMax, goMin = d.GoMin, goMax = d.GoMax, misjudge = d.Misjudge;
+        float stopMin = d.StopMin, stopMax = d.StopMax, runMin = d.RunMin, runMax = d.RunMax, goMin = d.GoMin, goMax = d.GoMax, misjudge = d.Misjudge,
+            startMin = d.StartMin, startMax = d.StartMax;
         foreach (var p in bots.EnumerateObject())
         {
             switch (p.Name)
@@ -108,15 +109,16 @@ public static class LevelFile
                 case "stop": (stopMin, stopMax) = Range(p.Value, where, "stop", d.StopMax); break;
                 case "run": (runMin, runMax) = Range(p.Value, where, "run", d.RunMax); break;
                 case "go": (goMin, goMax) = Range(p.Value, where, "go", BotSkillPlan.GoLimit); break;
+                case "start": (startMin, startMax) = Range(p.Value, where, "start", BotSkillPlan.StartLimit); break;
                 case "misjudge":
                     if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetSingle(out misjudge) || misjudge < 0 || misjudge > BotSkillPlan.MisjudgeLimit)
                         throw new LevelDataException(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                             $"{where}: bots' \"misjudge\" must be a chance from 0 to {BotSkillPlan.MisjudgeLimit}"));
                     break;
-                default: throw new LevelDataException($"{where}: bots have no setting '{p.Name}' (known: perfect, stop, run, go, misjudge)");
+                default: throw new LevelDataException($"{where}: bots have no setting '{p.Name}' (known: perfect, stop, run, go, start, misjudge)");
             }
         }
-        return new BotSkillPlan(perfect, stopMin, stopMax, runMin, runMax, goMin, goMax, misjudge);
+        return new BotSkillPlan(perfect, stopMin, stopMax, runMin, runMax, goMin, goMax, misjudge, startMin, startMax);
     }
 
     private static (float, float) Range(JsonElement e, string where, string name, float limit)

@@ -50,6 +50,7 @@ public sealed class CarefulRunner : Behaviour
         {
             if (_engaged && sensors != null) sensors.set_go(); // stops it met near the hazard are stale now
             _engaged = false;
+            if (LeapAhead(out bool leap)) return leap;
             return sensors == null || sensors.run;
         }
         _engaged = true;
@@ -65,6 +66,35 @@ public sealed class CarefulRunner : Behaviour
         // Already inside the reach (after a stop by the sensors): stand if standing is safe, else get through.
         return !StandingSafe(c, t0, z);
     }
+
+    /// <summary>
+    /// A deadly leap ahead (off a ferry's deck, over a gap): a player walks up to its edge and leaps the moment
+    /// the far side is in reach and not drawing away, where the bots' sensors stop them farther back.
+    /// False when the next point is no such leap; then <paramref name="run"/> is the decision.
+    /// </summary>
+    private bool LeapAhead(out bool run)
+    {
+        run = true;
+        var edge = runner.next_track_point;
+        var far = edge?.get_nearest_point();
+        if (far == null || edge.max_distance_to_next_or_death >= NoLeap)
+        {
+            _leapWas = float.NaN;
+            return false;
+        }
+        float across = Vector3.Distance(edge.Transform.Position, far.Transform.Position);
+        bool closing = float.IsNaN(_leapWas) || across <= _leapWas + 1e-4f;
+        _leapWas = across;
+        if (across <= edge.max_distance_to_next_or_death && closing) return true;
+        float left = (1f - runner.current_point_lerp) * runner.dist_from_current_to_next;
+        float v = runner.movement_speed * runner.acceleration_counter;
+        run = left - v * 0.04f > StopRoom;
+        return true;
+    }
+
+    // A point's death distance at or above this is no leap (the track's own default is 1000).
+    private const float NoLeap = 999f;
+    private float _leapWas = float.NaN;
 
     /// <summary>Whether holding the throttle from <paramref name="z0"/> at speed <paramref name="v0"/>, starting
     /// <paramref name="lag"/> late, gets the body past the hazard untouched.</summary>

@@ -41,6 +41,12 @@ public class BotController : Behaviour
 
     private readonly List<Collider> _touching = new();
 
+    /// <summary>Seconds a bot takes to get going when the race (or its run after a respawn) starts, drawn afresh each
+    /// time from this range (set per level by <see cref="BotSkill"/>; 0..0: at once, and nothing is drawn).</summary>
+    public float start_min, start_max;
+    /// <summary>What is left of this start's wait; the throttle stays released until it runs out, whatever the sensors meet.</summary>
+    public float start_wait;
+
     public void set_go()
     {
         CancelInvoke();
@@ -49,6 +55,7 @@ public class BotController : Behaviour
         go = true;
         waited = 0;
         wait_zone = null;
+        start_wait = start_max > 0 ? World.Random.Range(start_min, start_max) : 0;
     }
 
     public void set_inactive()
@@ -59,6 +66,7 @@ public class BotController : Behaviour
         CancelInvoke();
         waited = 0;
         wait_zone = null;
+        start_wait = 0;
     }
 
     public void set_collider_ahead()
@@ -121,6 +129,12 @@ public class BotController : Behaviour
     protected override void OnFixedUpdate()
     {
         if (!go) return;
+        if (start_wait > 0)
+        {
+            start_wait -= World.Clock.FixedDeltaTime;
+            player_controller.input_button = false;
+            return;
+        }
         if (check_gap && player_controller.is_safe_to_cross())
         {
             check_gap = false;

@@ -19,6 +19,8 @@ public class BotSkill : Behaviour
     public float go_min, go_max;
     /// <summary>The chance, each time a hazard's way is shut, that a waiting bot misjudges and sets off anyway.</summary>
     public float misjudge;
+    /// <summary>Seconds a bot takes to get going at the start light and after a respawn (0..0: at once).</summary>
+    public float start_min, start_max;
 
     public void apply(BotController bot)
     {
@@ -28,5 +30,7 @@ public class BotSkill : Behaviour
         bot.slow_stop_max = Math.Clamp(stop_max, bot.slow_stop_min, BotController.SlowStopLimit);
         bot.slow_run_min = Math.Clamp(run_min, 0f, BotController.SlowRunLimit);
         bot.slow_run_max = Math.Clamp(run_max, bot.slow_run_min, BotController.SlowRunLimit);
+        bot.start_min = Math.Max(0f, start_min);
+        bot.start_max = Math.Max(bot.start_min, start_max);
     }
 }

@@ -70,6 +70,8 @@ public sealed class CustomLevelsTests : IDisposable
     [InlineData("""{"levels":[]}""", "level data has no levels")]
     [InlineData("""{"levels":[{"name":"X","pieces":[{"kind":"start"},{"kind":"finish"}],"bots":{"stop":[0,2]}}]}""",
         "level 1 'X': bots' \"stop\" must be [min, max] seconds with 0 <= min <= max <= 0.3")]
+    [InlineData("""{"levels":[{"name":"X","pieces":[{"kind":"start"},{"kind":"finish"}],"bots":{"start":[0.5,3]}}]}""",
+        "level 1 'X': bots' \"start\" must be [min, max] seconds with 0 <= min <= max <= 2")]
     [InlineData("not json", "level data is not valid JSON")]
     public void A_levels_file_without_a_playable_level_is_refused(string json, string problem)
     {

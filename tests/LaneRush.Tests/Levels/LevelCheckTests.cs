@@ -137,14 +137,16 @@ public class LevelCheckTests
 
     public static TheoryData<string, string> UnfairCourses => new()
     {
-        // A first level whose bots do not hesitate: a player who holds only ties them, and wins no more than by luck.
-        { Course(Level("plain first", """{"kind":"straight","length":20},""")),
+        // A first level whose bots neither hesitate nor take their time off the start light: a player who holds only
+        // ties them, and wins no more than by luck.
+        { Course("""{"name":"plain first","bots":{"start":[0,0]},"pieces":[{"kind":"start"},{"kind":"straight","length":20},{"kind":"finish"}]}"""),
           @"problem: tutorial won by holding: a player who only holds wins \d+% of races, under 95%" },
         // A second level with nothing on it: holding never dies there.
         { Course(Tutorial, Level("empty", """{"kind":"straight","length":20},""")),
           @"problem: holding loses: a player who only holds wins \d+% of races and dies on 0 different hazards; it may win at most 10% and must die on at least 2" },
-        // A ferry alone, with bots that answer its signal at once: everyone boards the same platform, so care wins no more than a tie.
-        { Course(Tutorial, """{"name":"ferry","bots":{"perfect":true,"go":[0,0]},"pieces":[{"kind":"start"},{"kind":"straight","length":10},{"kind":"ferry","gap":7},{"kind":"finish"}]}"""),
+        // A lone blade whose lanes are staggered, against bots that leave on the light and answer at once: the race goes
+        // to whichever lane's blade opens first, so care wins no more than by luck.
+        { Course(Tutorial, """{"name":"staggered blade","bots":{"perfect":true,"go":[0,0],"start":[0,0]},"pieces":[{"kind":"start"},{"kind":"straight","length":10},{"kind":"blade","phase":0.33},{"kind":"finish"}]}"""),
           @"problem: care wins: a careful player wins \d+% of races by a median [-+]?\d+\.\d s over the faster bot; it must win 90% by 0 s" },
     };
 

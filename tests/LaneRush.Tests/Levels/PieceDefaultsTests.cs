@@ -4,11 +4,12 @@ using LaneRush.Tests.TestSupport;
 namespace LaneRush.Tests.Levels;
 
 /// <summary>
-/// Every kind of piece, left at its defaults on a plain level (start, straight, the piece, straight, finish), builds,
-/// has a moment to get past it, keeps its safe lines, stalls no one and is raced through: an author who copies a kind
+/// Every kind of piece, left at its defaults on a plain level (start, straight, the piece, straight, finish), passes
+/// the whole check of a file, the same as `check-levels FILE` runs it: it builds, has a moment to get past it, keeps
+/// its safe lines, stalls no one, and a careful player wins it against the default bots. An author who copies a kind
 /// from the guide without settings gets a level the check accepts. One hazard alone lets a player who only holds
-/// through now and then, so the plain level is marked a tutorial; whether holding loses is a matter of the level's design. And when a hazard is refused as never crossable,
-/// the advice names settings that kind really has.
+/// through now and then, so the plain level is marked a tutorial; whether holding loses is a matter of the level's
+/// design. And when a hazard is refused as never crossable, the advice names settings that kind really has.
 /// </summary>
 [Collection(ProcessWideState.Name)]
 public class PieceDefaultsTests
@@ -29,7 +30,7 @@ public class PieceDefaultsTests
     public void A_kind_at_its_defaults_passes_the_check_on_a_plain_level(string kind)
     {
         var output = new StringWriter();
-        int code = LevelCheck.Run(output, PlainLevel(kind), LevelCheck.DefaultTimeCap, seeds: 4, fairness: false);
+        int code = LevelCheck.Run(output, PlainLevel(kind));
         Assert.True(code == 0, output.ToString());
         Assert.EndsWith("1 levels, 1 passed, 0 failed", output.ToString().TrimEnd());
     }

@@ -60,6 +60,30 @@ public class BotDriverTests
         }
     }
 
+    // A bot told to take its time off the start light keeps its throttle released for that long, even when a run
+    // zone touches it meanwhile, and draws the wait afresh after a respawn; one told 0..0 leaves on the light.
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0.3f, 0.6f)]
+    [InlineData(0f, 0f)]
+    public void A_bot_gets_going_within_its_start_wait(float min, float max)
+    {
+        var track = _rig.Straight(0, 500);
+        var (runner, bot) = _rig.Bot(track, perfect: true);
+        new BotSkill { perfect = true, start_min = min, start_max = max }.apply(bot);
+        for (int start = 0; start < 3; start++)
+        {
+            runner.input_button = false;
+            runner.set_ready(track, 0);
+            runner.set_go();
+            bot.on_sensor_enter(_rig.Touching("Bot_Run"));
+            float waited = SecondsUntil(runner, true);
+            // The decision is handed over at fixed steps of 0.02 s.
+            Assert.InRange(waited, min, max + 0.04f);
+            runner.set_inactive();
+        }
+    }
+
     [Theory]
     [InlineData("Bot_Stop", false)]
     [InlineData("Bot_Bump", false)]

@@ -9,12 +9,13 @@ namespace LaneRush.Tests.Screens;
 [Collection(ProcessWideState.Name)]
 public class PauseTests
 {
-    // A course with a spinning blade the runner reaches only after a while.
+    // A course with a spinning blade the runner reaches only after a while; the lanes' blades are staggered, so one
+    // of them is always turning.
     private const string BladeCourse = """
         { "levels": [ { "name": "Pause Run", "pieces": [
             { "kind": "start" },
             { "kind": "straight", "length": 12 },
-            { "kind": "blade", "speed": 0.6, "wait": 1.0 },
+            { "kind": "blade", "speed": 0.6, "wait": 1.0, "phase": 0.33 },
             { "kind": "straight", "length": 6 },
             { "kind": "finish" } ] } ] }
         """;

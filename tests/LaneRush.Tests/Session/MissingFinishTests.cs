@@ -20,7 +20,7 @@ public sealed class MissingFinishTests : IDisposable
     private const string Course = """
         {"levels":[
           {"name":"Won","bots":{"stop":[0.05,0.2],"run":[0.1,0.5],"go":[0.6,1.0]},"pieces":[{"kind":"start"},{"kind":"straight","length":12,"hesitate":1},{"kind":"straight","length":12,"hesitate":1},{"kind":"finish"}]},
-          {"name":"Lost","pieces":[{"kind":"start"},{"kind":"straight","length":6},{"kind":"blade","speed":0.5,"wait":1.5},{"kind":"finish"}]}]}
+          {"name":"Lost","bots":{"start":[0,0]},"pieces":[{"kind":"start"},{"kind":"straight","length":6},{"kind":"blade","speed":0.5,"wait":1.5,"phase":0.33},{"kind":"finish"}]}]}
         """;
 
     public void Dispose() => Singletons.Reset();
