@@ -60,6 +60,8 @@ public sealed class GameScene
 
     public static GameScene Build(World world, GameSetup setup)
     {
+        // The music is composed beside the build and taken at its end.
+        MusicBank.ComposeInBackground();
         if (setup.Store != null) DataManager.Open(setup.Store, world.Random, setup.CourseKey);
         var scene = new GameScene { World = world };
         StickmanTemplate.Register(world.Templates);
