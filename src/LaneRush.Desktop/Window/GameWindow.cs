@@ -12,6 +12,9 @@ public sealed class GameWindow : IDisposable
     private readonly LaunchOptions _options;
     private readonly IPreferenceStore _store;
     private readonly WindowHost _host;
+    /// <summary>How long the levels not built yet may build after a frame outside a race: a frame at 60 a second
+    /// has room for it beside its own work.</summary>
+    private static readonly TimeSpan LevelBuildBudget = TimeSpan.FromMilliseconds(4);
 
     /// <param name="store">The run's preference store, opened by the launcher: the stored edge smoothing and the
     /// window's placement come from it, and the scene's profile lives in it.</param>
@@ -38,6 +41,7 @@ public sealed class GameWindow : IDisposable
         string error = null;
         var building = Task.Run(() => FrameLoop.Create(_options, _store, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), out error,
             progress: p => Volatile.Write(ref progress, p)));
+        var physicsWarm = Task.Run(PhysicsWarmUp.Run);
         var font = FontLoader.Load(out bool defaultFont, out string fontPath);
         splash.Font = font;
 
@@ -45,7 +49,6 @@ public sealed class GameWindow : IDisposable
         _host.Pace(60);
         using var renderer = new SceneRenderer();
         splash.Draw(Volatile.Read(ref progress), renderer.WarmUp);
-        var physicsWarm = Task.Run(PhysicsWarmUp.Run);
         // The game's code compiles beside the build: the first frame and the first race's frames need it.
         CodeWarmUp.Start(typeof(World).Assembly, typeof(GameplayController).Assembly, typeof(LaneRush.Content.GameScene).Assembly, typeof(GameWindow).Assembly);
         bool closed = false;
@@ -102,6 +105,8 @@ public sealed class GameWindow : IDisposable
             if (racing) drawn.Add(renderer.Counts);
             else ui.PrepareNext(world); // big outlined labels baked between races, not in the frame they pop in
             loop.EndFrame();
+            // The levels not built yet are built a little between frames, never in a race's.
+            loop.BuildLevelsBehind(LevelBuildBudget);
             double frameEnd = frameClock.Elapsed.TotalMilliseconds;
             if (racing) raceFrames.Add(frameEnd - frameStart);
             frameStart = frameEnd;
