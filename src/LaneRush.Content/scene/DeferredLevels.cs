@@ -58,10 +58,13 @@ public sealed class DeferredLevels
         for (int i = 0; i < plans.Count; i++)
             levels._levels[i] = LevelLibrary.BeginShell(world, root, palette, plans[i], i + 1);
         // The first is built in the scene's own build, as every level is when all are built at once.
-        foreach (int index in levels._order)
+        for (int k = 0; k < levels._order.Length; k++)
         {
+            int index = levels._order[k];
             levels.AddPieces(index, int.MaxValue);
-            if (levels.Finish(index)) return levels;
+            if (!levels.Finish(index)) continue;
+            levels._orderAt = (k + 1) % levels._order.Length;
+            return levels;
         }
         throw new LevelDataException("no level could be built; the log names each broken level and rule");
     }
@@ -160,7 +163,7 @@ public sealed class DeferredLevels
             }
         }
         _stage[index] = sound ? Stage.Ready : Stage.Broken;
-        if (--_left == 0) DebugLog.Log($"levels: all {_levels.Length} built and checked");
+        if (--_left == 0) DebugLog.RunNote($"levels: all {_levels.Length} built and checked");
         if (!sound)
         {
             level.SetActive(false);
