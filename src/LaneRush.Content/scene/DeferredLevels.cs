@@ -85,8 +85,14 @@ public sealed class DeferredLevels
     public bool Prepare(int index)
     {
         if (index < 0 || index >= _levels.Length) return false;
-        if (_stage[index] == Stage.Pieces) AddPieces(index, int.MaxValue);
-        if (_stage[index] == Stage.Tables) Finish(index);
+        if (_stage[index] is Stage.Pieces or Stage.Tables)
+        {
+            _clock.Restart();
+            if (_stage[index] == Stage.Pieces) AddPieces(index, int.MaxValue);
+            Finish(index);
+            DebugLog.RunNote(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"levels: level {index + 1} built when first asked for, in {_clock.Elapsed.TotalMilliseconds:0} ms"));
+        }
         return _stage[index] == Stage.Ready;
     }
 
