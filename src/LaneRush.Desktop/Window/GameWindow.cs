@@ -29,19 +29,29 @@ public sealed class GameWindow : IDisposable
     {
         ending ??= new RunEnding();
         var startup = new StartupTimes();
-        if (!_host.Open(GraphicsPreferences.ReadMsaa(_store), stderr)) return Launcher.ExitFailure;
+        bool? storedMsaa = GraphicsPreferences.ReadMsaa(_store);
+
+        // The scene builds on a worker thread from here, at the size asked for (the first frame's input reads the
+        // window's own), while this one opens the window and keeps the splash moving; nothing else touches the
+        // world or the store until the build is done. Beside the window's opening it delays the splash a little
+        // and brings the first frame sooner.
+        float progress = 0;
+        string error = null;
+        var building = Task.Run(() => FrameLoop.Create(_options, _store, _options.Width, _options.Height, out error,
+            progress: p => Volatile.Write(ref progress, p)));
+        var physicsWarm = Task.Run(PhysicsWarmUp.Run);
+        if (!_host.Open(storedMsaa, stderr))
+        {
+            // The build holds the profile: it is let finish before the launcher lets go of the folder.
+            try { Task.WaitAll(building, physicsWarm); }
+            catch (AggregateException) { }
+            return Launcher.ExitFailure;
+        }
 
         var splash = new SplashScreen();
         splash.Draw(0);
         startup.SplashShown();
 
-        // The scene builds on a worker thread from here, while this one keeps the splash moving; nothing
-        // else touches the world until the build is done. (Started before the window, it slows the window.)
-        float progress = 0;
-        string error = null;
-        var building = Task.Run(() => FrameLoop.Create(_options, _store, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), out error,
-            progress: p => Volatile.Write(ref progress, p)));
-        var physicsWarm = Task.Run(PhysicsWarmUp.Run);
         var font = FontLoader.Load(out bool defaultFont, out string fontPath);
         splash.Font = font;
 
