@@ -1,5 +1,9 @@
+using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
 using LaneRush.Content;
+using LaneRush.Desktop.Commands;
+using LaneRush.Desktop.Hosting;
 using LaneRush.Engine;
 using LaneRush.Game;
 using LaneRush.Tests.TestSupport;
@@ -156,6 +160,37 @@ public class DeferredLevelsTests
         Assert.Equal("LEVEL " + (played + 1), s.Gameplay.text_level.Text);
         Assert.True(s.Gameplay.levels_objects[played].ActiveSelf);
         Assert.Equal(broken.Length > 0, DebugLog.Lines().Any(l => l.Contains($"level index {asked} is broken")));
+    }
+
+    [Fact]
+    public void The_frame_loop_builds_behind_only_outside_a_race_and_keeps_it_out_of_the_frames_allocations()
+    {
+        Singletons.Reset();
+        DebugLog.Clear();
+        var loop = FrameLoop.Create(new LaunchOptions { Seed = 5, Level = 1, Mute = true, Stats = true }, new MemoryPreferenceStore(), 540, 960,
+            out var error, alwaysFixed: true);
+        Assert.Null(error);
+        var g = loop.Scene.Gameplay;
+        int Pieces() => g.levels_objects.Sum(l => l.GetComponentsInChildren<LevelElement>(true).Count);
+        for (int f = 0; f < FrameLoop.WarmFrames + 5; f++) loop.Tick(FrameLoop.FixedFrameTime);
+        int first = Pieces();
+
+        g.game_state = GameState.GO;
+        loop.BuildLevelsBehind(TimeSpan.FromMilliseconds(20));
+        Assert.Equal(first, Pieces());
+
+        g.game_state = GameState.READY;
+        for (int f = 0; f < 30; f++)
+        {
+            loop.BuildLevelsBehind(TimeSpan.FromMilliseconds(5));
+            loop.Tick(FrameLoop.FixedFrameTime);
+        }
+        Assert.True(Pieces() > first + 30, $"{Pieces() - first} pieces built behind in 30 frames");
+        // The ready screen's frames allocate next to nothing; thirty frames of pieces, hundreds of kilobytes.
+        var report = new StringWriter();
+        loop.Report(report);
+        double perFrame = double.Parse(Regex.Match(report.ToString(), @"bytes_per_frame ([\d.]+)").Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.True(perFrame < 2000, $"bytes_per_frame {perFrame}");
     }
 
     /// <summary>Level index <paramref name="i"/> built and checked on its own, as the whole course builds each.</summary>
