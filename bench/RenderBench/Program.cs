@@ -197,6 +197,7 @@ int Startup()
     var bare = new List<double>();
     var exit = new List<double>();
     var beforeFirst = new List<double>();
+    var beforeSplash = new List<double>();
     var beforeExit = new List<double>();
     var beforeWindow = new List<double>();
     for (int r = 0; r < runs; r++)
@@ -207,7 +208,11 @@ int Startup()
             var b = Stopwatch.StartNew();
             var o = Run(before, $"--profile-dir {TempDir()} --mute --frames 1 --stats");
             beforeExit.Add(b.Elapsed.TotalMilliseconds);
-            if (Regex.Match(o, @"first_frame ([\d.]+)") is { Success: true } f) beforeFirst.Add(double.Parse(f.Groups[1].Value, inv));
+            if (Regex.Match(o, @"splash ([\d.]+) first_frame ([\d.]+)") is { Success: true } f)
+            {
+                beforeSplash.Add(double.Parse(f.Groups[1].Value, inv));
+                beforeFirst.Add(double.Parse(f.Groups[2].Value, inv));
+            }
             beforeWindow.Add(Number(Run(Environment.ProcessPath, "window 540 960"), @"bare_first_frame_ms ([\d.]+)"));
         }
         var launch = Stopwatch.StartNew();
@@ -228,7 +233,7 @@ int Startup()
     if (before != null && beforeFirst.Count == 0)
         Console.WriteLine($"before: launch to exit after one frame {Fmt(beforeExit)} ms; bare window {Fmt(beforeWindow)} ms");
     else if (before != null)
-        Console.WriteLine($"before: launch to first game frame {Fmt(beforeFirst)} ms; launch to exit after one frame {Fmt(beforeExit)} ms; " +
+        Console.WriteLine($"before: launch to splash {Fmt(beforeSplash)} ms; launch to first game frame {Fmt(beforeFirst)} ms; launch to exit after one frame {Fmt(beforeExit)} ms; " +
                           $"bare window {Fmt(beforeWindow)} ms; first game frame / bare window {Fmt(beforeFirst.Zip(beforeWindow, (a, b) => a / b).ToList(), "0.00")}");
     return 0;
 }
