@@ -11,11 +11,14 @@ using LaneRush.RenderBench;
 //            the bare program's clear, meshes and rest: the average ms of each over the race frames, with its range.
 //   without: the race frame with each pass left out in turn (LANERUSH_SKIP_PASSES), interleaved with the whole frame
 //            and the bare program: what leaving it out saves, untimed by glFinish. --passes a,b picks the passes.
-//   startup: launch to splash and to the first game frame, interleaved with a bare .NET program's launch to exit.
+//   startup: launch to splash and to the first game frame, interleaved with a bare raylib window's launch to its first
+//            frame (the ratio of the two) and a bare .NET program's launch to exit.
 //   bare W H on|off MESHES FRAMES: the baseline program itself (run by `race` as a child process).
+//   window W H: the start-up baseline, a raylib window's launch to its first frame (run by `startup`).
 var inv = CultureInfo.InvariantCulture;
 string mode = args.Length > 0 && !args[0].StartsWith("--") ? args[0] : "race";
 if (mode == "hello") return 0;
+if (mode == "window") return BareWindow.Run(int.Parse(args[1], inv), int.Parse(args[2], inv));
 if (mode == "bare")
     return BareScene.Run(int.Parse(args[1], inv), int.Parse(args[2], inv), args[3] == "on", int.Parse(args[4], inv), int.Parse(args[5], inv));
 
@@ -190,30 +193,48 @@ int Startup()
 {
     var splash = new List<double>();
     var first = new List<double>();
+    var window = new List<double>();
     var bare = new List<double>();
     var exit = new List<double>();
+    var beforeFirst = new List<double>();
+    var beforeSplash = new List<double>();
     var beforeExit = new List<double>();
+    var beforeWindow = new List<double>();
     for (int r = 0; r < runs; r++)
     {
         // Launch to exit after one frame: the same measure for a build that does not time itself.
         if (before != null)
         {
             var b = Stopwatch.StartNew();
-            Run(before, $"--profile-dir {TempDir()} --mute --frames 1");
+            var o = Run(before, $"--profile-dir {TempDir()} --mute --frames 1 --stats");
             beforeExit.Add(b.Elapsed.TotalMilliseconds);
+            if (Regex.Match(o, @"splash ([\d.]+) first_frame ([\d.]+)") is { Success: true } f)
+            {
+                beforeSplash.Add(double.Parse(f.Groups[1].Value, inv));
+                beforeFirst.Add(double.Parse(f.Groups[2].Value, inv));
+            }
+            beforeWindow.Add(Number(Run(Environment.ProcessPath, "window 540 960"), @"bare_first_frame_ms ([\d.]+)"));
         }
         var launch = Stopwatch.StartNew();
         var g = Run(gamePath, $"--profile-dir {TempDir()} --mute --frames 1 --stats");
         exit.Add(launch.Elapsed.TotalMilliseconds);
         splash.Add(Number(g, @"startup_ms splash ([\d.]+)"));
         first.Add(Number(g, @"first_frame ([\d.]+)"));
+        // The game's window is 540 x 960 unless told otherwise.
+        window.Add(Number(Run(Environment.ProcessPath, "window 540 960"), @"bare_first_frame_ms ([\d.]+)"));
         var clock = Stopwatch.StartNew();
         Run(Environment.ProcessPath, "hello");
         bare.Add(clock.Elapsed.TotalMilliseconds);
     }
     Console.WriteLine($"launch to splash {Fmt(splash)} ms; launch to first game frame {Fmt(first)} ms; launch to exit after one frame {Fmt(exit)} ms; " +
                       $"a bare .NET program's launch to exit {Fmt(bare)} ms");
-    if (before != null) Console.WriteLine($"before: launch to exit after one frame {Fmt(beforeExit)} ms");
+    Console.WriteLine($"a bare raylib window's launch to its first frame {Fmt(window)} ms; first game frame / bare window " +
+                      $"{Fmt(first.Zip(window, (a, b) => a / b).ToList(), "0.00")}");
+    if (before != null && beforeFirst.Count == 0)
+        Console.WriteLine($"before: launch to exit after one frame {Fmt(beforeExit)} ms; bare window {Fmt(beforeWindow)} ms");
+    else if (before != null)
+        Console.WriteLine($"before: launch to splash {Fmt(beforeSplash)} ms; launch to first game frame {Fmt(beforeFirst)} ms; launch to exit after one frame {Fmt(beforeExit)} ms; " +
+                          $"bare window {Fmt(beforeWindow)} ms; first game frame / bare window {Fmt(beforeFirst.Zip(beforeWindow, (a, b) => a / b).ToList(), "0.00")}");
     return 0;
 }
 

@@ -115,6 +115,15 @@ public static class BotCrossing
         return problem;
     }
 
+    /// <summary>Whether the tables of the gates under <paramref name="piece"/> (and their lights') are worked out, so
+    /// <see cref="Settle"/> would not wait.</summary>
+    public static bool TablesDone(SceneObject piece)
+    {
+        foreach (var gate in piece.GetComponentsInChildren<BotGate>(true))
+            if (gate.Table is { IsCompleted: false } || gate.Light is { TablesDone: false }) return false;
+        return true;
+    }
+
     /// <summary>
     /// One hazard's crossing problem: where a bot may stop (<see cref="Earliest"/> to <see cref="Latest"/>,
     /// its body's place), the stretch <see cref="Near"/> to <see cref="Far"/> outside which the hazard never

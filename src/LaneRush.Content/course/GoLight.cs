@@ -76,6 +76,9 @@ public sealed class GoLight : Behaviour
         return lit[Math.Min((int)(t / period * lit.Length), lit.Length - 1)];
     }
 
+    /// <summary>Whether every table has been worked out, so <see cref="Settle"/> would not wait.</summary>
+    internal bool TablesDone => Array.TrueForAll(_tables, t => t.IsCompleted);
+
     /// <summary>Waits for the tables; true when the light lights at some moment for some place on the approach.</summary>
     public bool Settle()
     {

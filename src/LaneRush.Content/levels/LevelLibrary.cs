@@ -61,7 +61,7 @@ public static class LevelLibrary
 
     public const string NoLevels = "level data has no levels; a levels file needs at least one";
 
-    private static Texture2D[] Textures(Material platform_material)
+    internal static Texture2D[] Textures(Material platform_material)
     {
         var textures = PlatformTextures.Create();
         if (platform_material != null && platform_material.MainTexture == null) platform_material.MainTexture = textures[0];
@@ -69,7 +69,7 @@ public static class LevelLibrary
     }
 
     /// <summary>A caller that takes the problems tells them itself (a levels file is refused in one message); the log keeps them either way.</summary>
-    private static void Report(string line, List<string> issues)
+    internal static void Report(string line, List<string> issues)
     {
         if (issues == null) DebugLog.Error("levels: " + line);
         else
@@ -91,50 +91,65 @@ public static class LevelLibrary
     }
 
     /// <summary>A level built but not yet checked: its pieces (number, kind, root) and the problems found so far.</summary>
-    private sealed record PendingLevel(SceneObject Level, string Label, List<(int Number, string Kind, SceneObject Root)> Pieces, List<string> Issues, CoursePalette Palette);
+    internal sealed record PendingLevel(SceneObject Level, string Label, List<(int Number, string Kind, SceneObject Root)> Pieces, List<string> Issues, CoursePalette Palette);
 
     private static PendingLevel BeginLevel(World world, Transform parent, CoursePalette palette, LevelPlan settings, int number)
     {
-        string label = Label(settings, number);
-        var pieces = new List<(int, string, SceneObject)>();
-        var issues = new List<string>();
-        SceneObject level;
         using (world.BeginBuild())
         {
-            level = world.CreateObject($"Level_{number:00}", parent);
-            level.AddComponent<LevelBuilder>();
-            settings.Bots.ApplyTo(level.AddComponent<BotSkill>());
-            level.AddComponent<CourseInfo>(c => c.course_name = settings.Name ?? "");
-            string hash = LevelDataHash.Of(settings);
-            level.AddComponent<LevelFingerprint>(f => f.hash = hash);
-            for (int lane = 0; lane < Lanes.Count; lane++) level.AddComponent<Track>();
-            issues.AddRange(LevelValidator.CheckOrder(settings, label));
-            for (int i = 0; i < settings.Pieces.Count; i++)
-            {
-                try { pieces.Add((i + 1, settings.Pieces[i].Kind, PieceCatalogue.Build(world, level.Transform, palette, settings.Pieces[i], i + 1))); }
-                catch (LevelDataException e) { issues.Add($"{label}, piece {i + 1} ({settings.Pieces[i].Kind}): {e.Message}"); }
-            }
+            var pending = BeginShell(world, parent, palette, settings, number);
+            for (int i = 0; i < settings.Pieces.Count; i++) AddPiece(world, pending, settings, i);
+            return pending;
         }
-        return new PendingLevel(level, label, pieces, issues, palette);
+    }
+
+    /// <summary>The level's object with what it holds besides its pieces (its builder, bots' skill, name, fingerprint
+    /// and three tracks), inside the caller's build scope.</summary>
+    internal static PendingLevel BeginShell(World world, Transform parent, CoursePalette palette, LevelPlan settings, int number)
+    {
+        string label = Label(settings, number);
+        var level = world.CreateObject($"Level_{number:00}", parent);
+        level.AddComponent<LevelBuilder>();
+        settings.Bots.ApplyTo(level.AddComponent<BotSkill>());
+        level.AddComponent<CourseInfo>(c => c.course_name = settings.Name ?? "");
+        string hash = LevelDataHash.Of(settings);
+        level.AddComponent<LevelFingerprint>(f => f.hash = hash);
+        for (int lane = 0; lane < Lanes.Count; lane++) level.AddComponent<Track>();
+        var issues = new List<string>(LevelValidator.CheckOrder(settings, label));
+        return new PendingLevel(level, label, new List<(int, string, SceneObject)>(), issues, palette);
+    }
+
+    /// <summary>Builds piece <paramref name="index"/> (0-based) of the level; a piece that cannot be built is a problem of the level.</summary>
+    internal static void AddPiece(World world, PendingLevel pending, LevelPlan settings, int index)
+    {
+        var piece = settings.Pieces[index];
+        try { pending.Pieces.Add((index + 1, piece.Kind, PieceCatalogue.Build(world, pending.Level.Transform, pending.Palette, piece, index + 1))); }
+        catch (LevelDataException e) { pending.Issues.Add($"{pending.Label}, piece {index + 1} ({piece.Kind}): {e.Message}"); }
     }
 
     /// <summary>Waits for the level's bot tables and checks it; a level with problems is destroyed and null returned.</summary>
     private static SceneObject FinishLevel(World world, PendingLevel pending)
     {
-        var (level, label, pieces, issues, _) = pending;
-        foreach (var (number, kind, root) in pieces)
-            if (BotCrossing.Settle(root) is string problem) issues.Add($"{label}, piece {number} ({kind}): {problem}");
-        if (issues.Count == 0) issues.AddRange(LevelValidator.Check(level, label));
-        if (issues.Count == 0)
-        {
-            CheckpointFlag.PlaceAll(level, pending.Palette);
-            return level;
-        }
+        var level = pending.Level;
+        if (Check(pending)) return level;
         // Out of the level list at once: destruction waits for the end of the tick, and the gameplay
         // takes its levels from the root's children before that.
         level.SetActive(false);
         level.Transform.SetParent(null);
         world.Destroy(level);
         return null;
+    }
+
+    /// <summary>Waits for the level's bot tables and checks it (the level active), adding what is wrong to its problems;
+    /// a sound level gets its checkpoint flags. Whether it is sound.</summary>
+    internal static bool Check(PendingLevel pending)
+    {
+        var (level, label, pieces, issues, _) = pending;
+        foreach (var (number, kind, root) in pieces)
+            if (BotCrossing.Settle(root) is string problem) issues.Add($"{label}, piece {number} ({kind}): {problem}");
+        if (issues.Count == 0) issues.AddRange(LevelValidator.Check(level, label));
+        if (issues.Count > 0) return false;
+        CheckpointFlag.PlaceAll(level, pending.Palette);
+        return true;
     }
 }

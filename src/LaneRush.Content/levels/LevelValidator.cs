@@ -96,7 +96,7 @@ public static class LevelValidator
             issues.Add($"{levelLabel}: the level carries no LevelBuilder");
             return issues;
         }
-        builder.build();
+        builder.assemble();
 
         for (int lane = 0; lane < 3; lane++) WalkLane(Find(pieces[0], StartNames[lane]), lane, levelLabel, issues);
         return issues;

@@ -55,11 +55,16 @@ public sealed class GameScene
     public StatsKeeper Stats;
     /// <summary>The player's profile the scene plays on, for the hosts that save it.</summary>
     public DataManager Profile;
+    /// <summary>The levels when they are built behind the game (<see cref="GameSetup.LevelsBehind"/>), for the host to
+    /// step between frames; null when every level was built with the scene.</summary>
+    public DeferredLevels Levels;
     /// <summary>The player's settings (sound, comfort, keys) of the profile's store.</summary>
     public GameSettings Settings => GameSettings.instance;
 
     public static GameScene Build(World world, GameSetup setup)
     {
+        // The music is composed beside the build and taken at its end.
+        MusicBank.ComposeInBackground();
         if (setup.Store != null) DataManager.Open(setup.Store, world.Random, setup.CourseKey);
         var scene = new GameScene { World = world };
         StickmanTemplate.Register(world.Templates);
@@ -79,9 +84,13 @@ public sealed class GameScene
             var gameplay = world.CreateObject("Gameplay");
             var levelsRoot = world.CreateObject("Levels", gameplay);
             scene.PlatformMaterial = new Material("platform", Rgba.White);
-            var textures = setup.BuildLevels != null
-                ? setup.BuildLevels(world, levelsRoot.Transform, scene.PlatformMaterial)
-                : LevelLibrary.BuildLevels(world, levelsRoot.Transform, scene.PlatformMaterial, LevelFile.ReadShipped(),
+            Texture2D[] textures;
+            if (setup.BuildLevels != null) textures = setup.BuildLevels(world, levelsRoot.Transform, scene.PlatformMaterial);
+            else if (setup.LevelsBehind)
+                scene.Levels = DeferredLevels.Build(world, levelsRoot.Transform, scene.PlatformMaterial, LevelFile.Parse(LevelFile.ReadShipped()),
+                    FirstLevel(setup), out textures);
+            else
+                textures = LevelLibrary.BuildLevels(world, levelsRoot.Transform, scene.PlatformMaterial, LevelFile.ReadShipped(),
                     setup.Progress == null ? null : p => setup.Progress(p * LevelsShare));
             // Broken levels are left out (and logged); with none left there is nothing to play.
             if (levelsRoot.Transform.ChildCount == 0)
@@ -138,6 +147,7 @@ public sealed class GameScene
                 g.text_level = scene.Ui.LevelText;
                 g.platform_material = scene.PlatformMaterial;
                 g.platform_textures = textures;
+                g.prepare_level = scene.Levels == null ? null : scene.Levels.Prepare;
             });
 
             scene.Shop = ShopScreen.Build(world, preview);
@@ -183,6 +193,11 @@ public sealed class GameScene
         scene.Profile = DataManager.instance;
         return scene;
     }
+
+    /// <summary>The level index the game opens on: the one asked for at start, else the profile's (kept inside the
+    /// list by the level list itself).</summary>
+    private static int FirstLevel(GameSetup setup) =>
+        setup.StartLevel is int level ? level - 1 : DataManager.instance?.user_data.current_level ?? 0;
 
     /// <summary>The music: its own object, which keeps running while paused so the music is held and let go.</summary>
     private static MusicDirector BuildMusic(World world, SponsoredClipScreen clip)

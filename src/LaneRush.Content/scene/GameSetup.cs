@@ -15,6 +15,9 @@ public sealed class GameSetup
     /// <summary>The store key a levels file's reached level is kept under, apart from the built-in course's; null
     /// for the built-in course, whose reached level is the profile's own. Needs <see cref="Store"/>.</summary>
     public string CourseKey;
+    /// <summary>Only the level about to be played is built with the scene, the others behind it (see
+    /// <see cref="DeferredLevels"/>): for a window, whose first frame should come soon. Not with <see cref="BuildLevels"/>.</summary>
+    public bool LevelsBehind;
     /// <summary>Whether the simulated rewarded-video SDK fills its loads.</summary>
     public AdFillMode Ads = AdFillMode.Ok;
     /// <summary>The player's runner carries the bots' sensors, so a driver can hold the throttle like a careful player.</summary>

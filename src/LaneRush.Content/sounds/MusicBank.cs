@@ -29,13 +29,25 @@ public static class MusicBank
         new("music_race_6", 136, 55, Dorian, new[] { 0, 6, 5, 6 }, true, 0.45f, 29),     // night blue
     };
 
-    private static AudioClip _menu;
-    private static AudioClip[] _race;
+    // Every theme at once, each on its own core: one after another they held the start-up for most of a second.
+    // Made once, whichever thread asks first; a later asker waits for that one.
+    private static readonly Lazy<(AudioClip Menu, AudioClip[] Race)> Themes = new(() =>
+    {
+        var clips = new AudioClip[RaceThemes.Length + 1];
+        Parallel.For(0, clips.Length, i => clips[i] = Compose(i == 0 ? MenuTheme : RaceThemes[i - 1]));
+        return (clips[0], clips[1..]);
+    });
 
-    public static AudioClip Menu => _menu ??= Compose(MenuTheme);
+    public static AudioClip Menu => Themes.Value.Menu;
 
     /// <summary>The race themes, block by block.</summary>
-    public static AudioClip[] Race => _race ??= Array.ConvertAll(RaceThemes, Compose);
+    public static AudioClip[] Race => Themes.Value.Race;
+
+    /// <summary>Starts composing the themes on worker threads, so whoever asks for them next waits less.</summary>
+    public static void ComposeInBackground()
+    {
+        if (!Themes.IsValueCreated) Task.Run(() => Themes.Value);
+    }
 
     private static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
 

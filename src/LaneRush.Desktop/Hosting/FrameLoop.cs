@@ -25,6 +25,7 @@ public sealed class FrameLoop
     private readonly Stopwatch _wall = Stopwatch.StartNew();
     private double _lastFrameEnd;
     private long _allocatedAtWarm;
+    private long _allocatedBuildingLevels;
 
     private readonly bool _alwaysFixed;
 
@@ -87,11 +88,27 @@ public sealed class FrameLoop
     /// <summary>Autoplay, then one world tick of <paramref name="dt"/>; the host polls its input before and draws after.</summary>
     public void Tick(float dt)
     {
-        if (Frames == WarmFrames) _allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
+        if (Frames == WarmFrames)
+        {
+            _allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
+            _allocatedBuildingLevels = 0;
+        }
         _autoplay?.Step(World);
         World.Tick(dt);
         Races.Observe(Scene?.Gameplay?.game_state ?? GameState.INACTIVE);
         Frames++;
+    }
+
+    /// <summary>
+    /// Builds levels not built yet behind the game for about <paramref name="budget"/> (see <see cref="DeferredLevels"/>),
+    /// never in a race. What that allocates is the levels', not the frame loop's: it is left out of the steady figure.
+    /// </summary>
+    public void BuildLevelsBehind(TimeSpan budget)
+    {
+        if (Scene?.Levels is not { Done: false } levels || Racing) return;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        levels.BuildSome(budget);
+        _allocatedBuildingLevels += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     /// <summary>Ends the frame's wall-clock measurement (after the host has drawn it).</summary>
@@ -111,7 +128,7 @@ public sealed class FrameLoop
         long steady = Frames - WarmFrames;
         if (steady > 0)
         {
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarm;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarm - _allocatedBuildingLevels;
             // On the console, not in the log: the log of a seeded run is the same on every machine.
             stdout.WriteLine(string.Format(CultureInfo.InvariantCulture, "bytes_per_frame {0:0.0}", allocated / (double)steady));
         }

@@ -31,6 +31,8 @@ public static class SceneSetup
             },
             Autoplay = options.Autoplay,
             Progress = progress,
+            // A window shows its first frame once the level to be played is built; headless every level is built first.
+            LevelsBehind = !options.Headless,
         };
         if (options.LevelsFile != null)
         {

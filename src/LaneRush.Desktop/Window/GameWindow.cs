@@ -12,6 +12,9 @@ public sealed class GameWindow : IDisposable
     private readonly LaunchOptions _options;
     private readonly IPreferenceStore _store;
     private readonly WindowHost _host;
+    /// <summary>How long the levels not built yet may build after a frame outside a race: a frame at 60 a second
+    /// has room for it beside its own work.</summary>
+    private static readonly TimeSpan LevelBuildBudget = TimeSpan.FromMilliseconds(4);
 
     /// <param name="store">The run's preference store, opened by the launcher: the stored edge smoothing and the
     /// window's placement come from it, and the scene's profile lives in it.</param>
@@ -26,18 +29,29 @@ public sealed class GameWindow : IDisposable
     {
         ending ??= new RunEnding();
         var startup = new StartupTimes();
-        if (!_host.Open(GraphicsPreferences.ReadMsaa(_store), stderr)) return Launcher.ExitFailure;
+        bool? storedMsaa = GraphicsPreferences.ReadMsaa(_store);
+
+        // The scene builds on a worker thread from here, at the size asked for (the first frame's input reads the
+        // window's own), while this one opens the window and keeps the splash moving; nothing else touches the
+        // world or the store until the build is done. Beside the window's opening it delays the splash a little
+        // and brings the first frame sooner.
+        float progress = 0;
+        string error = null;
+        var building = Task.Run(() => FrameLoop.Create(_options, _store, _options.Width, _options.Height, out error,
+            progress: p => Volatile.Write(ref progress, p)));
+        var physicsWarm = Task.Run(PhysicsWarmUp.Run);
+        if (!_host.Open(storedMsaa, stderr))
+        {
+            // The build holds the profile: it is let finish before the launcher lets go of the folder.
+            try { Task.WaitAll(building, physicsWarm); }
+            catch (AggregateException) { }
+            return Launcher.ExitFailure;
+        }
 
         var splash = new SplashScreen();
         splash.Draw(0);
         startup.SplashShown();
 
-        // The scene builds on a worker thread from here, while this one keeps the splash moving; nothing
-        // else touches the world until the build is done. (Started before the window, it slows the window.)
-        float progress = 0;
-        string error = null;
-        var building = Task.Run(() => FrameLoop.Create(_options, _store, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), out error,
-            progress: p => Volatile.Write(ref progress, p)));
         var font = FontLoader.Load(out bool defaultFont, out string fontPath);
         splash.Font = font;
 
@@ -45,7 +59,6 @@ public sealed class GameWindow : IDisposable
         _host.Pace(60);
         using var renderer = new SceneRenderer();
         splash.Draw(Volatile.Read(ref progress), renderer.WarmUp);
-        var physicsWarm = Task.Run(PhysicsWarmUp.Run);
         // The game's code compiles beside the build: the first frame and the first race's frames need it.
         CodeWarmUp.Start(typeof(World).Assembly, typeof(GameplayController).Assembly, typeof(LaneRush.Content.GameScene).Assembly, typeof(GameWindow).Assembly);
         bool closed = false;
@@ -102,6 +115,8 @@ public sealed class GameWindow : IDisposable
             if (racing) drawn.Add(renderer.Counts);
             else ui.PrepareNext(world); // big outlined labels baked between races, not in the frame they pop in
             loop.EndFrame();
+            // The levels not built yet are built a little between frames, never in a race's.
+            loop.BuildLevelsBehind(LevelBuildBudget);
             double frameEnd = frameClock.Elapsed.TotalMilliseconds;
             if (racing) raceFrames.Add(frameEnd - frameStart);
             frameStart = frameEnd;

@@ -18,9 +18,17 @@ public class LevelBuilder : Behaviour
     /// <summary>During a build: the last piece that has a middle start point.</summary>
     public LevelElement last_track_point;
 
+    /// <summary>Assembles the level for play; the log says "build" each time.</summary>
     public void build()
     {
         DebugLog.Log("build");
+        assemble();
+    }
+
+    /// <summary>Assembles the level without a word in the log: the check of a level built behind the game does this
+    /// while a race may be logging, and the log's "build" lines stay the levels built for play.</summary>
+    public void assemble()
+    {
         elements = SceneObject.GetComponentsInChildren<LevelElement>(false).ToArray();
         last_head_point = null;
         last_track_point = null;

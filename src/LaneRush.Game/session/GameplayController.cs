@@ -38,6 +38,9 @@ public class GameplayController : Behaviour
     public bool show_end_game_msg;
     public int current_level_index = -1;
     public bool must_load_level = true;
+    /// <summary>Makes a level index ready to play before it is loaded (built, when the levels are built behind the game),
+    /// false when it cannot be played; none: every level was built with the scene.</summary>
+    public Func<int, bool> prepare_level;
     /// <summary>While an earlier level is replayed from the level map: the level index reached on the road, which
     /// clearing the replay returns to without writing the profile; -1 on the road itself.</summary>
     public int replay_return_index = -1;
@@ -164,6 +167,7 @@ public class GameplayController : Behaviour
 
     public void load_level(int level_to_load_index)
     {
+        level_to_load_index = PlayableLevel(level_to_load_index);
         for (int i = 0; i < levels_objects.Length; i++) levels_objects[i].SetActive(false);
         var level = levels_objects[level_to_load_index];
         current_level_index = level_to_load_index;
@@ -188,6 +192,25 @@ public class GameplayController : Behaviour
         current_track_left = _levelTracks[2];
         must_load_level = false;
         text_level.Text = "LEVEL " + (current_level_index + 1);
+    }
+
+    /// <summary>The level index asked for once it is ready to play, or the nearest one that is (after it first) when it
+    /// turns out broken as it is built.</summary>
+    private int PlayableLevel(int index)
+    {
+        if (prepare_level == null || prepare_level(index)) return index;
+        for (int step = 1; step < levels_objects.Length; step++)
+        {
+            foreach (int other in new[] { index + step, index - step })
+            {
+                if (other < 0 || other >= levels_objects.Length || !prepare_level(other)) continue;
+                DebugLog.Warning($"level index {index} is broken (the log above says why); playing level index {other}");
+                return other;
+            }
+        }
+        // Never: the scene is refused when not even one level builds.
+        DebugLog.Error($"level index {index} is broken and no other level can be played");
+        return index;
     }
 
     /// <summary>Counts the won level in the profile, in memory; the result screen's pending take saves it.</summary>
