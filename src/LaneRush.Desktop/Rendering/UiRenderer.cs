@@ -20,9 +20,6 @@ internal sealed class UiRenderer : IDisposable
     private readonly TextCache _texts;
     private readonly LargeTextFonts _large;
     private readonly OutlinedTextCache _outlined = new();
-    private readonly OutlinedTextCache _smallOutlined = new(SmallOutlinedCapacity);
-    private const int SmallOutlinedCapacity = 64;
-    private bool _smallBakeLeft;
     private readonly Func<string, float, float> _measurer;
     private readonly Vector2[] _fan = new Vector2[RoundedOutline.PointCount(CornerSegments)];
 
@@ -50,7 +47,6 @@ internal sealed class UiRenderer : IDisposable
     public void Draw(World world)
     {
         world.Ui.BuildDrawList(_items);
-        _smallBakeLeft = true;
         for (int i = 0; i < _items.Count && _scene.Draws(RenderPass.Ui); i++)
         {
             var item = _items[i];
@@ -140,13 +136,18 @@ internal sealed class UiRenderer : IDisposable
                 TextAlign.Right => r.XMax - w,
                 _ => r.X + (r.Width - w) / 2f,
             };
-            if (ow > 0 && outline.A > 0 && DrawBaked(font, line, new Vector2(x, y), size, ow, isBig, color, item)) continue;
+            // Big outlined text comes baked: one quad instead of dozens of copies.
+            if (isBig && ow > 0 && outline.A > 0
+                && _outlined.TryDraw(font, line, new Vector2(x, y), size, ow, color with { A = 255 },
+                    SceneRenderer.ToColor(item.OutlineColor.WithAlpha(1f)), item.Color.A)) continue;
             fixed (byte* p = line)
             {
                 var text = (sbyte*)p;
                 if (ow > 0 && outline.A > 0)
                 {
-                    int copies = OutlinedTextCache.Copies(ow);
+                    // Offset copies around a circle: eight for a thin outline, more for a thick one, so a big
+                    // label's outline stays round instead of stair-stepped.
+                    int copies = Math.Clamp((int)MathF.Ceiling(ow * 1.6f), 8, 32);
                     for (int k = 0; k < copies; k++)
                     {
                         float a = k * MathF.Tau / copies;
@@ -156,27 +157,6 @@ internal sealed class UiRenderer : IDisposable
                 Raylib.DrawTextEx(font, text, new Vector2(x, y), size, 0, color);
             }
         }
-    }
-
-    /// <summary>
-    /// Outlined text as one baked quad instead of its outline's copies, when it can look the same: big text always
-    /// (its outline width is rounded to whole pixels of its atlas, as it was first drawn); small text when it is
-    /// opaque, since a fading label's copies darken where they overlap and a baked one would fade evenly, and not
-    /// in the built-in pixel font, whose hard edges a scaled bake would soften. A new small one is baked at most
-    /// once a frame; the rest draw their copies until a later frame bakes them.
-    /// </summary>
-    private bool DrawBaked(Font font, byte[] line, Vector2 at, float size, float ow, bool isBig, Color color, in UiDrawItem item)
-    {
-        if (isBig)
-        {
-            int baked = OutlinedTextCache.BakedOutline(ow * font.BaseSize / size);
-            bool mayBake = true;
-            return _outlined.TryDraw(font, line, at, size, baked, OutlinedTextCache.Copies(baked), color with { A = 255 },
-                SceneRenderer.ToColor(item.OutlineColor.WithAlpha(1f)), item.Color.A, ref mayBake);
-        }
-        if (_defaultFont || color.A < 255 || font.BaseSize <= 0) return false;
-        return _smallOutlined.TryDraw(font, line, at, size, ow * font.BaseSize / size, OutlinedTextCache.Copies(ow), color,
-            SceneRenderer.ToColor(item.OutlineColor), 1f, ref _smallBakeLeft);
     }
 
     private List<(UILabel Label, string Text, int Size)> _toPrepare;
@@ -221,7 +201,6 @@ internal sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         _outlined.Dispose();
-        _smallOutlined.Dispose();
         _large.Dispose();
         if (!_defaultFont) Raylib.UnloadFont(_font);
     }
