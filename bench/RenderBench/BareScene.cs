@@ -9,7 +9,7 @@ namespace LaneRush.RenderBench;
 /// <summary>
 /// The baseline: a plain raylib program drawing <c>meshes</c> lit meshes one draw call each with the game's
 /// own lit shader, at the game's window size and MSAA: a floor that fills the view like the course does,
-/// and boxes standing on it. Prints <c>bare_frame_ms median X</c> over the measured frames.
+/// and boxes standing on it. Prints <c>bare_frame_ms median X worst W</c> over the measured frames.
 /// </summary>
 internal static class BareScene
 {
@@ -62,7 +62,8 @@ internal static class BareScene
             last = now;
         }
         Array.Sort(times);
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bare_frame_ms median {0:0.00}", times[times.Length / 2]));
+        // Its worst frame beside the median: what the machine alone does to a frame that asks the same every time.
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bare_frame_ms median {0:0.00} worst {1:0.00}", times[times.Length / 2], times[^1]));
         if (passes != null) Console.WriteLine(passes.Summary());
         Raylib.UnloadMesh(cube);
         lit.Dispose();

@@ -4,9 +4,13 @@ using System.Text.RegularExpressions;
 using LaneRush.RenderBench;
 
 // render-bench [race|passes|without|startup] [--game PATH] [--before PATH] [--runs N] [--frames N] [--size WxH] [--msaa on|off]
+//              [--bare-meshes N]
 //   --before: another build of the game (say, main's) run in the same interleave, for before-and-after figures.
+//   --bare-meshes: the bare program draws this many meshes instead of the game's count (a build that leaves out what
+//            the view cannot see draws fewer: this compares it with the bare program at the count before).
 //   race:    the game's race frames against a bare raylib program with the same mesh count, size and MSAA,
-//            interleaved, at 540x960 and 1080x1920 with MSAA on and off; prints each median (min-max) and the ratio.
+//            interleaved, at 540x960 and 1080x1920 with MSAA on and off; prints each median (min-max) and the ratio,
+//            and the worst frame / median of the race and of the bare program (what the machine alone does).
 //   passes:  where a race frame's time goes, pass by pass (each pass ends with glFinish; LANERUSH_PASS_TIMES), beside
 //            the bare program's clear, meshes and rest: the average ms of each over the race frames, with its range.
 //   without: the race frame with each pass left out in turn (LANERUSH_SKIP_PASSES), interleaved with the whole frame
@@ -148,6 +152,7 @@ int Race()
         var beforeDraws = new List<double>();
         var gameFps = new List<double>();
         var bareFps = new List<double>();
+        var bareWorst = new List<double>();
         var worst = new List<double>();
         var draws = new List<double>();
         int meshes = 0;
@@ -174,9 +179,11 @@ int Race()
             gameFps.Add(1000 / median);
             worst.Add(Number(g, @"race_frame_ms median [\d.]+ worst ([\d.]+)") / median);
             draws.Add(Number(g, @"draws ([\d.]+)"));
-            meshes = (int)Math.Round(Number(g, @"meshes ([\d.]+)"));
+            meshes = Option("--bare-meshes") is string pinned ? int.Parse(pinned, inv) : (int)Math.Round(Number(g, @"meshes ([\d.]+)"));
             var b = Run(Environment.ProcessPath, $"bare {w} {h} {msaa} {meshes} {Math.Min(frames / 2, 600)}");
-            bareFps.Add(1000 / Number(b, @"bare_frame_ms median ([\d.]+)"));
+            double bareMedian = Number(b, @"bare_frame_ms median ([\d.]+)");
+            bareFps.Add(1000 / bareMedian);
+            bareWorst.Add(Number(b, @"bare_frame_ms median [\d.]+ worst ([\d.]+)") / bareMedian);
         }
         if (gameFps.Count == 0) continue;
         var ratios = gameFps.Zip(bareFps, (a, b) => a / b).ToList();
@@ -184,7 +191,7 @@ int Race()
             Console.WriteLine($"{w}x{h} msaa {msaa} before: draws {Med(beforeDraws):0.0}; game {Fmt(beforeFps)} fps, " +
                               $"ratio {Fmt(beforeFps.Zip(bareFps, (a, b) => a / b).ToList(), "0.00")}; worst race frame / median {Fmt(beforeWorst, "0.00")}");
         Console.WriteLine($"{w}x{h} msaa {msaa}: meshes {meshes}, draws {Med(draws):0.0}; game {Fmt(gameFps)} fps, bare {Fmt(bareFps)} fps, " +
-                          $"ratio {Fmt(ratios, "0.00")}; worst race frame / median {Fmt(worst, "0.00")}");
+                          $"ratio {Fmt(ratios, "0.00")}; worst race frame / median {Fmt(worst, "0.00")}; bare worst / median {Fmt(bareWorst, "0.00")}");
     }
     return 0;
 }

@@ -4,7 +4,8 @@ using Raylib_cs;
 
 namespace LaneRush.Desktop.Rendering;
 
-/// <summary>The opaque entries (sorted by mesh and material), each run of one mesh and material in one instanced draw.</summary>
+/// <summary>The opaque entries (sorted by mesh and material), each run of one mesh and material in one instanced draw;
+/// what the view cannot see is left out.</summary>
 internal sealed class OpaquePass
 {
     /// <summary>Below this many copies a run is drawn one by one: an instanced draw has its own fixed cost.</summary>
@@ -14,18 +15,20 @@ internal sealed class OpaquePass
     private readonly GpuMeshes _meshes;
     private readonly EntryDrawer _entries;
     private readonly DrawCounter _counter;
+    private readonly MeshBounds _bounds;
     /// <summary>Model matrices of one instanced run (column-major for GL); grows to the longest run, then stays.</summary>
     private Matrix4x4[] _instances = new Matrix4x4[64];
 
-    public OpaquePass(LitShader lit, GpuMeshes meshes, EntryDrawer entries, DrawCounter counter)
+    public OpaquePass(LitShader lit, GpuMeshes meshes, EntryDrawer entries, DrawCounter counter, MeshBounds bounds)
     {
+        _bounds = bounds;
         _lit = lit;
         _meshes = meshes;
         _entries = entries;
         _counter = counter;
     }
 
-    public void Draw(List<DrawEntry> opaque, int mask)
+    public void Draw(List<DrawEntry> opaque, int mask, in ViewFrustum view)
     {
         for (int i = 0; i < opaque.Count;)
         {
@@ -34,16 +37,19 @@ internal sealed class OpaquePass
             while (end < opaque.Count && opaque[end].Renderer.Mesh == first.Renderer.Mesh
                    && opaque[end].Renderer.Material == first.Renderer.Material) end++;
             int visible = 0;
-            for (int k = i; k < end; k++) if (SceneDrawList.InMask(mask, opaque[k].Layer)) visible++;
-            if (visible >= MinInstances && first.Renderer.Mesh.Shape != MeshShape.Custom) DrawRun(opaque, i, end, mask, visible);
-            else
+            for (int k = i; k < end; k++) if (Shows(opaque[k], mask, view)) visible++;
+            if (visible >= MinInstances && first.Renderer.Mesh.Shape != MeshShape.Custom) DrawRun(opaque, i, end, mask, visible, view);
+            else if (visible > 0)
                 for (int k = i; k < end; k++)
-                    if (SceneDrawList.InMask(mask, opaque[k].Layer)) _entries.Draw(opaque[k]);
+                    if (Shows(opaque[k], mask, view)) _entries.Draw(opaque[k]);
             i = end;
         }
     }
 
-    private unsafe void DrawRun(List<DrawEntry> opaque, int from, int to, int mask, int count)
+    private bool Shows(in DrawEntry e, int mask, in ViewFrustum view) =>
+        SceneDrawList.InMask(mask, e.Layer) && _bounds.Seen(view, e.Renderer.Mesh, e.World);
+
+    private unsafe void DrawRun(List<DrawEntry> opaque, int from, int to, int mask, int count, in ViewFrustum view)
     {
         var first = opaque[from].Renderer;
         if (!_meshes.TryGet(first.Mesh, out var gpu)) return;
@@ -51,7 +57,7 @@ internal sealed class OpaquePass
         var offset = GpuMeshes.PrimitiveOffset(first.Mesh.Shape);
         int n = 0;
         for (int k = from; k < to; k++)
-            if (SceneDrawList.InMask(mask, opaque[k].Layer)) _instances[n++] = Matrix4x4.Transpose(offset * opaque[k].World);
+            if (Shows(opaque[k], mask, view)) _instances[n++] = Matrix4x4.Transpose(offset * opaque[k].World);
         var program = _entries.SetSurface(instanced: true, first, 1f);
         fixed (Matrix4x4* m = _instances) Raylib.DrawMeshInstanced(gpu, program.Material, m, n);
         _counter.Add(1, n, gpu.TriangleCount * n);

@@ -7,7 +7,8 @@ namespace LaneRush.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D scene seen from the main camera, in passes: the opaque batches, the sea and the sky behind them,
-/// blob shadows, see-through meshes, particles. Cameras with a render target draw their layers into it first.
+/// blob shadows, see-through meshes, particles; meshes wholly outside the view are left out. Cameras with a render
+/// target draw their layers into it first.
 /// One walk of the scene per frame (<see cref="SceneDrawList"/>) fills reused lists; nothing is allocated in
 /// steady state.
 /// </summary>
@@ -19,6 +20,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly DrawCounter _counter = new();
     private readonly SceneDrawList _list = new();
     private readonly CameraTargets _targets = new();
+    private readonly MeshBounds _bounds = new();
     private readonly OpaquePass _opaque;
     private readonly TransparentPass _transparent;
     private readonly BlobShadowPass _shadows;
@@ -31,8 +33,8 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         var entries = new EntryDrawer(_lit, _meshes, _textures, _counter);
-        _opaque = new OpaquePass(_lit, _meshes, entries, _counter);
-        _transparent = new TransparentPass(entries);
+        _opaque = new OpaquePass(_lit, _meshes, entries, _counter, _bounds);
+        _transparent = new TransparentPass(entries, _bounds);
         _shadows = new BlobShadowPass(_lit, _meshes, _counter);
         _particles = new ParticlePass(_lit.WhiteTexture);
         _backdrop = new SkyAndSea(_meshes, _counter);
@@ -162,7 +164,8 @@ internal sealed class SceneRenderer : IDisposable
         _lit.SetScene(SceneLook.SunDirection, SceneLook.SunColor, SceneLook.Ambient, eye, fog, fogNear, fogFar);
 
         int mask = cam.CullingMask;
-        if (Draws(RenderPass.Opaque)) _opaque.Draw(_list.Opaque, mask);
+        var frustum = new ViewFrustum(eye, forward, up, fov, (float)width / Math.Max(1, height), near, far);
+        if (Draws(RenderPass.Opaque)) _opaque.Draw(_list.Opaque, mask, frustum);
         EndPass(RenderPass.Opaque);
         if (cam.DrawSky)
         {
@@ -173,7 +176,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         if (Draws(RenderPass.Shadows)) _shadows.Draw(_list.Shadows, mask);
         EndPass(RenderPass.Shadows);
-        if (Draws(RenderPass.Transparent)) _transparent.Draw(_list.Transparent, mask);
+        if (Draws(RenderPass.Transparent)) _transparent.Draw(_list.Transparent, mask, frustum);
         EndPass(RenderPass.Transparent);
         if (Draws(RenderPass.Particles)) _particles.Draw(_list.Particles, mask, view);
         EndPass(RenderPass.Particles);

@@ -1,15 +1,24 @@
 namespace LaneRush.Desktop.Rendering;
 
-/// <summary>The see-through entries, back to front from the eye, each in its own draw at its own alpha.</summary>
+/// <summary>The see-through entries, back to front from the eye, each in its own draw at its own alpha; what the
+/// view cannot see is left out.</summary>
 internal sealed class TransparentPass
 {
     private readonly EntryDrawer _entries;
+    private readonly MeshBounds _bounds;
 
-    public TransparentPass(EntryDrawer entries) => _entries = entries;
+    public TransparentPass(EntryDrawer entries, MeshBounds bounds)
+    {
+        _entries = entries;
+        _bounds = bounds;
+    }
 
-    public void Draw(List<DrawEntry> transparent, int mask)
+    public void Draw(List<DrawEntry> transparent, int mask, in ViewFrustum view)
     {
         for (int i = 0; i < transparent.Count; i++)
-            if (SceneDrawList.InMask(mask, transparent[i].Layer)) _entries.Draw(transparent[i]);
+        {
+            var e = transparent[i];
+            if (SceneDrawList.InMask(mask, e.Layer) && _bounds.Seen(view, e.Renderer.Mesh, e.World)) _entries.Draw(e);
+        }
     }
 }

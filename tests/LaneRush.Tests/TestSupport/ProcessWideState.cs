@@ -16,9 +16,9 @@ public sealed class ProcessWideState
     /// <summary>The test classes that touch nothing process-wide, so may run beside any other.</summary>
     public static readonly string[] Parallel =
     {
-        "FrameStatsTests", "HumanRulesTests", "MathUtilTests", "MeshGeometryTests",
+        "FrameStatsTests", "HumanRulesTests", "MathUtilTests", "MeshBoundsTests", "MeshGeometryTests",
         "OddFileTests", "OddLevelTextTests", "PictureProjectionTests", "ProfileFolderTests", "RenderMathTests",
         "RoundedOutlineTests", "SafeFileTests", "ShapeOverlapTests", "StopSignalTests", "TextCacheTests",
-        "WindowSmokeTests", "TestCollectionTests",
+        "ViewFrustumTests", "WindowSmokeTests", "TestCollectionTests",
     };
 }
