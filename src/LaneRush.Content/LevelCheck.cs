@@ -93,7 +93,8 @@ public static class LevelCheck
     /// <summary>Everything each level is raced in, every run in a world of its own: the lane race, the parked runners
     /// at the safe lines, the lane lengths and checkpoints of one more build, and each seed's trials. All runs of all
     /// levels are one queue worked through by every core, the longest levels first, so no core waits at a level's end
-    /// for another level's last run.</summary>
+    /// for another level's last run. Scratch worlds read only their own world's slots (<see cref="WorldSlot"/>), so a
+    /// game loaded in the same process is neither reported into nor emptied while they run.</summary>
     private static LevelRuns[] Race(List<LevelPlan> levels, int seeds, float timeCap, Action<SceneObject> tamper, IReadOnlySet<int> only)
     {
         var raced = new LevelRuns[levels.Count];
