@@ -1,6 +1,7 @@
 using LaneRush.Content;
 using LaneRush.Engine;
 using LaneRush.Game;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Levels;
 
@@ -9,6 +10,7 @@ namespace LaneRush.Tests.Levels;
 /// lamps they were built with, all through the trials; and trials with those looks playing, as the game plays them,
 /// race exactly as the quiet ones do.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public class LooksOffTests
 {
     private static readonly List<LevelPlan> Shipped = LevelFile.Parse(LevelFile.ReadShipped());
