@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -53,14 +54,12 @@ public static class LevelCheck
         }
         foreach (var line in FairnessRules.Legend) output.WriteLine(line);
         output.WriteLine(CheckScope.Heading(isCourse, fairness));
-        var trials = RunTrials(levels, seeds, timeCap, tamper, only);
-        // Each level's table in a world of its own, on all cores; printed in level order.
+        var raced = Race(levels, seeds, timeCap, tamper, only);
+        // Each level's table from its own runs, on all cores; printed in level order.
         var tables = new StringWriter[levels.Count];
         var ok = new bool[levels.Count];
         var broken = new List<string>[levels.Count];
         var judged = new HashSet<string>[levels.Count];
-        // Scratch worlds read only their own world's slots (WorldSlot), so a game loaded in the same process
-        // is neither reported into nor emptied while they run.
         Parallel.For(0, levels.Count, i =>
         {
             tables[i] = new StringWriter();
@@ -72,7 +71,7 @@ public static class LevelCheck
                 return;
             }
             var judging = new FairnessRules.Judging(i + 1, isCourse, isCourse ? i == 0 : levels[i].Tutorial);
-            ok[i] = CheckLevel(tables[i], levels[i], judging, timeCap, trials[i], fairness ? broken[i] : null, judged[i], fairness);
+            ok[i] = CheckLevel(tables[i], levels[i], judging, timeCap, raced[i], fairness ? broken[i] : null, judged[i], fairness);
         });
         int passed = 0;
         for (int i = 0; i < levels.Count; i++)
@@ -91,51 +90,98 @@ public static class LevelCheck
         return failed == 0 && course.Count == 0 ? 0 : 1;
     }
 
-    /// <summary>Every level's seeded trials, each seed in a world of its own, on all cores. A level's seeds are raced
-    /// when its table first asks for them, so the tables of levels whose trials are done go on beside the trials of
-    /// others instead of waiting for all of them.</summary>
-    private static TrialsByLevel RunTrials(List<LevelPlan> levels, int seeds, float timeCap, Action<SceneObject> tamper, IReadOnlySet<int> only) =>
-        new(levels, seeds, timeCap, tamper, only);
-
-    private sealed class TrialsByLevel
+    /// <summary>Everything each level is raced in, every run in a world of its own: the lane race, the parked runners
+    /// at the safe lines, the lane lengths and checkpoints of one more build, and each seed's trials. All runs of all
+    /// levels are one queue worked through by every core, the longest levels first, so no core waits at a level's end
+    /// for another level's last run. Scratch worlds read only their own world's slots (<see cref="WorldSlot"/>), so a
+    /// game loaded in the same process is neither reported into nor emptied while they run.</summary>
+    private static LevelRuns[] Race(List<LevelPlan> levels, int seeds, float timeCap, Action<SceneObject> tamper, IReadOnlySet<int> only)
     {
-        private readonly Lazy<List<TrialRace>>[] _levels;
-
-        public TrialsByLevel(List<LevelPlan> levels, int seeds, float timeCap, Action<SceneObject> tamper, IReadOnlySet<int> only)
+        var raced = new LevelRuns[levels.Count];
+        var runs = new List<(int level, int seed)>();
+        for (int i = 0; i < levels.Count; i++)
         {
-            _levels = new Lazy<List<TrialRace>>[levels.Count];
-            for (int i = 0; i < levels.Count; i++)
-            {
-                int level = i;
-                _levels[i] = new Lazy<List<TrialRace>>(() =>
-                {
-                    var bySeed = new List<TrialRace>[seeds];
-                    if (only == null || only.Contains(level + 1))
-                        Parallel.For(0, seeds, seed => bySeed[seed] =
-                            LevelTrials.Run(levels[level], level + 1, seed + 1, RacesPerSeed, timeCap, new List<string>(), tamper));
-                    var all = new List<TrialRace>();
-                    foreach (var races in bySeed) all.AddRange(races ?? new List<TrialRace>());
-                    return all;
-                }, LazyThreadSafetyMode.ExecutionAndPublication);
-            }
+            raced[i] = new LevelRuns(seeds);
+            if (only != null && !only.Contains(i + 1)) continue;
+            for (int seed = LevelRuns.LaneRace; seed <= seeds; seed++) runs.Add((i, seed));
         }
-
-        /// <summary>The trials of level index <paramref name="level"/>, in seed order.</summary>
-        public List<TrialRace> this[int level] => _levels[level].Value;
+        // A level's runs take about as long as its course: the most pieces first.
+        var queue = runs.OrderByDescending(r => levels[r.level].Pieces.Count).ThenBy(r => r.level).ThenBy(r => r.seed).ToList();
+        Parallel.ForEach(Partitioner.Create(queue, EnumerablePartitionerOptions.NoBuffering), run =>
+        {
+            var (i, seed) = run;
+            var level = raced[i];
+            int number = i + 1;
+            switch (seed)
+            {
+                case LevelRuns.LaneRace:
+                    level.Problems = new List<string>();
+                    level.Results = LevelRace.Run(levels[i], number, Seed, timeCap, level.Problems);
+                    break;
+                case LevelRuns.ParkRun:
+                    level.SafeLines = ParkedAndMeasured(levels[i], number, level);
+                    break;
+                default:
+                    level.Trials[seed - 1] = LevelTrials.Run(levels[i], number, seed, RacesPerSeed, timeCap, new List<string>(), tamper);
+                    break;
+            }
+        });
+        return raced;
     }
 
-    private static bool CheckLevel(TextWriter output, LevelPlan level, FairnessRules.Judging judging, float timeCap, List<TrialRace> trials,
+    /// <summary>One build for the lane lengths and the checkpoints, read before its hazards move, then ticked with runners
+    /// parked at its safe lines; the safe lines' problems.</summary>
+    private static List<string> ParkedAndMeasured(LevelPlan plan, int number, LevelRuns level)
+    {
+        var world = new World(Seed);
+        var issues = new List<string>();
+        var built = LevelLibrary.BuildLevel(world, world.CreateObject("Levels").Transform, new CoursePalette(null), plan, number, issues);
+        if (built == null) return issues;
+        level.Built = true;
+        level.Lengths = LaneLengths(built);
+        level.Checkpoints = CheckpointCheck.Run(built).ToList();
+        return SafeLineCheck.Check(world, built);
+    }
+
+    /// <summary>What one level's runs gave.</summary>
+    private sealed class LevelRuns
+    {
+        /// <summary>Run numbers below the trial seeds (1 and up): the lane race and the parked runners.</summary>
+        public const int LaneRace = -1, ParkRun = 0;
+
+        public LevelRuns(int seeds) => Trials = new List<TrialRace>[seeds];
+
+        public List<string> Problems;
+        public List<RacerResult> Results;
+        public List<string> SafeLines;
+        public bool Built;
+        public (float length, float time)[] Lengths = new (float, float)[Lanes.Count];
+        public List<string> Checkpoints = new();
+        /// <summary>Each seed's races, in seed order; null where the level did not build.</summary>
+        public readonly List<TrialRace>[] Trials;
+
+        /// <summary>All seeds' races in seed order.</summary>
+        public List<TrialRace> AllTrials()
+        {
+            var all = new List<TrialRace>();
+            foreach (var races in Trials) all.AddRange(races ?? new List<TrialRace>());
+            return all;
+        }
+    }
+
+    private static bool CheckLevel(TextWriter output, LevelPlan level, FairnessRules.Judging judging, float timeCap, LevelRuns runs,
         List<string> brokenRules, HashSet<string> judged, bool fairness)
     {
         var inv = CultureInfo.InvariantCulture;
         int number = judging.Number;
         output.WriteLine($"{LevelLibrary.Label(level, number)}: {level.Pieces.Count} pieces: {string.Join(" ", level.Pieces.Select(p => p.Kind))}");
-        var problems = new List<string>();
-        var results = LevelRace.Run(level, number, Seed, timeCap, problems);
+        var problems = runs.Problems;
+        var results = runs.Results;
+        var trials = runs.AllTrials();
         if (results != null)
         {
-            var built = Build(level, number);
-            var lengths = LaneLengths(built);
+            bool built = runs.Built;
+            var lengths = runs.Lengths;
             output.WriteLine("  lane  length    no-stop   perfect         slow            hold-only");
             for (int lane = 0; lane < Lanes.Count; lane++)
             {
@@ -146,13 +192,13 @@ public static class LevelCheck
                     Lanes.Suffix[lane], lengths[lane].length, lengths[lane].time, Time(perfect), Time(slow), HoldOnly(hold)));
             }
             problems.AddRange(Judge(results, judging, timeCap));
-            problems.AddRange(SafeLineCheck.Run(level, number, Seed));
+            problems.AddRange(runs.SafeLines);
             problems.AddRange(Stalls(trials));
-            if (built != null) judged.UnionWith(new[] { CheckpointCheck.Rule, CheckpointCheck.LightRule });
-            if (built != null && fairness && trials.Count > 0)
+            if (built) judged.UnionWith(new[] { CheckpointCheck.Rule, CheckpointCheck.LightRule });
+            if (built && fairness && trials.Count > 0)
                 judged.UnionWith(FairnessRules.Names.Where(rule => FairnessRules.Judges(rule, judging)));
-            if (built != null)
-                foreach (var line in CheckpointCheck.Run(built))
+            if (built)
+                foreach (var line in runs.Checkpoints)
                 {
                     problems.Add(line);
                     brokenRules?.Add(line[..line.IndexOf(':')]);
@@ -248,13 +294,6 @@ public static class LevelCheck
     {
         if (r.Deaths > 0) return string.Format(CultureInfo.InvariantCulture, "dies at {0:0.0} s on {1}", r.FirstDeathTime, r.FirstDeathPlace);
         return r.Finished ? string.Format(CultureInfo.InvariantCulture, "finishes in {0:0.0} s", r.FinishTime) : "no finish";
-    }
-
-    /// <summary>The level built and laid out in a world of its own, or null when it does not build.</summary>
-    private static SceneObject Build(LevelPlan level, int number)
-    {
-        var world = new World(Seed);
-        return LevelLibrary.BuildLevel(world, world.CreateObject("Levels").Transform, new CoursePalette(null), level, number, new List<string>());
     }
 
     /// <summary>Each lane's length and its time without stopping at the kinds' speed limits, on the level as laid out.</summary>

@@ -26,6 +26,7 @@ public static class LevelRace
         var levels = world.CreateObject("Levels");
         var level = LevelLibrary.BuildLevel(world, levels.Transform, new CoursePalette(null), settings, number, issues);
         if (level == null) return null;
+        LooksOff.In(level);
         level.GetComponent<LevelBuilder>().build();
         var laneTracks = level.GetComponents<Track>();
 

@@ -34,6 +34,7 @@ public static class LevelTrials
         world.Templates.Register(PlayerTrackController.RigTemplate, LevelRace.BareRig);
         var level = LevelLibrary.BuildLevel(world, world.CreateObject("Levels").Transform, new CoursePalette(null), plan, number, issues);
         if (level == null) return null;
+        LooksOff.In(level);
         tamper?.Invoke(level);
         var builder = level.GetComponent<LevelBuilder>();
         builder.build();

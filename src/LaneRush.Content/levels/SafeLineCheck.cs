@@ -31,6 +31,7 @@ public static class SafeLineCheck
     public static List<string> Check(World world, SceneObject level)
     {
         var problems = new List<string>();
+        LooksOff.In(level);
         level.GetComponent<LevelBuilder>()?.build();
         var pieces = level.GetComponentsInChildren<LevelElement>();
         var parked = new List<(ParkedRunner runner, HazardSpan span, int piece)>();

@@ -121,6 +121,8 @@ public sealed class CarefulRunner : Behaviour
 
     private static bool Hit(in BotCrossing.Crossing c, float t, float z, float r)
     {
+        // Outside the hazard's stretch nothing meets the body, as the bots' tables have it too.
+        if (z + r < c.Near || z - r > c.Far) return false;
         for (int k = -1; k <= 1; k++)
         {
             float at = (t + k * TimeSlack) % c.Period;
