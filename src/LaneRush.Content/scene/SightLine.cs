@@ -53,7 +53,7 @@ public sealed class SightLine : Behaviour
             var r = _candidates[i];
             if (r.IsDestroyed) continue;
             bool blocking = watching && r.SceneObject.ActiveInHierarchy && Near(i, r.Transform, low, high)
-                && Blocks(r.Transform, _centres[i], _halfExtents[i], from, feet);
+                && SphereMeetsSightLines(i, from, feet) && Blocks(r.Transform, _centres[i], _halfExtents[i], from, feet);
             float goal = blocking ? SeeThrough : 1f;
             float fade = r.Fade;
             if (fade == goal) continue;
@@ -117,6 +117,22 @@ public sealed class SightLine : Behaviour
         var nearest = Vector3.Clamp(c, low, high);
         float r = _worldRadii[i];
         return Vector3.DistanceSquared(c, nearest) <= r * r;
+    }
+
+    /// <summary>Whether candidate <paramref name="i"/>'s bounding sphere meets one of the sight lines: the exact
+    /// test in the mesh's own space can only find a hit where it does.</summary>
+    private bool SphereMeetsSightLines(int i, Vector3 from, Vector3 feet)
+    {
+        var c = _worldCentres[i];
+        float r2 = _worldRadii[i] * _worldRadii[i];
+        for (int k = 0; k < SightHeights.Length; k++)
+        {
+            var d = feet + new Vector3(0, SightHeights[k], 0) - from;
+            float length2 = d.LengthSquared();
+            float t = length2 > 0f ? Math.Clamp(Vector3.Dot(c - from, d) / length2, 0f, 1f) : 0f;
+            if (Vector3.DistanceSquared(c, from + d * t) <= r2) return true;
+        }
+        return false;
     }
 
     private static bool Blocks(Transform t, Vector3 centre, Vector3 half, Vector3 from, Vector3 feet)
