@@ -30,6 +30,9 @@ public sealed class SightLine : Behaviour
     /// <summary>What is known of one candidate's place in the world, worked out again only when its placement changes.</summary>
     private struct Placed
     {
+        // Held here as well as behind the renderer: one step less to each in the walk every frame.
+        public SceneObject Object;
+        public Transform Transform;
         public Vector3 Centre, Half; // the mesh's box in its own space
         public long SphereAt;
         public Vector3 WorldCentre;
@@ -61,8 +64,8 @@ public sealed class SightLine : Behaviour
             var r = _candidates[i];
             if (r.IsDestroyed) continue;
             ref var p = ref _placed[i];
-            bool blocking = watching && r.SceneObject.ActiveInHierarchy && Near(ref p, r.Transform, low, high)
-                && MeetsSightLines(ref p, r.Transform, from, feet) && Blocks(r.Transform, p.Centre, p.Half, from, feet);
+            bool blocking = watching && p.Object.ActiveInHierarchy && Near(ref p, p.Transform, low, high)
+                && MeetsSightLines(ref p, p.Transform, from, feet) && Blocks(p.Transform, p.Centre, p.Half, from, feet);
             float goal = blocking ? SeeThrough : 1f;
             float fade = r.Fade;
             if (fade == goal) continue;
@@ -91,8 +94,9 @@ public sealed class SightLine : Behaviour
         if (_placed.Length < _candidates.Count) _placed = new Placed[_candidates.Count];
         for (int i = 0; i < _candidates.Count; i++)
         {
-            LocalBox(_candidates[i].Mesh, out var centre, out var half);
-            _placed[i] = new Placed { Centre = centre, Half = half, SphereAt = -1, BoxAt = -1 };
+            var r = _candidates[i];
+            LocalBox(r.Mesh, out var centre, out var half);
+            _placed[i] = new Placed { Object = r.SceneObject, Transform = r.Transform, Centre = centre, Half = half, SphereAt = -1, BoxAt = -1 };
         }
     }
 
