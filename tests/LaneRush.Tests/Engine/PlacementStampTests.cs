@@ -1,8 +1,10 @@
 using System.Numerics;
 using LaneRush.Engine;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Engine;
 
+[Collection(ProcessWideState.Name)]
 public class PlacementStampTests
 {
     public static TheoryData<string, bool> Changes => new()
