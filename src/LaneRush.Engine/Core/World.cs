@@ -162,6 +162,19 @@ public sealed class World
         }
     }
 
+    internal void AdvanceIdle(Behaviour c, bool idle)
+    {
+        if ((c.Phases & AdvanceBit) == 0 || ((c.Idle & AdvanceBit) != 0) == idle) return;
+        if (idle)
+        {
+            c.Idle |= AdvanceBit;
+            _advance.Disabled();
+            return;
+        }
+        c.Idle &= ~AdvanceBit;
+        if (c.EnableNotified) _advance.Enabled(c);
+    }
+
     /// <summary>Destroys the object and its subtree at the end of the current (or next) tick.</summary>
     public void Destroy(SceneObject obj)
     {

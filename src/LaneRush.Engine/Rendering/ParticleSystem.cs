@@ -56,6 +56,7 @@ public sealed class ParticleSystem : Behaviour
 
     public void Play()
     {
+        SetAdvanceIdle(false);
         IsPlaying = true;
         _playTime = 0;
         _emitCarry = 0;
@@ -85,6 +86,7 @@ public sealed class ParticleSystem : Behaviour
 
     public void Emit(int n)
     {
+        if (n > 0) SetAdvanceIdle(false);
         var random = _random;
         if (!_seeded)
         {
@@ -146,6 +148,8 @@ public sealed class ParticleSystem : Behaviour
             p.Size = SizeStart + (SizeEnd - SizeStart) * t;
             i++;
         }
+        // Nothing left to move or emit: off the advance walk until played or emitted again.
+        if (!IsPlaying && Count == 0) SetAdvanceIdle(true);
     }
 
     private static int LookSeed(string name, Vector3 at)
