@@ -1,9 +1,11 @@
 using LaneRush.Engine;
+using LaneRush.Tests.TestSupport;
 
 namespace LaneRush.Tests.Engine;
 
 /// <summary>A seed draws what it always drew: the same sequence as <see cref="System.Random"/> with that seed,
 /// so seeded races, levels and looks repeat as before, whether the source is new or reseeded.</summary>
+[Collection(ProcessWideState.Name)]
 public class RandomSourceTests
 {
     public static TheoryData<int> Seeds => new() { 0, 1, -1, 7, 161803398, -161803398, int.MaxValue, int.MinValue, int.MinValue + 1, 20261225 };

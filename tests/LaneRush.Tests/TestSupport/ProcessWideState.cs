@@ -19,6 +19,6 @@ public sealed class ProcessWideState
         "FrameStatsTests", "HumanRulesTests", "MathUtilTests", "MeshGeometryTests",
         "OddFileTests", "OddLevelTextTests", "PictureProjectionTests", "ProfileFolderTests", "RenderMathTests",
         "RoundedOutlineTests", "SafeFileTests", "ShapeOverlapTests", "StopSignalTests", "TextCacheTests",
-        "WindowSmokeTests", "TestCollectionTests", "RandomSourceTests",
+        "WindowSmokeTests", "TestCollectionTests",
     };
 }
