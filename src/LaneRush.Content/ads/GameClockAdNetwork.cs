@@ -3,11 +3,11 @@ using LaneRush.Engine;
 namespace LaneRush.Content;
 
 /// <summary>
-/// Answers on a thread of its own once game time has passed each answer's due time. The thread waits
-/// until the frame loop publishes a time past the due time, and the frame loop waits while the thread
-/// delivers, so what arrives by a given frame depends on game time alone, never on how fast the machine
-/// runs. Answers due at the same time run in the order they were sent. The thread lives only while
-/// answers are pending.
+/// Answers once game time has passed each answer's due time, on the frame loop itself: the frame loop
+/// publishes the time it has reached and the answers due by then run before <see cref="Advance"/> returns.
+/// What arrives by a given frame depends on game time alone, never on how fast or how loaded the machine
+/// is, and no frame waits for another thread to be scheduled. Answers due at the same time run in the order
+/// they were sent; one sent by an answer and already due runs in the same delivery.
 /// </summary>
 public sealed class GameClockAdNetwork : IAdNetwork
 {
@@ -16,7 +16,6 @@ public sealed class GameClockAdNetwork : IAdNetwork
     private double _now;
     private long _sent;
     private bool _delivering;
-    private Thread _thread;
 
     /// <summary>Answers sent and not yet run.</summary>
     public int Pending
@@ -28,13 +27,7 @@ public sealed class GameClockAdNetwork : IAdNetwork
     {
         if (answer == null) return;
         float delay = float.IsFinite(delaySeconds) ? Math.Max(0f, delaySeconds) : 0f;
-        lock (_gate)
-        {
-            _pending.Add((_now + delay, _sent++, answer));
-            if (_thread != null) return;
-            _thread = new Thread(Deliver) { IsBackground = true, Name = "simulated ad network" };
-            _thread.Start();
-        }
+        lock (_gate) _pending.Add((_now + delay, _sent++, answer));
     }
 
     public void Advance(double gameTime)
@@ -42,60 +35,51 @@ public sealed class GameClockAdNetwork : IAdNetwork
         lock (_gate)
         {
             if (gameTime > _now) _now = gameTime;
-            if (NextDue() < 0) return;
+            // A time published from inside an answer moves the clock; the delivery under way runs what is due by it.
+            if (_delivering || _pending.Count == 0) return;
             _delivering = true;
-            Monitor.PulseAll(_gate);
-            while (_delivering) Monitor.Wait(_gate);
         }
-    }
-
-    private void Deliver()
-    {
-        while (true)
+        try
         {
-            Action answer;
-            lock (_gate)
+            while (TakeDue(out var answer))
             {
-                int next;
-                while (!_delivering || (next = NextDue()) < 0)
+                try
                 {
-                    if (_delivering)
-                    {
-                        _delivering = false;
-                        Monitor.PulseAll(_gate);
-                    }
-                    if (_pending.Count == 0)
-                    {
-                        _thread = null;
-                        return;
-                    }
-                    Monitor.Wait(_gate);
+                    answer();
                 }
-                answer = _pending[next].answer;
-                _pending.RemoveAt(next);
+                catch (Exception e)
+                {
+                    // A broken answer must not stop the others or the frame.
+                    DebugLog.Error("ads: a network answer failed: " + e.Message);
+                }
             }
-            try
-            {
-                answer();
-            }
-            catch (Exception e)
-            {
-                // A broken answer must not stall the frame loop that waits for this thread.
-                DebugLog.Error("ads: a network answer failed: " + e.Message);
-            }
+        }
+        finally
+        {
+            lock (_gate) _delivering = false;
         }
     }
 
-    /// <summary>Index of the earliest answer due by now (first sent among equals), or -1.</summary>
-    private int NextDue()
+    /// <summary>Takes the earliest answer due by now (first sent among equals), if any.</summary>
+    private bool TakeDue(out Action answer)
     {
-        int best = -1;
-        for (int i = 0; i < _pending.Count; i++)
+        lock (_gate)
         {
-            var p = _pending[i];
-            if (p.due > _now) continue;
-            if (best < 0 || p.due < _pending[best].due || (p.due == _pending[best].due && p.order < _pending[best].order)) best = i;
+            int best = -1;
+            for (int i = 0; i < _pending.Count; i++)
+            {
+                var p = _pending[i];
+                if (p.due > _now) continue;
+                if (best < 0 || p.due < _pending[best].due || (p.due == _pending[best].due && p.order < _pending[best].order)) best = i;
+            }
+            if (best < 0)
+            {
+                answer = null;
+                return false;
+            }
+            answer = _pending[best].answer;
+            _pending.RemoveAt(best);
+            return true;
         }
-        return best;
     }
 }

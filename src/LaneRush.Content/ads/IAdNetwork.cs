@@ -1,8 +1,9 @@
 namespace LaneRush.Content;
 
 /// <summary>
-/// The simulated ad network's far side: it runs an answer after a delay of game time, on a thread of its
-/// own, the way a real SDK answers from its network threads. It may also never answer.
+/// The simulated ad network's far side: it runs an answer after a delay of game time. It may answer on
+/// any thread (as a real SDK answers from its network threads), late, or never: the SDK hands what
+/// arrives to the frame loop and times out what does not.
 /// </summary>
 public interface IAdNetwork
 {

@@ -5,10 +5,10 @@ using LaneRush.Game;
 namespace LaneRush.Content;
 
 /// <summary>
-/// The advertising SDK of the desktop game. Loads are answered by the network from another thread after
-/// delays of game time and handed to the frame loop in <see cref="Pump"/>; a load not answered within
-/// <see cref="LoadTimeLimit"/> seconds of game time fails, so no request can hang. Showing plays the
-/// sponsored clip screen; its close is reported from the network thread, as real SDKs do. Fills and
+/// The advertising SDK of the desktop game. Loads are answered by the network after delays of game time,
+/// on whatever thread it answers from, and handed to the frame loop in <see cref="Pump"/>; a load not
+/// answered within <see cref="LoadTimeLimit"/> seconds of game time fails, so no request can hang. Showing
+/// plays the sponsored clip screen; its close is reported through the network, as real SDKs do. Fills and
 /// delays draw from the world's random source, so a seeded run repeats.
 /// </summary>
 public sealed class SimulatedAdSdk : IRewardedAdSdk

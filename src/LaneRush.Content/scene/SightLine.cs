@@ -24,13 +24,24 @@ public sealed class SightLine : Behaviour
     public Transform levels_root;
 
     private readonly List<MeshRenderer> _candidates = new();
-    private readonly List<Vector3> _halfExtents = new();
-    private readonly List<Vector3> _centres = new();
-    // Each candidate's bounding sphere in the world, worked out again only when its placement changes.
-    private readonly List<Vector3> _worldCentres = new();
-    private readonly List<float> _worldRadii = new();
-    private readonly List<long> _placedAt = new();
+    private Placed[] _placed = Array.Empty<Placed>();
     private Transform _level;
+
+    /// <summary>What is known of one candidate's place in the world, worked out again only when its placement changes.</summary>
+    private struct Placed
+    {
+        // Held here as well as behind the renderer: one step less to each in the walk every frame.
+        public SceneObject Object;
+        public Transform Transform;
+        public Vector3 Centre, Half; // the mesh's box in its own space
+        public long SphereAt;
+        public Vector3 WorldCentre;
+        public float WorldRadius;
+        // A placement that flattens the box (a zero scale) is left to the exact test.
+        public bool Flattened;
+        public long BoxAt;
+        public Vector3 BoxHalf; // the world box round the placed mesh, about WorldCentre
+    }
 
     /// <summary>The renderers of the level being played that may fade.</summary>
     public IReadOnlyList<MeshRenderer> Candidates => _candidates;
@@ -52,8 +63,9 @@ public sealed class SightLine : Behaviour
         {
             var r = _candidates[i];
             if (r.IsDestroyed) continue;
-            bool blocking = watching && r.SceneObject.ActiveInHierarchy && Near(i, r.Transform, low, high)
-                && Blocks(r.Transform, _centres[i], _halfExtents[i], from, feet);
+            ref var p = ref _placed[i];
+            bool blocking = watching && p.Object.ActiveInHierarchy && Near(ref p, p.Transform, low, high)
+                && MeetsSightLines(ref p, p.Transform, from, feet) && Blocks(p.Transform, p.Centre, p.Half, from, feet);
             float goal = blocking ? SeeThrough : 1f;
             float fade = r.Fade;
             if (fade == goal) continue;
@@ -77,46 +89,77 @@ public sealed class SightLine : Behaviour
     {
         for (int i = 0; i < _candidates.Count; i++) _candidates[i].Fade = 1f;
         _candidates.Clear();
-        _halfExtents.Clear();
-        _centres.Clear();
-        _worldCentres.Clear();
-        _worldRadii.Clear();
-        _placedAt.Clear();
         _level = level;
-        if (level == null) return;
-        level.SceneObject.GetComponentsInChildren(true, _candidates);
+        if (level != null) level.SceneObject.GetComponentsInChildren(true, _candidates);
+        if (_placed.Length < _candidates.Count) _placed = new Placed[_candidates.Count];
         for (int i = 0; i < _candidates.Count; i++)
         {
-            LocalBox(_candidates[i].Mesh, out var centre, out var half);
-            _centres.Add(centre);
-            _halfExtents.Add(half);
-            _worldCentres.Add(default);
-            _worldRadii.Add(0);
-            _placedAt.Add(-1);
+            var r = _candidates[i];
+            LocalBox(r.Mesh, out var centre, out var half);
+            _placed[i] = new Placed { Object = r.SceneObject, Transform = r.Transform, Centre = centre, Half = half, SphereAt = -1, BoxAt = -1 };
         }
     }
 
-    /// <summary>Whether candidate <paramref name="i"/>'s bounding sphere meets the box [low, high].</summary>
-    private bool Near(int i, Transform t, Vector3 low, Vector3 high)
+    /// <summary>Whether the candidate's bounding sphere meets the box [low, high].</summary>
+    private static bool Near(ref Placed p, Transform t, Vector3 low, Vector3 high)
     {
         long placed = t.PlacementStamp;
-        if (placed != _placedAt[i])
+        if (placed != p.SphereAt)
         {
-            _placedAt[i] = placed;
-            _worldCentres[i] = t.TransformPoint(_centres[i]);
+            p.SphereAt = placed;
+            p.WorldCentre = t.TransformPoint(p.Centre);
             // No axis of the chain of placements stretches more than the product of its largest scales.
             float stretch = 1f;
-            for (var p = t; p != null; p = p.Parent)
+            bool flattened = false;
+            for (var q = t; q != null; q = q.Parent)
             {
-                var s = p.LocalScale;
+                var s = q.LocalScale;
                 stretch *= MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+                flattened |= s.X == 0f || s.Y == 0f || s.Z == 0f;
             }
-            _worldRadii[i] = _halfExtents[i].Length() * stretch * 1.001f + 1e-3f;
+            p.WorldRadius = p.Half.Length() * stretch * 1.001f + 1e-3f;
+            p.Flattened = flattened;
         }
-        var c = _worldCentres[i];
+        var c = p.WorldCentre;
         var nearest = Vector3.Clamp(c, low, high);
-        float r = _worldRadii[i];
-        return Vector3.DistanceSquared(c, nearest) <= r * r;
+        return Vector3.DistanceSquared(c, nearest) <= p.WorldRadius * p.WorldRadius;
+    }
+
+    /// <summary>Whether one of the sight lines meets the candidate's bounding sphere and then the box round the placed
+    /// mesh in the world (a little larger than the mesh, for rounding): the exact test in the mesh's own space can
+    /// only find a hit where both do. The box is worked out when first needed after a placement change.</summary>
+    private static bool MeetsSightLines(ref Placed p, Transform t, Vector3 from, Vector3 feet)
+    {
+        // A flattened mesh's own space stretches without end across the flat direction: neither the sphere nor
+        // the box holds what the exact test may find there.
+        if (p.Flattened) return true;
+        var c = p.WorldCentre;
+        float r2 = p.WorldRadius * p.WorldRadius;
+        bool sphere = false;
+        for (int k = 0; k < SightHeights.Length && !sphere; k++)
+        {
+            var d = feet + new Vector3(0, SightHeights[k], 0) - from;
+            float length2 = d.LengthSquared();
+            float s = length2 > 0f ? Math.Clamp(Vector3.Dot(c - from, d) / length2, 0f, 1f) : 0f;
+            sphere = Vector3.DistanceSquared(c, from + d * s) <= r2;
+        }
+        if (!sphere) return false;
+
+        if (p.BoxAt != p.SphereAt)
+        {
+            p.BoxAt = p.SphereAt;
+            // The images of the box's half axes; their absolute sum is the half size of the world box round it.
+            var ax = t.TransformPoint(p.Centre + new Vector3(p.Half.X, 0, 0)) - c;
+            var ay = t.TransformPoint(p.Centre + new Vector3(0, p.Half.Y, 0)) - c;
+            var az = t.TransformPoint(p.Centre + new Vector3(0, 0, p.Half.Z)) - c;
+            var half = Vector3.Abs(ax) + Vector3.Abs(ay) + Vector3.Abs(az);
+            float pad = 1e-3f + 1e-3f * (half.X + half.Y + half.Z) + 1e-6f * (MathF.Abs(c.X) + MathF.Abs(c.Y) + MathF.Abs(c.Z));
+            p.BoxHalf = half + new Vector3(pad);
+        }
+        var a = from - c;
+        for (int k = 0; k < SightHeights.Length; k++)
+            if (SegmentHitsBox(a, feet + new Vector3(0, SightHeights[k], 0) - c, p.BoxHalf)) return true;
+        return false;
     }
 
     private static bool Blocks(Transform t, Vector3 centre, Vector3 half, Vector3 from, Vector3 feet)

@@ -25,10 +25,14 @@ public static class HeadlessHost
             return Launcher.ExitFailure;
         }
 
+        // A frame's saves reach the disk together at its end (each save flushes the disk, which a loaded machine
+        // makes slow); a stop comes between frames, so nothing saved in a frame is left behind.
+        var file = store as FilePreferenceStore;
         // A stop signal (or the caller's token) ends the loop between frames, so the save and the stats still come.
         while (!loop.Done && !(ending?.StopRequested ?? false) && !stop.IsCancellationRequested)
         {
-            loop.Tick(FrameLoop.FixedFrameTime);
+            using (file?.DeferSaves() ?? default)
+                loop.Tick(FrameLoop.FixedFrameTime);
             // Where the window draws the UI, lay it out: taps land by the last layout, as on screen.
             loop.World.Ui.UpdateLayout();
             loop.EndFrame();

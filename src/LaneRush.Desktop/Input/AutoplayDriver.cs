@@ -33,6 +33,8 @@ public sealed class AutoplayDriver : IAutoplayDriver
     private readonly AutoplayMapVisit _map = new();
     private LevelMap _levelMap;
     private bool _mapSearched;
+    private PlayerTrackController _runner;
+    private CarefulRunner _careful;
 
     /// <param name="scene">The game the driver plays (null: it only taps screens it is shown, see <see cref="TapButton"/>).</param>
     public AutoplayDriver(GameScene scene) => _scene = scene;
@@ -55,7 +57,7 @@ public sealed class AutoplayDriver : IAutoplayDriver
 
         bool racing = _state == GameState.GO;
         var input = game.player_input;
-        bool hold = racing && WantsToRun(game);
+        bool hold = racing && WantsToRun(game.player_controller);
         if (input != null && _scene.Settings.toggle_run)
         {
             // Tap to run: a tap (press and release) each time running should start or stop.
@@ -120,16 +122,25 @@ public sealed class AutoplayDriver : IAutoplayDriver
 
     /// <summary>Whether the player's runner should run now: as a careful player would (see <see cref="CarefulRunner"/>)
     /// when the runner carries the bots' sensors, else always.</summary>
-    private static bool WantsToRun(GameplayController game)
+    private bool WantsToRun(PlayerTrackController runner)
     {
-        var runner = game.player_controller;
-        var careful = runner?.GetComponent<CarefulRunner>();
-        if (careful != null) return careful.run;
+        // Looked up again until found, and when the runner or its careful player goes.
+        if (runner != _runner || _careful == null || _careful.IsDestroyed)
+        {
+            _runner = runner;
+            _careful = runner?.GetComponent<CarefulRunner>();
+        }
+        if (_careful != null) return _careful.run;
         var sensors = runner?.bot_controller;
         return sensors == null || sensors.run;
     }
 
-    private static LevelMap FindMap(World world)
+    // The scene holds both; a walk over every object finds them in a scene built some other way.
+    private LevelMap FindMap(World world) => _scene.LevelMap?.Map ?? SearchMap(world);
+
+    private SponsoredClipScreen FindClip(World world) => (_scene.Ads?.sdk as SimulatedAdSdk)?.ClipScreen ?? SearchClip(world);
+
+    private static LevelMap SearchMap(World world)
     {
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++)
@@ -140,7 +151,7 @@ public sealed class AutoplayDriver : IAutoplayDriver
         return null;
     }
 
-    private static SponsoredClipScreen FindClip(World world)
+    private static SponsoredClipScreen SearchClip(World world)
     {
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++)

@@ -57,7 +57,7 @@ internal sealed class PhaseList
         return true;
     }
 
-    /// <summary>Drops the behaviours no longer enabled (never during a walk).</summary>
+    /// <summary>Drops the behaviours no longer enabled, or idle in this phase (never during a walk).</summary>
     public void Sweep()
     {
         if (!_dirty || _at >= 0) return;
@@ -66,7 +66,7 @@ internal sealed class PhaseList
         for (int i = 0; i < _items.Count; i++)
         {
             var b = _items[i];
-            if (b.EnableNotified && !b.IsDestroyed) _items[keep++] = b;
+            if (b.EnableNotified && !b.IsDestroyed && (b.Idle & _bit) == 0) _items[keep++] = b;
             else b.Listed &= ~_bit;
         }
         _items.RemoveRange(keep, _items.Count - keep);

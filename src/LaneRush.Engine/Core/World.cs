@@ -71,6 +71,9 @@ public sealed class World
     /// <summary>A new stamp for a transform whose placement changed (<see cref="Transform.PlacementStamp"/>).</summary>
     internal long NextPlacementStamp() => ++_placementStamps;
 
+    /// <summary>The last placement stamp handed out: while it stays the same, no transform of this world has moved.</summary>
+    internal long PlacementStampsIssued => _placementStamps;
+
     /// <summary>Changes whenever a component is added or removed or an object is re-parented or destroyed:
     /// what is looked up through the hierarchy (a collider's rigid body) may be cached until it does.</summary>
     internal long Structure { get; private set; }
@@ -157,6 +160,19 @@ public sealed class World
             _fixed.Disabled();
             _advance.Disabled();
         }
+    }
+
+    internal void AdvanceIdle(Behaviour c, bool idle)
+    {
+        if ((c.Phases & AdvanceBit) == 0 || ((c.Idle & AdvanceBit) != 0) == idle) return;
+        if (idle)
+        {
+            c.Idle |= AdvanceBit;
+            _advance.Disabled();
+            return;
+        }
+        c.Idle &= ~AdvanceBit;
+        if (c.EnableNotified) _advance.Enabled(c);
     }
 
     /// <summary>Destroys the object and its subtree at the end of the current (or next) tick.</summary>

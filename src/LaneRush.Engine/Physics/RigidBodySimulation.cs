@@ -27,6 +27,8 @@ internal sealed class RigidBodySimulation
     private readonly List<BodyJoint> _joints = new();
     private readonly Dictionary<int, float> _groupRest = new();
     private Jitter2.World _engine;
+    /// <summary>Whether the last bodies' sync found one free to move (a ragdoll down, not yet frozen).</summary>
+    private bool _anyDynamic;
 
     public RigidBodySimulation(World world) => _world = world;
 
@@ -150,14 +152,39 @@ internal sealed class RigidBodySimulation
         }
 
         bool moving = SyncStatics(dt);
-        if (_bodies.Count == 0) return;
+        if (_bodies.Count == 0)
+        {
+            if (moving) PlaceDriven();
+            return;
+        }
         OrderByDepth();
         moving |= SyncBodies(dt);
         SyncJoints();
         // Only course geometry standing still (runners' bodies are triggers): a step would move nothing.
         if (!moving) return;
+        // Nothing free to fall or be pushed (no ragdoll down): what moves is driven, so it is put where it is going.
+        if (!_anyDynamic)
+        {
+            PlaceDriven();
+            return;
+        }
         _engine.Step(dt, multiThread: false);
         WriteBack(dt);
+    }
+
+    /// <summary>Every driven body at the pose its driver asked for, as a step would have brought it there.</summary>
+    private void PlaceDriven()
+    {
+        for (int i = 0; i < _solids.Count; i++)
+        {
+            var s = _solids[i].Static;
+            if (s != null && s.Driven) Place(s.Body, s.Position, s.Rotation);
+        }
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var sb = _bodies[i].Simulated;
+            if (sb != null && sb.Body.MotionType == MotionType.Kinematic) Place(sb.Body, sb.LastPosition, sb.LastRotation);
+        }
     }
 
     private bool AnyBodyHasShape()
@@ -234,6 +261,7 @@ internal sealed class RigidBodySimulation
     private bool SyncBodies(float dt)
     {
         bool any = false;
+        _anyDynamic = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -257,11 +285,13 @@ internal sealed class RigidBodySimulation
             if (sb == null)
             {
                 Create(rb, source);
+                _anyDynamic |= rb.Simulated.Body.MotionType == MotionType.Dynamic;
                 continue;
             }
 
             var body = sb.Body;
             var wanted = sb.WantedMotion;
+            _anyDynamic |= wanted == MotionType.Dynamic;
             if (body.MotionType != wanted) sb.ApplyFrozen();
             if (body.AffectedByGravity != rb.UseGravity) body.AffectedByGravity = rb.UseGravity;
             if (sb.Mass != rb.Mass && wanted == MotionType.Dynamic)

@@ -56,6 +56,7 @@ public sealed class ParticleSystem : Behaviour
 
     public void Play()
     {
+        SetAdvanceIdle(false);
         IsPlaying = true;
         _playTime = 0;
         _emitCarry = 0;
@@ -78,12 +79,20 @@ public sealed class ParticleSystem : Behaviour
 
     // A look, not a rule: particles draw from a source of their own, so adding or removing an effect
     // never shifts the draws the race itself makes from the world's source.
-    // Seeded from the system's name and where it first emits, so the same scene looks the same every run.
-    private RandomSource _random;
+    // Seeded from the system's name and where it first emits, so the same scene looks the same every run;
+    // made with the system, so the first emit (a coin's first sparkle, mid-race) allocates nothing.
+    private readonly RandomSource _random = new(0);
+    private bool _seeded;
 
     public void Emit(int n)
     {
-        var random = _random ??= new RandomSource(LookSeed(Name, Transform.Position));
+        if (n > 0) SetAdvanceIdle(false);
+        var random = _random;
+        if (!_seeded)
+        {
+            random.Reseed(LookSeed(Name, Transform.Position));
+            _seeded = true;
+        }
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
         for (int k = 0; k < n && Count < MaxParticles; k++)
@@ -139,6 +148,8 @@ public sealed class ParticleSystem : Behaviour
             p.Size = SizeStart + (SizeEnd - SizeStart) * t;
             i++;
         }
+        // Nothing left to move or emit: off the advance walk until played or emitted again.
+        if (!IsPlaying && Count == 0) SetAdvanceIdle(true);
     }
 
     private static int LookSeed(string name, Vector3 at)

@@ -32,6 +32,13 @@ public abstract class Behaviour
     internal int Phases;
     /// <summary>The phase walks it is on now.</summary>
     internal int Listed;
+    /// <summary>The phases it has nothing to do in until it says otherwise (<see cref="SetAdvanceIdle"/>).</summary>
+    internal int Idle;
+
+    /// <summary>An engine player with nothing to advance (a particle system with no particles, not playing) leaves
+    /// the advance walk at the frame's end, and joins it again at its place when it has work: the calls that
+    /// would do something are the same, in the same order.</summary>
+    internal void SetAdvanceIdle(bool idle) => SceneObject.World.AdvanceIdle(this, idle);
 
     public bool IsDestroyed { get; internal set; }
 

@@ -57,12 +57,24 @@ public sealed class Transform
     {
         get
         {
+            // Kept until the world hands out its next stamp: siblings read their shared ancestors' once.
+            long issued = SceneObject.World.PlacementStampsIssued;
+            if (_chainReadAt == issued) return _chainStamp;
             long v = Version;
-            for (var p = Parent; p != null; p = p.Parent)
-                if (p.Version > v) v = p.Version;
+            var parent = Parent;
+            if (parent != null)
+            {
+                long p = parent.PlacementStamp;
+                if (p > v) v = p;
+            }
+            _chainStamp = v;
+            _chainReadAt = issued;
             return v;
         }
     }
+
+    private long _chainStamp;
+    private long _chainReadAt = -1;
 
     /// <summary>Local rotation as Euler degrees (z, then x, then y).</summary>
     public Vector3 LocalEulerAngles

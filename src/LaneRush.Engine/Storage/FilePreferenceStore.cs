@@ -5,7 +5,7 @@ namespace LaneRush.Engine;
 /// <summary>
 /// Preferences kept as one JSON object of strings in <c>prefs.json</c>. Every change rewrites the file
 /// atomically (temporary file, flush to disk, rename, flush the folder), so a crash never leaves half a
-/// file. The store never destroys what it could not read:
+/// file; inside <see cref="DeferSaves"/> the changes are written together when it ends. The store never destroys what it could not read:
 /// <list type="bullet">
 /// <item>a damaged file is read as far as it goes and its exact bytes are backed up first;</item>
 /// <item>what is not a regular file of at most <see cref="MaxFileBytes"/> is moved aside unread;</item>
@@ -36,6 +36,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private readonly StoreDisk _disk;
     private bool _savesOff;
     private bool _unsaved;
+    private int _deferring;
+    private bool _deferred;
 
     /// <param name="readOnly">A folder the player chose knowing the game cannot write in it: the profile is read,
     /// nothing is ever written, and <see cref="Trouble"/> says so.</param>
@@ -95,6 +97,31 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public void DeleteKey(string key)
     {
         if (_values.Remove(key)) Write();
+    }
+
+    /// <summary>
+    /// Until the returned scope ends, changes are kept and then written in one save, whole: a frame's saves (a
+    /// race's end records its level, take, times and stats one after another) reach the disk together at the
+    /// frame's end, each in the state of the last, and never half of them. Scopes nest; the outermost one writes.
+    /// </summary>
+    public SaveDeferral DeferSaves()
+    {
+        _deferring++;
+        return new SaveDeferral(this);
+    }
+
+    public readonly struct SaveDeferral : IDisposable
+    {
+        private readonly FilePreferenceStore _store;
+        internal SaveDeferral(FilePreferenceStore store) => _store = store;
+        public void Dispose() => _store?.EndDeferral();
+    }
+
+    private void EndDeferral()
+    {
+        if (_deferring == 0 || --_deferring > 0 || !_deferred) return;
+        _deferred = false;
+        Write();
     }
 
     public bool RetrySave()
@@ -247,6 +274,11 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         _unsaved = true;
         if (_savesOff) return;
+        if (_deferring > 0)
+        {
+            _deferred = true;
+            return;
+        }
         try
         {
             WriteAtomically(JsonSerializer.SerializeToUtf8Bytes(_values, WriteOptions));

@@ -9,7 +9,7 @@ namespace LaneRush.Tests.Ads;
 public class GameClockAdNetworkTests
 {
     [Fact]
-    public void An_answer_runs_on_another_thread_once_the_frame_loop_publishes_its_due_time_and_never_before()
+    public void An_answer_runs_on_the_frame_loop_once_it_publishes_the_due_time_and_never_before()
     {
         var network = new GameClockAdNetwork();
         int frameThread = Environment.CurrentManagedThreadId;
@@ -23,9 +23,28 @@ public class GameClockAdNetworkTests
         Assert.Equal(1, network.Pending);
 
         network.Advance(10.5);
-        Assert.NotEqual(-1, answeredOn); // delivered before Advance returned
-        Assert.NotEqual(frameThread, answeredOn);
+        Assert.Equal(frameThread, answeredOn); // delivered inside Advance, no hand-off to wait for
         Assert.Equal(0, network.Pending);
+    }
+
+    [Fact]
+    public void An_answer_sent_by_an_answer_runs_in_the_same_delivery_when_due_and_waits_when_not()
+    {
+        var network = new GameClockAdNetwork();
+        var order = new List<string>();
+        network.Send(0.2f, () =>
+        {
+            order.Add("first");
+            network.Send(0f, () => order.Add("due now"));
+            network.Send(1f, () => order.Add("due later"));
+        });
+
+        network.Advance(0.5);
+        Assert.Equal(new[] { "first", "due now" }, order);
+        Assert.Equal(1, network.Pending);
+
+        network.Advance(1.5);
+        Assert.Equal(new[] { "first", "due now", "due later" }, order);
     }
 
     [Fact]

@@ -558,6 +558,55 @@ public class PreferenceStoreTests : IDisposable
         Assert.Single(DebugLog.Lines(), l => l.Contains($"preferences: saved {FilePath} again"));
     }
 
+    /// <summary>Changes made inside a deferral (nested too) reach the disk in one save when the outermost one ends,
+    /// holding the last of each; before that the file is as it was. Outside one, every change is saved at once.</summary>
+    [Fact]
+    public void Deferred_changes_are_written_once_whole_when_the_outermost_deferral_ends()
+    {
+        var disk = new FaultyDisk();
+        var store = new FilePreferenceStore(_dir, disk);
+        store.SetString("coins", "1");
+        Assert.Equal(1, disk.Writes);
+
+        using (store.DeferSaves())
+        {
+            store.SetString("coins", "2");
+            using (store.DeferSaves())
+            {
+                store.SetStrings("coins", "3", "level", "4");
+                store.DeleteKey("gone");
+                store.SetString("stats", "x");
+            }
+            Assert.Equal(1, disk.Writes); // the inner end writes nothing
+            Assert.Equal("1", new FilePreferenceStore(_dir).GetString("coins", null));
+            store.SetString("coins", "5");
+        }
+        Assert.Equal(2, disk.Writes);
+        var reread = new FilePreferenceStore(_dir);
+        Assert.Equal(("5", "4", "x"), (reread.GetString("coins", null), reread.GetString("level", null), reread.GetString("stats", null)));
+
+        using (store.DeferSaves()) { } // nothing changed: nothing written
+        Assert.Equal(2, disk.Writes);
+        store.SetString("coins", "6");
+        Assert.Equal(3, disk.Writes);
+    }
+
+    [Fact]
+    public void A_deferred_save_that_fails_keeps_the_changes_says_so_and_the_next_save_writes_them()
+    {
+        var disk = new FaultyDisk();
+        var store = new FilePreferenceStore(_dir, disk);
+        disk.WriteError = new IOException("disk full");
+        using (store.DeferSaves()) store.SetString("coins", "7");
+        Assert.Equal(IPreferenceStore.SaveFailedTrouble, store.Trouble);
+        Assert.Single(DebugLog.Lines(), l => l.Contains("could not save"));
+
+        disk.WriteError = null;
+        Assert.True(store.RetrySave());
+        Assert.Null(store.Trouble);
+        Assert.Equal("7", new FilePreferenceStore(_dir).GetString("coins", null));
+    }
+
     /// <summary>The real disk, with faults on demand and a record of the steps of each save.</summary>
     private sealed class FaultyDisk : StoreDisk
     {

@@ -84,4 +84,67 @@ public class SightLineTests
     [MemberData(nameof(Segments))]
     public void A_segment_meets_a_box_only_where_it_crosses_it(Vector3 a, Vector3 b, bool hits) =>
         Assert.Equal(hits, SightLine.SegmentHitsBox(a, b, new Vector3(0.5f)));
+
+    /// <summary>Hundreds of boxes about the sight lines, under turned and unevenly (now and then flatly) scaled
+    /// parents, moved between frames: a box fades exactly when the segment test in its own space says it is in the way.</summary>
+    [Fact]
+    public void What_fades_is_exactly_what_the_test_in_each_mesh_s_own_space_finds_in_the_way()
+    {
+        var world = new World(3);
+        var random = new Random(17);
+        var levels = world.CreateObject("levels");
+        var level = world.CreateObject("level", levels);
+        var eye = world.CreateObject("eye");
+        eye.Transform.Position = new Vector3(0.3f, 4f, -6f);
+        var runnerObject = world.CreateObject("runner");
+        runnerObject.Transform.Position = new Vector3(0, 0, 0.5f);
+        var runner = runnerObject.AddComponent<PlayerTrackController>(c => c.Enabled = false);
+        world.CreateObject("sight").AddComponent<SightLine>(l => { l.eye = eye.Transform; l.runner = runner; l.levels_root = levels.Transform; });
+        var parents = new List<SceneObject>();
+        var boxes = new List<MeshRenderer>();
+        for (int i = 0; i < 60; i++)
+        {
+            var parent = world.CreateObject("parent" + i, level);
+            parents.Add(parent);
+            for (int j = 0; j < 5; j++)
+            {
+                var box = world.CreateObject("box" + i + "_" + j, parent);
+                box.Transform.LocalPosition = new Vector3(Next(-1, 1), Next(-1, 1), Next(-1, 1));
+                box.Transform.LocalRotation = MathUtil.Euler(Next(-180, 180), Next(-180, 180), Next(-180, 180));
+                box.Transform.LocalScale = new Vector3(Next(0.1f, 1.5f), Next(0.1f, 1.5f), Next(0.1f, 3f));
+                boxes.Add(box.AddComponent<MeshRenderer>());
+            }
+        }
+
+        int hits = 0, misses = 0;
+        for (int round = 0; round < 12; round++)
+        {
+            foreach (var parent in parents)
+            {
+                if (round > 0 && random.Next(3) == 0) continue; // some stay where they were
+                parent.Transform.LocalPosition = new Vector3(Next(-2, 2), Next(0, 4), Next(-6, 1.5f));
+                parent.Transform.LocalRotation = MathUtil.Euler(Next(-180, 180), Next(-180, 180), Next(-180, 180));
+                var scale = new Vector3(Next(0.3f, 2), Next(0.3f, 2), Next(0.3f, 2));
+                if (random.Next(20) == 0) scale.Y = 0f;
+                parent.Transform.LocalScale = scale;
+            }
+            foreach (var b in boxes) b.Fade = 1f;
+            world.Tick(Dt);
+
+            var from = eye.Transform.Position;
+            var feet = runnerObject.Transform.Position;
+            foreach (var b in boxes)
+            {
+                var t = b.Transform;
+                var a = t.InverseTransformPoint(from);
+                bool inTheWay = SightLine.SightHeights.Any(h => SightLine.SegmentHitsBox(a, t.InverseTransformPoint(feet + new Vector3(0, h, 0)), new Vector3(0.5f)));
+                Assert.True(inTheWay == b.Fade < 1f, $"round {round}, {b.SceneObject.Name}: in the way {inTheWay}, fade {b.Fade}");
+                if (inTheWay) hits++;
+                else misses++;
+            }
+        }
+        Assert.True(hits > 100 && misses > 100, $"{hits} in the way, {misses} not: the boxes do not test both sides");
+
+        float Next(float lo, float hi) => lo + (float)random.NextDouble() * (hi - lo);
+    }
 }

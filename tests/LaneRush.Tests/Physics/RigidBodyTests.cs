@@ -150,6 +150,31 @@ public class RigidBodyTests
         Assert.InRange(crate.Transform.Position.Y, 1.3f, 1.6f);
     }
 
+    /// <summary>While nothing free to move is about (no ragdoll down), a moving platform and a kinematic body are still
+    /// kept where their objects are in the rigid-body engine: a body that appears later meets them there, and no
+    /// catch-up jump.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void What_moves_while_nothing_can_ride_it_is_kept_where_its_object_is(bool withKinematicBody)
+    {
+        var platform = Floor();
+        SceneObject pusher = withKinematicBody ? Crate("pusher", new Vector3(-10, 0.5f, 0), r => r.IsKinematic = true) : null;
+        for (int i = 0; i < 60; i++)
+        {
+            platform.Transform.Position += new Vector3(0.06f, 0, 0);
+            platform.Transform.LocalEulerAngles = new Vector3(0, i * 0.5f, 0);
+            if (pusher != null) pusher.Transform.Position += new Vector3(0.06f, 0, 0);
+            StepOnce();
+            var body = platform.GetComponent<BoxCollider>().Static.Body;
+            Assert.True(Vector3.Distance(platform.Transform.Position, JitterConvert.V(body.Position)) < 1e-3f,
+                $"frame {i}: the platform's body is at {JitterConvert.V(body.Position)}, its object at {platform.Transform.Position}");
+            if (pusher == null) continue;
+            var kinematic = pusher.GetComponent<Rigidbody>().Simulated.Body;
+            Assert.True(Vector3.Distance(pusher.Transform.Position, JitterConvert.V(kinematic.Position)) < 1e-3f, $"frame {i}: the kinematic body lags");
+        }
+    }
+
     [Fact]
     public void A_kinematic_body_follows_its_object_and_pushes_dynamic_ones()
     {
