@@ -37,23 +37,11 @@ public class PieceBuildStateTests
             var issues = new List<string>();
             var level = LevelLibrary.BuildLevel(world, world.CreateObject("Levels").Transform, new CoursePalette(null), plans[i], i + 1, issues);
             Assert.True(level != null, string.Join("; ", issues));
-            var text = new StringBuilder();
-            Describe(level.Transform, text);
-            return text.ToString();
+            return SceneDescription.Of(level);
         }
         var alone = Enumerable.Range(0, plans.Count).Select(Built).ToArray();
         var together = new string[plans.Count];
         Parallel.For(0, plans.Count, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i => together[i] = Built(i));
         for (int i = 0; i < plans.Count; i++) Assert.True(alone[i] == together[i], $"level {i + 1} differs when built beside others");
-    }
-
-    /// <summary>Every object's name, place and components, depth first.</summary>
-    private static void Describe(Transform t, StringBuilder text)
-    {
-        var p = t.Position;
-        text.Append(t.Name).Append(' ').Append(p.X.ToString("R")).Append(',').Append(p.Y.ToString("R")).Append(',').Append(p.Z.ToString("R"));
-        foreach (var c in t.SceneObject.Components) text.Append(' ').Append(c.GetType().Name);
-        text.Append('\n');
-        foreach (var child in t.Children) Describe(child, text);
     }
 }

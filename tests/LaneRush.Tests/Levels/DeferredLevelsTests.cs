@@ -53,7 +53,7 @@ public class DeferredLevelsTests
             Assert.Equal(i == built, s.Levels.IsReady(i));
             Assert.Equal(i == built ? Shipped[i].Pieces.Count : 0, levels[i].GetComponentsInChildren<LevelElement>(true).Count);
         }
-        Assert.Equal(Alone(built), Describe(levels[built]));
+        Assert.Equal(Alone(built), SceneDescription.Of(levels[built]));
 
         s.World.Tick(Dt);
         Assert.Equal((GameState.READY, built), (s.Gameplay.game_state, s.Gameplay.current_level_index));
@@ -84,7 +84,7 @@ public class DeferredLevelsTests
             Assert.True(s.Levels.IsReady(i), $"level {i + 1} is not ready");
             Assert.Same(g.levels_objects[i], g.levels_root.GetChild(i).SceneObject);
             Assert.False(g.levels_objects[i].ActiveSelf);
-            Assert.True(Alone(i) == Describe(g.levels_objects[i]), $"level {i + 1} differs from the level built at once");
+            Assert.True(Alone(i) == SceneDescription.Of(g.levels_objects[i]), $"level {i + 1} differs from the level built at once");
         }
     }
 
@@ -114,7 +114,7 @@ public class DeferredLevelsTests
         Assert.Equal(far, g.current_level_index);
         Assert.True(g.levels_objects[far].ActiveSelf);
         Assert.Same(g.levels_objects[far], g.current_track.SceneObject);
-        Assert.Equal(Alone(far), Describe(g.levels_objects[far]));
+        Assert.Equal(Alone(far), SceneDescription.Of(g.levels_objects[far]));
     }
 
     [Fact]
@@ -206,23 +206,6 @@ public class DeferredLevelsTests
         var issues = new List<string>();
         var level = LevelLibrary.BuildLevel(world, world.CreateObject("Levels").Transform, new CoursePalette(null), Shipped[i], i + 1, issues);
         Assert.True(level != null, string.Join("; ", issues));
-        return AloneCache[i] = Describe(level);
-    }
-
-    /// <summary>Every object's name, place and components, depth first.</summary>
-    private static string Describe(SceneObject level)
-    {
-        var text = new StringBuilder();
-        Describe(level.Transform, text);
-        return text.ToString();
-    }
-
-    private static void Describe(Transform t, StringBuilder text)
-    {
-        var p = t.Position;
-        text.Append(t.Name).Append(' ').Append(p.X.ToString("R")).Append(',').Append(p.Y.ToString("R")).Append(',').Append(p.Z.ToString("R"));
-        foreach (var c in t.SceneObject.Components) text.Append(' ').Append(c.GetType().Name);
-        text.Append('\n');
-        foreach (var child in t.Children) Describe(child, text);
+        return AloneCache[i] = SceneDescription.Of(level);
     }
 }
