@@ -42,6 +42,9 @@ public static class FrameBenchmark
                 Console.Error.WriteLine("lanerush-bench: " + scene.Error);
                 return 1;
             }
+            // The window builds its levels behind the game between frames; their allocations are the levels', not
+            // the frame loop's, so they are all built before anything is measured.
+            while (scene.Scene?.Levels is { Done: false } levels) levels.BuildSome(TimeSpan.FromSeconds(1));
             var driver = autoplay ? scene.Autoplay : null;
             var drawList = new List<UiDrawItem>();
             const float dt = 1f / 60f;
