@@ -45,6 +45,9 @@ public static class TransitionBenchmark
                 return 1;
             }
             var scene = build.Scene;
+            // The window builds its levels behind the game between frames, never in a race; built here first, so a
+            // level load measures what the window's does.
+            while (scene.Levels is { Done: false } levels) levels.BuildSome(TimeSpan.FromSeconds(1));
             var runners = new[] { scene.Player, scene.BotRight, scene.BotLeft };
             var drawList = new List<UiDrawItem>();
             var tally = new Dictionary<string, (long MaxBytes, double MaxMs, int Count)>();
