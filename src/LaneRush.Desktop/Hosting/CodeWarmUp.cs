@@ -4,10 +4,9 @@ using System.Runtime.CompilerServices;
 namespace LaneRush.Desktop.Hosting;
 
 /// <summary>
-/// Compiles the game's own methods on a few worker threads while the splash shows, so the first frame and
-/// the first race's frames do not stop to compile the code they run for the first time (without it, the
-/// first frame comes about 80 ms later and the frame "GO!" appears compiles some fifty methods and takes
-/// twice as long as the others).
+/// Compiles the game's own methods on a few worker threads while the first screen shows, so the first race's
+/// frames do not stop to compile the code they run for the first time (without it, the frame "GO!" appears
+/// compiles some fifty methods and takes twice as long as the others).
 /// Best effort and silent (it runs beside the game, so it leaves the log alone): a method that cannot be
 /// compiled ahead is compiled when first called, as without it.
 /// </summary>

@@ -59,8 +59,6 @@ public sealed class GameWindow : IDisposable
         _host.Pace(60);
         using var renderer = new SceneRenderer();
         splash.Draw(Volatile.Read(ref progress), renderer.WarmUp);
-        // The game's code compiles beside the build: the first frame and the first race's frames need it.
-        CodeWarmUp.Start(typeof(World).Assembly, typeof(GameplayController).Assembly, typeof(LaneRush.Content.GameScene).Assembly, typeof(GameWindow).Assembly);
         bool closed = false;
         while (!building.IsCompleted)
         {
@@ -125,6 +123,10 @@ public sealed class GameWindow : IDisposable
                 startup.FirstFrameShown();
                 // The shop's icons are painted while the player looks at the first screen.
                 LaneRush.Content.SkinIcons.PaintInBackground();
+                // The rest of the game's code compiles while the player looks at it too, well before a race's first
+                // frame needs it. Not sooner: beside the scene's build and the first frame it only slowed them, each
+                // thread waiting on the others' compiling (the launch's own methods come ahead from the start-up list).
+                CodeWarmUp.Start(typeof(World).Assembly, typeof(GameplayController).Assembly, typeof(LaneRush.Content.GameScene).Assembly, typeof(GameWindow).Assembly);
             }
         }
 

@@ -45,6 +45,8 @@ public class WindowSmokeTests
             foreach (var a in new[] { exe, "--profile-dir", tmp.FullName, "--seed", "5", "--level", "1", "--autoplay", "--frames", "600", "--screenshot", shot, "--stats", "--mute" })
                 run.ArgumentList.Add(a);
             run.Environment["DISPLAY"] = display;
+            string cache = Path.Combine(tmp.FullName, "cache");
+            run.Environment["XDG_CACHE_HOME"] = cache;
             using var game = Process.Start(run)!;
             var stdout = game.StandardOutput.ReadToEndAsync();
             var stderr = game.StandardError.ReadToEndAsync();
@@ -67,6 +69,8 @@ public class WindowSmokeTests
             string log = File.ReadAllText(Path.Combine(tmp.FullName, "lanerush.log"));
             Assert.Matches(new Regex(@"graphics: GL renderer '.+' \(software\); edge smoothing \(MSAA\) off, automatic"), log);
             Assert.Contains("start-up: first game frame", log);
+            // The launch's list of compiled methods is kept in the cache folder for the next launch.
+            Assert.True(File.Exists(Path.Combine(cache, "lanerush", "start-jit.profile")), "no start-up compile list in the cache folder");
 
             // The same seed headless: the same matchmaking draws, fades and ad timings, frame for frame.
             var headless = RepeatableRunTests.Executable(display, "--headless", "--frames", "600");
