@@ -41,12 +41,14 @@ public static class RunnerObjects
         var ahead = sensors.AddComponent<SphereCollider>(c =>
         {
             c.IsTrigger = true;
+            c.ContactLayer = RunnerLayer;
             c.Radius = 0.35f;
             c.Center = new Vector3(0, 0.9f, SensorAheadDistance);
         });
         var above = sensors.AddComponent<SphereCollider>(c =>
         {
             c.IsTrigger = true;
+            c.ContactLayer = RunnerLayer;
             c.Radius = 0.35f;
             c.Center = new Vector3(0, 2.4f, 0.3f);
             c.Enabled = false;
@@ -60,6 +62,12 @@ public static class RunnerObjects
         });
     }
 
+    /// <summary>The contact layer of runners' body triggers and bot sensors: nothing reacts to one runner meeting
+    /// another (every handler looks for coins, hazards and zones), so runners side by side are never tested.</summary>
+    public const int RunnerLayer = 1;
+
+    private static void KeepRunnersApart(World world) => world.Physics.IgnoreContacts(RunnerLayer, RunnerLayer);
+
     private static SceneObject Body(World world, SceneObject parent, string name)
     {
         var o = world.CreateObject(name, parent);
@@ -71,9 +79,11 @@ public static class RunnerObjects
     /// <summary>The trigger a runner meets coins and hazards with, and the kinematic body its contacts need.</summary>
     public static void AddBodyTrigger(SceneObject o)
     {
+        KeepRunnersApart(o.World);
         o.AddComponent<CapsuleCollider>(c =>
         {
             c.IsTrigger = true;
+            c.ContactLayer = RunnerLayer;
             c.Radius = 0.3f;
             c.Height = 1.7f;
             c.Center = new Vector3(0, 0.9f, 0);

@@ -25,6 +25,21 @@ public abstract class Collider : Behaviour
 
     private bool _isTrigger;
 
+    /// <summary>The contact layer (0 to <see cref="PhysicsSystem.LayerCount"/> - 1); two layers the physics system
+    /// was told to keep apart (<see cref="PhysicsSystem.IgnoreContacts"/>) never touch, with no test and no callback.</summary>
+    public int ContactLayer
+    {
+        get => _contactLayer;
+        set
+        {
+            if ((uint)value >= PhysicsSystem.LayerCount)
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"a contact layer is 0 to {PhysicsSystem.LayerCount - 1}");
+            _contactLayer = value;
+        }
+    }
+
+    private int _contactLayer;
+
     /// <summary>Index in the physics system's collider list while registered, else -1.</summary>
     internal int RegistryIndex = -1;
     /// <summary>Serial of the current registration; contacts remember it, so a collider that left

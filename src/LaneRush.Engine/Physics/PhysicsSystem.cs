@@ -13,7 +13,12 @@ public sealed class PhysicsSystem
     /// on the floor (which the solver keeps at the surface) does not flicker in and out of contact.</summary>
     public const float SolidContactMargin = 0.02f;
 
+    /// <summary>How many contact layers there are (<see cref="Collider.ContactLayer"/>).</summary>
+    public const int LayerCount = 32;
+
     private readonly World _world;
+    // Bit b of entry a: layers a and b are kept apart.
+    private readonly uint[] _ignoredLayers = new uint[LayerCount];
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _moving = new();
     private readonly ContactGrid _grid = new();
@@ -62,6 +67,29 @@ public sealed class PhysicsSystem
             else if (p.B == c) results.Add(p.A);
         }
     }
+
+    /// <summary>Keeps colliders of <paramref name="layerA"/> and <paramref name="layerB"/> apart (or, with
+    /// <paramref name="ignore"/> false, lets them touch again): for pairs that nothing reacts to, such as two
+    /// runners, which would otherwise be tested and reported every step they run side by side.</summary>
+    public void IgnoreContacts(int layerA, int layerB, bool ignore = true)
+    {
+        if ((uint)layerA >= LayerCount) throw new ArgumentOutOfRangeException(nameof(layerA), layerA, $"a contact layer is 0 to {LayerCount - 1}");
+        if ((uint)layerB >= LayerCount) throw new ArgumentOutOfRangeException(nameof(layerB), layerB, $"a contact layer is 0 to {LayerCount - 1}");
+        if (ignore)
+        {
+            _ignoredLayers[layerA] |= 1u << layerB;
+            _ignoredLayers[layerB] |= 1u << layerA;
+        }
+        else
+        {
+            _ignoredLayers[layerA] &= ~(1u << layerB);
+            _ignoredLayers[layerB] &= ~(1u << layerA);
+        }
+    }
+
+    /// <summary>Whether colliders of the two layers are kept apart.</summary>
+    public bool AreContactsIgnored(int layerA, int layerB) =>
+        (uint)layerA < LayerCount && (uint)layerB < LayerCount && (_ignoredLayers[layerA] & (1u << layerB)) != 0;
 
     internal void AddCollider(Collider c)
     {
@@ -134,6 +162,7 @@ public sealed class PhysicsSystem
     private void TestPair(Collider a, Collider b)
     {
         if (a.SceneObject == b.SceneObject) return;
+        if ((_ignoredLayers[a.ContactLayer] & (1u << b.ContactLayer)) != 0) return;
         if (a.AttachedBodyCache != null && a.AttachedBodyCache == b.AttachedBodyCache) return;
         bool trigger = a.IsTrigger || b.IsTrigger;
         float margin = trigger ? 0f : SolidContactMargin;

@@ -49,7 +49,20 @@ public sealed class Transform
     /// <summary>Stamp of the last change to this transform's own placement or parent (from its world's counter).</summary>
     internal long Version;
 
-    private void Touch() => Version = SceneObject.World.NextPlacementStamp();
+    private void Touch()
+    {
+        Version = SceneObject.World.NextPlacementStamp();
+        ForgetChainStamp();
+    }
+
+    // A remembered chain stamp holds until this transform or an ancestor changes. One is only remembered with all its
+    // ancestors' (reading it reads theirs), so where one is already forgotten, so are all below it.
+    private void ForgetChainStamp()
+    {
+        if (!_chainKnown) return;
+        _chainKnown = false;
+        for (int i = 0; i < _children.Count; i++) _children[i].ForgetChainStamp();
+    }
 
     /// <summary>The latest stamp on this transform and its ancestors: it differs from a value read earlier exactly
     /// when the world placement may have changed since, so a cache of anything placed by it can tell when it is stale.</summary>
@@ -57,9 +70,7 @@ public sealed class Transform
     {
         get
         {
-            // Kept until the world hands out its next stamp: siblings read their shared ancestors' once.
-            long issued = SceneObject.World.PlacementStampsIssued;
-            if (_chainReadAt == issued) return _chainStamp;
+            if (_chainKnown) return _chainStamp;
             long v = Version;
             var parent = Parent;
             if (parent != null)
@@ -68,13 +79,13 @@ public sealed class Transform
                 if (p > v) v = p;
             }
             _chainStamp = v;
-            _chainReadAt = issued;
+            _chainKnown = true;
             return v;
         }
     }
 
     private long _chainStamp;
-    private long _chainReadAt = -1;
+    private bool _chainKnown;
 
     /// <summary>Local rotation as Euler degrees (z, then x, then y).</summary>
     public Vector3 LocalEulerAngles

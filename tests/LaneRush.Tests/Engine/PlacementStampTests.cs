@@ -57,4 +57,36 @@ public class PlacementStampTests
         Assert.Equal(moves, after != before);
         if (change == "nothing") Assert.Equal(siblingBefore, sibling.Transform.PlacementStamp);
     }
+
+    /// <summary>A run of changes with reads in between, each followed by whether the leaf's stamp moved: the leaf's
+    /// remembered stamp must follow its chain as it is now, whichever transforms were read before.</summary>
+    [Fact]
+    public void The_stamp_follows_the_chain_through_reads_moves_and_re_parenting()
+    {
+        var world = new World(1);
+        var root = world.CreateObject("root");
+        var mid = world.CreateObject("mid", root);
+        var leaf = world.CreateObject("leaf", mid);
+        var elsewhere = world.CreateObject("elsewhere");
+        var steps = new (string what, Action change, bool moves)[]
+        {
+            ("only the parent read, then the root moved", () => { _ = mid.Transform.PlacementStamp; root.Transform.LocalPosition = new Vector3(1, 0, 0); }, true),
+            ("root moved again with nothing read", () => root.Transform.LocalPosition = new Vector3(2, 0, 0), true),
+            ("leaf moved under another parent", () => leaf.Transform.SetParent(elsewhere.Transform, false), true),
+            ("the old parent moved", () => mid.Transform.LocalPosition = new Vector3(0, 1, 0), false),
+            ("the old root moved", () => root.Transform.LocalPosition = new Vector3(3, 0, 0), false),
+            ("the new parent moved", () => elsewhere.Transform.LocalPosition = new Vector3(0, 0, 4), true),
+            ("the new parent read, then placed under the old root", () => { _ = elsewhere.Transform.PlacementStamp; elsewhere.Transform.SetParent(root.Transform, false); }, true),
+            ("the old root moved, now above it", () => root.Transform.LocalPosition = new Vector3(4, 0, 0), true),
+        };
+        long last = leaf.Transform.PlacementStamp;
+        foreach (var (what, change, moves) in steps)
+        {
+            change();
+            long now = leaf.Transform.PlacementStamp;
+            Assert.True(moves == (now != last), what);
+            Assert.Equal(now, leaf.Transform.PlacementStamp);
+            last = now;
+        }
+    }
 }

@@ -236,4 +236,66 @@ public class ContactDetectionTests
         StepOnce();
         Assert.Contains("runner begin zone", _events);
     }
+
+    public enum Other { Mover, Zone }
+
+    // Layers of the mover "a" and of the other collider, with layers 1 and 1 (and 1 and 2) kept apart.
+    [Theory]
+    [InlineData(1, 1, Other.Mover, false)]
+    [InlineData(1, 1, Other.Zone, false)]
+    [InlineData(1, 2, Other.Mover, false)]
+    [InlineData(2, 1, Other.Zone, false)]
+    [InlineData(1, 0, Other.Mover, true)]
+    [InlineData(0, 1, Other.Zone, true)]
+    [InlineData(2, 2, Other.Mover, true)]
+    [InlineData(0, 0, Other.Zone, true)]
+    public void Layers_kept_apart_never_touch_and_others_do(int layerA, int layerB, Other other, bool touch)
+    {
+        _world.Physics.IgnoreContacts(1, 1);
+        _world.Physics.IgnoreContacts(2, 1);
+        var a = Mover("a", Vector3.Zero);
+        var b = other == Other.Mover ? Mover("b", new Vector3(0.3f, 0, 0)) : Zone("b", new Vector3(0.3f, 0, 0));
+        a.GetComponent<Collider>().ContactLayer = layerA;
+        b.GetComponent<Collider>().ContactLayer = layerB;
+        StepOnce();
+
+        var expected = touch ? new[] { "a begin b", "b begin a" } : Array.Empty<string>();
+        Assert.Equal(expected, _events.OrderBy(s => s));
+        Assert.Equal(touch, _world.Physics.AreInContact(a.GetComponent<Collider>(), b.GetComponent<Collider>()));
+        Assert.Equal(touch ? 1 : 0, _world.Physics.ContactCount);
+    }
+
+    [Fact]
+    public void Layers_let_touch_again_begin_their_contacts_and_layers_kept_apart_end_them()
+    {
+        var a = Mover("a", Vector3.Zero);
+        var b = Mover("b", new Vector3(0.3f, 0, 0));
+        a.GetComponent<Collider>().ContactLayer = 3;
+        b.GetComponent<Collider>().ContactLayer = 4;
+        StepOnce();
+        Assert.Equal(2, _events.Count);
+
+        _events.Clear();
+        _world.Physics.IgnoreContacts(4, 3);
+        Assert.True(_world.Physics.AreContactsIgnored(3, 4));
+        StepOnce();
+        Assert.Equal(new[] { "a end b", "b end a" }, _events.OrderBy(s => s));
+
+        _events.Clear();
+        _world.Physics.IgnoreContacts(3, 4, ignore: false);
+        StepOnce();
+        Assert.Equal(new[] { "a begin b", "b begin a" }, _events.OrderBy(s => s));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(PhysicsSystem.LayerCount)]
+    public void A_layer_out_of_range_is_refused(int layer)
+    {
+        var c = Mover("a", Vector3.Zero).GetComponent<Collider>();
+        Assert.Throws<ArgumentOutOfRangeException>(() => c.ContactLayer = layer);
+        Assert.Throws<ArgumentOutOfRangeException>(() => _world.Physics.IgnoreContacts(layer, 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => _world.Physics.IgnoreContacts(0, layer));
+        Assert.Equal(0, c.ContactLayer);
+    }
 }
