@@ -199,24 +199,13 @@ public sealed class SightLine : Behaviour
     /// <summary>A mesh's box in its own space (primitives are unit-sized; a custom mesh's box holds its vertices).</summary>
     public static void LocalBox(Mesh mesh, out Vector3 centre, out Vector3 half)
     {
-        centre = Vector3.Zero;
-        half = new Vector3(0.5f);
-        if (mesh == null) return;
-        switch (mesh.Shape)
+        if (mesh == null || !mesh.TryGetLocalBox(out centre, out half))
         {
-            case MeshShape.Capsule: half = new Vector3(0.5f, 1f, 0.5f); break;
-            case MeshShape.Plane: half = new Vector3(0.5f, 0.01f, 0.5f); break;
-            case MeshShape.Custom when mesh.Vertices is { Length: > 0 } v:
-                var min = v[0];
-                var max = v[0];
-                for (int i = 1; i < v.Length; i++)
-                {
-                    min = Vector3.Min(min, v[i]);
-                    max = Vector3.Max(max, v[i]);
-                }
-                centre = (min + max) / 2;
-                half = (max - min) / 2;
-                break;
+            centre = Vector3.Zero;
+            half = new Vector3(0.5f);
+            return;
         }
+        // A plane is given a little thickness, so a sight line along it still meets it.
+        if (mesh.Shape == MeshShape.Plane) half.Y = 0.01f;
     }
 }

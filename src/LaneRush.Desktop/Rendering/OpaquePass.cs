@@ -15,13 +15,11 @@ internal sealed class OpaquePass
     private readonly GpuMeshes _meshes;
     private readonly EntryDrawer _entries;
     private readonly DrawCounter _counter;
-    private readonly MeshBounds _bounds;
     /// <summary>Model matrices of one instanced run (column-major for GL); grows to the longest run, then stays.</summary>
     private Matrix4x4[] _instances = new Matrix4x4[64];
 
-    public OpaquePass(LitShader lit, GpuMeshes meshes, EntryDrawer entries, DrawCounter counter, MeshBounds bounds)
+    public OpaquePass(LitShader lit, GpuMeshes meshes, EntryDrawer entries, DrawCounter counter)
     {
-        _bounds = bounds;
         _lit = lit;
         _meshes = meshes;
         _entries = entries;
@@ -40,14 +38,17 @@ internal sealed class OpaquePass
             for (int k = i; k < end; k++) if (Shows(opaque[k], mask, view)) visible++;
             if (visible >= MinInstances && first.Renderer.Mesh.Shape != MeshShape.Custom) DrawRun(opaque, i, end, mask, visible, view);
             else if (visible > 0)
+            {
+                bool all = visible == end - i; // then nothing needs judging twice
                 for (int k = i; k < end; k++)
-                    if (Shows(opaque[k], mask, view)) _entries.Draw(opaque[k]);
+                    if (all || Shows(opaque[k], mask, view)) _entries.Draw(opaque[k]);
+            }
             i = end;
         }
     }
 
     private bool Shows(in DrawEntry e, int mask, in ViewFrustum view) =>
-        SceneDrawList.InMask(mask, e.Layer) && _bounds.Seen(view, e.Renderer.Mesh, e.World);
+        SceneDrawList.InMask(mask, e.Layer) && MeshBounds.Seen(view, e.Renderer.Mesh, e.World);
 
     private unsafe void DrawRun(List<DrawEntry> opaque, int from, int to, int mask, int count, in ViewFrustum view)
     {

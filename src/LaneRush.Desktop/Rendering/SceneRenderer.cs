@@ -20,7 +20,6 @@ internal sealed class SceneRenderer : IDisposable
     private readonly DrawCounter _counter = new();
     private readonly SceneDrawList _list = new();
     private readonly CameraTargets _targets = new();
-    private readonly MeshBounds _bounds = new();
     private readonly OpaquePass _opaque;
     private readonly TransparentPass _transparent;
     private readonly BlobShadowPass _shadows;
@@ -33,8 +32,8 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         var entries = new EntryDrawer(_lit, _meshes, _textures, _counter);
-        _opaque = new OpaquePass(_lit, _meshes, entries, _counter, _bounds);
-        _transparent = new TransparentPass(entries, _bounds);
+        _opaque = new OpaquePass(_lit, _meshes, entries, _counter);
+        _transparent = new TransparentPass(entries);
         _shadows = new BlobShadowPass(_lit, _meshes, _counter);
         _particles = new ParticlePass(_lit.WhiteTexture);
         _backdrop = new SkyAndSea(_meshes, _counter);

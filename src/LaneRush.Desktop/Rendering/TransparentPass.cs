@@ -5,20 +5,15 @@ namespace LaneRush.Desktop.Rendering;
 internal sealed class TransparentPass
 {
     private readonly EntryDrawer _entries;
-    private readonly MeshBounds _bounds;
 
-    public TransparentPass(EntryDrawer entries, MeshBounds bounds)
-    {
-        _entries = entries;
-        _bounds = bounds;
-    }
+    public TransparentPass(EntryDrawer entries) => _entries = entries;
 
     public void Draw(List<DrawEntry> transparent, int mask, in ViewFrustum view)
     {
         for (int i = 0; i < transparent.Count; i++)
         {
             var e = transparent[i];
-            if (SceneDrawList.InMask(mask, e.Layer) && _bounds.Seen(view, e.Renderer.Mesh, e.World)) _entries.Draw(e);
+            if (SceneDrawList.InMask(mask, e.Layer) && MeshBounds.Seen(view, e.Renderer.Mesh, e.World)) _entries.Draw(e);
         }
     }
 }

@@ -44,7 +44,10 @@ public sealed class Mesh
         Normals = normals;
         Uvs = uvs;
         Colors = colors;
+        _box = Around(vertices);
     }
+
+    private readonly (Vector3 Centre, Vector3 Half) _box;
 
     public MeshShape Shape { get; }
     public string Name { get; }
@@ -54,4 +57,32 @@ public sealed class Mesh
     public Vector2[] Uvs { get; }
     /// <summary>Per-vertex colours multiplied with the material colour, or null.</summary>
     public Rgba[] Colors { get; }
+
+    /// <summary>The box round the mesh in its own space, its centre and half size: a primitive's from its unit shape
+    /// (a plane has no thickness), a custom mesh's from its vertices. False for a custom mesh without vertices.</summary>
+    public bool TryGetLocalBox(out Vector3 centre, out Vector3 half)
+    {
+        centre = Vector3.Zero;
+        switch (Shape)
+        {
+            case MeshShape.Capsule: half = new Vector3(0.5f, 1f, 0.5f); return true; // radius 0.5 over a middle of 1
+            case MeshShape.Plane: half = new Vector3(0.5f, 0f, 0.5f); return true;
+            case MeshShape.Custom:
+                (centre, half) = _box;
+                return half.X >= 0;
+            default: half = new Vector3(0.5f); return true;
+        }
+    }
+
+    private static (Vector3, Vector3) Around(Vector3[] vertices)
+    {
+        if (vertices == null || vertices.Length == 0) return (Vector3.Zero, new Vector3(-1));
+        Vector3 min = vertices[0], max = vertices[0];
+        for (int i = 1; i < vertices.Length; i++)
+        {
+            min = Vector3.Min(min, vertices[i]);
+            max = Vector3.Max(max, vertices[i]);
+        }
+        return ((min + max) / 2, (max - min) / 2);
+    }
 }

@@ -200,14 +200,13 @@ public class GameplayController : Behaviour
     {
         if (prepare_level == null || prepare_level(index)) return index;
         for (int step = 1; step < levels_objects.Length; step++)
-        {
-            foreach (int other in new[] { index + step, index - step })
+            for (int side = 1; side >= -1; side -= 2)
             {
+                int other = index + side * step;
                 if (other < 0 || other >= levels_objects.Length || !prepare_level(other)) continue;
                 DebugLog.Warning($"level index {index} is broken (the log above says why); playing level index {other}");
                 return other;
             }
-        }
         // Never: the scene is refused when not even one level builds.
         DebugLog.Error($"level index {index} is broken and no other level can be played");
         return index;

@@ -21,13 +21,13 @@ public class MeshBoundsTests
     public void A_primitive_is_seen_when_its_own_shape_reaches_into_view(string shape, bool seen)
     {
         var mesh = shape switch { "box" => Mesh.Box, "sphere" => Mesh.Sphere, "cylinder" => Mesh.Cylinder, _ => Mesh.Capsule };
-        Assert.Equal(seen, new MeshBounds().Seen(LowEdge, mesh, TenAhead));
+        Assert.Equal(seen, MeshBounds.Seen(LowEdge, mesh, TenAhead));
     }
 
     [Fact]
     public void The_capsule_the_renderer_draws_lies_inside_the_box_it_is_judged_by()
     {
-        Assert.True(new MeshBounds().TryGet(Mesh.Capsule, out var centre, out var half));
+        Assert.True(Mesh.Capsule.TryGetLocalBox(out var centre, out var half));
         foreach (var p in MeshGeometry.Capsule(0.5f, 1f, 20, 8).Positions)
         {
             var d = Vector3.Abs(p - centre);
@@ -40,14 +40,13 @@ public class MeshBoundsTests
     {
         // A small ramp built away from its origin: seen where its vertices are, not where its origin is.
         var ramp = new Mesh("ramp", new[] { new Vector3(40, 0, 0), new Vector3(41, 0, 0), new Vector3(41, 1, 2) }, new[] { 0, 1, 2 });
-        var bounds = new MeshBounds();
         var towardRamp = new ViewFrustum(new Vector3(40.5f, 0.5f, -10), Vector3.UnitZ, Vector3.UnitY, 30f, 1f, 0.1f, 300f);
         var towardOrigin = new ViewFrustum(new Vector3(0, 0.5f, -10), Vector3.UnitZ, Vector3.UnitY, 30f, 1f, 0.1f, 300f);
-        Assert.True(bounds.Seen(towardRamp, ramp, Matrix4x4.Identity));
-        Assert.False(bounds.Seen(towardOrigin, ramp, Matrix4x4.Identity));
+        Assert.True(MeshBounds.Seen(towardRamp, ramp, Matrix4x4.Identity));
+        Assert.False(MeshBounds.Seen(towardOrigin, ramp, Matrix4x4.Identity));
         // Moved by its world matrix, it follows.
-        Assert.True(bounds.Seen(towardOrigin, ramp, Matrix4x4.CreateTranslation(-40.5f, 0, 0)));
+        Assert.True(MeshBounds.Seen(towardOrigin, ramp, Matrix4x4.CreateTranslation(-40.5f, 0, 0)));
         // One with no vertices cannot be judged and is left to the drawing, as before.
-        Assert.True(bounds.Seen(towardOrigin, new Mesh("empty", Array.Empty<Vector3>(), Array.Empty<int>()), Matrix4x4.Identity));
+        Assert.True(MeshBounds.Seen(towardOrigin, new Mesh("empty", Array.Empty<Vector3>(), Array.Empty<int>()), Matrix4x4.Identity));
     }
 }
