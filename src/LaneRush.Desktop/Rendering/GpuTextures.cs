@@ -28,18 +28,7 @@ internal sealed class GpuTextures : IDisposable
         }
 
         Texture2D gpu;
-        fixed (byte* p = texture.Pixels)
-        {
-            var image = new Image
-            {
-                Data = p,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            gpu = Raylib.LoadTextureFromImage(image);
-        }
+        fixed (byte* p = texture.Pixels) gpu = Raylib.LoadTextureFromImage(PixelImage.Over(texture, p));
         if (tiled)
         {
             // Tiled surfaces seen at a glancing angle shimmer unless they sample their mipmaps, crisp tiles

@@ -1,4 +1,5 @@
 using LaneRush.Content;
+using LaneRush.Desktop.Rendering;
 using Raylib_cs;
 
 namespace LaneRush.Desktop.Window;
@@ -10,17 +11,6 @@ internal static class WindowIcon
     {
         var texture = MenuIcons.WindowIcon(64);
         fixed (byte* pixels = texture.Pixels)
-        {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            // The window library copies the pixels.
-            Raylib.SetWindowIcon(image);
-        }
+            Raylib.SetWindowIcon(PixelImage.Over(texture, pixels)); // the window library copies the pixels
     }
 }
