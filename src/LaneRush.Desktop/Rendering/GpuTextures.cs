@@ -20,29 +20,40 @@ internal sealed class GpuTextures : IDisposable
         {
             if (e.Version != texture.Version)
             {
-                fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
-                if (e.Gpu.Mipmaps > 1 || tiled) Raylib.GenTextureMipmaps(ref e.Gpu);
+                if (e.Gpu.Mipmaps > 1)
+                {
+                    // A new upload of the whole chain (see MipChain), with the same sampling.
+                    Raylib.UnloadTexture(e.Gpu);
+                    e.Gpu = LoadTiled(texture);
+                }
+                else
+                {
+                    fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
+                }
                 e.Version = texture.Version;
             }
             return e.Gpu;
         }
 
         Texture2D gpu;
-        fixed (byte* p = texture.Pixels) gpu = Raylib.LoadTextureFromImage(PixelImage.Over(texture, p));
-        if (tiled)
-        {
-            // Tiled surfaces seen at a glancing angle shimmer unless they sample their mipmaps, crisp tiles
-            // included. No anisotropy: on a software renderer it costs a third of the frame rate.
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-        }
+        if (tiled) gpu = LoadTiled(texture);
         else
         {
+            fixed (byte* p = texture.Pixels) gpu = Raylib.LoadTextureFromImage(PixelImage.Over(texture, p));
             Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
             Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         }
         _entries[texture] = new Entry { Gpu = gpu, Version = texture.Version };
+        return gpu;
+    }
+
+    private static Texture2D LoadTiled(EngineTexture texture)
+    {
+        // Tiled surfaces seen at a glancing angle shimmer unless they sample their mipmaps, crisp tiles
+        // included. No anisotropy: on a software renderer it costs a third of the frame rate.
+        var gpu = MipChain.Load(texture);
+        Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
+        Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         return gpu;
     }
 
