@@ -25,13 +25,6 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public const string ReadOnlyTrouble = "This profile folder is read-only, so progress is not saved this run.";
     public const string BackupFailedTrouble = "Your damaged profile could not be backed up, so progress is not saved this run.";
 
-    // The file is for this game and curious players, never a web page: keep quotes and accents readable.
-    private static readonly JsonSerializerOptions WriteOptions = new()
-    {
-        WriteIndented = true,
-        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
-
     private readonly Dictionary<string, string> _values = new();
     private readonly StoreDisk _disk;
     private bool _savesOff;
@@ -281,7 +274,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
         try
         {
-            WriteAtomically(JsonSerializer.SerializeToUtf8Bytes(_values, WriteOptions));
+            WriteAtomically(PreferenceJson.Bytes(_values));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

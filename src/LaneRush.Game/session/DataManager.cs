@@ -132,10 +132,10 @@ public class DataManager
     /// <summary>The profile as stored: on a levels file, with the built-in course's level in place of the file's.</summary>
     private string ProfileText()
     {
-        if (_courseKey == null) return JsonText.Serialize(user_data);
+        if (_courseKey == null) return ProfileJson.Serialize(user_data);
         int playing = user_data.current_level;
         user_data.current_level = _builtin_level;
-        try { return JsonText.Serialize(user_data); }
+        try { return ProfileJson.Serialize(user_data); }
         finally { user_data.current_level = playing; }
     }
 

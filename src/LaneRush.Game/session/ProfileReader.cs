@@ -49,7 +49,7 @@ internal static class ProfileReader
         {
             // Read cleanly by the lenient reader; a strict one must agree, and writing it back must change no value.
             if (StrictJson.Problem(text) is string strict) result.Repairs.Add("the text is not strict JSON: " + strict);
-            else if (!StrictJson.SameValue(text, JsonText.Serialize(result.Data)))
+            else if (!StrictJson.SameValue(text, ProfileJson.Serialize(result.Data)))
                 result.Repairs.Add("some values are stored in a form the game converts (a number such as 5.0 or 1e2, an escaped half character)");
         }
         return result;
