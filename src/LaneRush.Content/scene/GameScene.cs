@@ -63,8 +63,11 @@ public sealed class GameScene
 
     public static GameScene Build(World world, GameSetup setup)
     {
-        // The music is composed beside the build and taken at its end.
-        MusicBank.ComposeInBackground();
+        // The music is composed beside the build and taken at its end; for a window the race themes only after its
+        // first frame (the host starts them), so they take no core from the window's opening.
+        MusicBank.ComposeInBackground(raceThemesLater: setup.LevelsBehind);
+        // The shipped levels are read and parsed on another core from the start: pure work that touches no world.
+        var shipped = setup.BuildLevels == null && setup.LevelsBehind ? Task.Run(() => LevelFile.Parse(LevelFile.ReadShipped())) : null;
         if (setup.Store != null) DataManager.Open(setup.Store, world.Random, setup.CourseKey);
         var scene = new GameScene { World = world };
         StickmanTemplate.Register(world.Templates);
@@ -87,8 +90,12 @@ public sealed class GameScene
             Texture2D[] textures;
             if (setup.BuildLevels != null) textures = setup.BuildLevels(world, levelsRoot.Transform, scene.PlatformMaterial);
             else if (setup.LevelsBehind)
-                scene.Levels = DeferredLevels.Build(world, levelsRoot.Transform, scene.PlatformMaterial, LevelFile.Parse(LevelFile.ReadShipped()),
-                    FirstLevel(setup), out textures);
+            {
+                // The profile (which level comes first) loads on this thread while the levels parse on another.
+                int first = FirstLevel(setup);
+                var plans = shipped.GetAwaiter().GetResult();
+                scene.Levels = DeferredLevels.Build(world, levelsRoot.Transform, scene.PlatformMaterial, plans, first, out textures);
+            }
             else
                 textures = LevelLibrary.BuildLevels(world, levelsRoot.Transform, scene.PlatformMaterial, LevelFile.ReadShipped(),
                     setup.Progress == null ? null : p => setup.Progress(p * LevelsShare));
@@ -206,7 +213,7 @@ public sealed class GameScene
         var director = o.AddComponent<MusicDirector>(d =>
         {
             d.menu_theme = MusicBank.Menu;
-            d.race_themes = MusicBank.Race;
+            d.race_themes_source = () => MusicBank.Race;
             if (clip != null) d.clip_playing = () => clip.IsPlaying;
         });
         o.SetRunsWhilePaused(true);
