@@ -29,24 +29,35 @@ public static class MusicBank
         new("music_race_6", 136, 55, Dorian, new[] { 0, 6, 5, 6 }, true, 0.45f, 29),     // night blue
     };
 
-    // Every theme at once, each on its own core: one after another they held the start-up for most of a second.
-    // Made once, whichever thread asks first; a later asker waits for that one.
-    private static readonly Lazy<(AudioClip Menu, AudioClip[] Race)> Themes = new(() =>
+    // The menu theme alone, for the first screen; the race themes at once, each on its own core (one after another
+    // they held the start-up for most of a second), when the first race is still seconds away.
+    // Each made once, whichever thread asks first; a later asker waits for that one.
+    private static readonly Lazy<AudioClip> MenuClip = new(() => Compose(MenuTheme));
+    private static readonly Lazy<AudioClip[]> RaceClips = new(() =>
     {
-        var clips = new AudioClip[RaceThemes.Length + 1];
-        Parallel.For(0, clips.Length, i => clips[i] = Compose(i == 0 ? MenuTheme : RaceThemes[i - 1]));
-        return (clips[0], clips[1..]);
+        var clips = new AudioClip[RaceThemes.Length];
+        Parallel.For(0, clips.Length, i => clips[i] = Compose(RaceThemes[i]));
+        return clips;
     });
 
-    public static AudioClip Menu => Themes.Value.Menu;
+    public static AudioClip Menu => MenuClip.Value;
 
     /// <summary>The race themes, block by block.</summary>
-    public static AudioClip[] Race => Themes.Value.Race;
+    public static AudioClip[] Race => RaceClips.Value;
 
-    /// <summary>Starts composing the themes on worker threads, so whoever asks for them next waits less.</summary>
-    public static void ComposeInBackground()
+    /// <summary>Starts composing the menu theme on a worker thread, and the race themes too unless
+    /// <paramref name="raceThemesLater"/> (see <see cref="ComposeRaceThemesInBackground"/>), so whoever asks for them
+    /// next waits less.</summary>
+    public static void ComposeInBackground(bool raceThemesLater = false)
     {
-        if (!Themes.IsValueCreated) Task.Run(() => Themes.Value);
+        if (!MenuClip.IsValueCreated) Task.Run(() => MenuClip.Value);
+        if (!raceThemesLater) ComposeRaceThemesInBackground();
+    }
+
+    /// <summary>Starts composing the race themes on worker threads.</summary>
+    public static void ComposeRaceThemesInBackground()
+    {
+        if (!RaceClips.IsValueCreated) Task.Run(() => RaceClips.Value);
     }
 
     private static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);

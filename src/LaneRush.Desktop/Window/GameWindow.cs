@@ -15,6 +15,8 @@ public sealed class GameWindow : IDisposable
     /// <summary>How long the levels not built yet may build after a frame outside a race: a frame at 60 a second
     /// has room for it beside its own work.</summary>
     private static readonly TimeSpan LevelBuildBudget = TimeSpan.FromMilliseconds(4);
+    /// <summary>How long the splash waits on the build between its frames: about 60 a second.</summary>
+    private static readonly TimeSpan SplashFrame = TimeSpan.FromMilliseconds(16);
 
     /// <param name="store">The run's preference store, opened by the launcher: the stored edge smoothing and the
     /// window's placement come from it, and the scene's profile lives in it.</param>
@@ -56,11 +58,13 @@ public sealed class GameWindow : IDisposable
         splash.Font = font;
 
         using var audio = DesktopAudio.Open(_options.Mute);
-        _host.Pace(60);
+        // The splash is paced by waiting on the build (below), which wakes the moment it is done, not by the
+        // window's frame pacing, which could hold a finished build for most of a frame.
+        _host.Pace(0);
         using var renderer = new SceneRenderer();
         splash.Draw(Volatile.Read(ref progress), renderer.WarmUp);
         bool closed = false;
-        while (!building.IsCompleted)
+        while (!Settled(building, SplashFrame))
         {
             splash.Draw(Volatile.Read(ref progress));
             closed |= Raylib.WindowShouldClose() || ending.StopRequested;
@@ -111,18 +115,22 @@ public sealed class GameWindow : IDisposable
             _host.Draw(world, renderer, ui, loop.Done ? _options.Screenshot : null, stderr);
             bool racing = loop.Racing;
             if (racing) drawn.Add(renderer.Counts);
-            else ui.PrepareNext(world); // big outlined labels baked between races, not in the frame they pop in
+            // Big outlined labels baked between races, not in the frame they pop in; from the second frame on, so the
+            // first shows as soon as it is drawn.
+            else if (loop.Frames > 1) ui.PrepareNext(world);
             loop.EndFrame();
-            // The levels not built yet are built a little between frames, never in a race's.
-            loop.BuildLevelsBehind(LevelBuildBudget);
+            // The levels not built yet are built a little between frames, never in a race's, and not in the first
+            // frame's: what is built behind can wait a frame.
+            if (loop.Frames > 1) loop.BuildLevelsBehind(LevelBuildBudget);
             double frameEnd = frameClock.Elapsed.TotalMilliseconds;
             if (racing) raceFrames.Add(frameEnd - frameStart);
             frameStart = frameEnd;
             if (loop.Frames == 1)
             {
                 startup.FirstFrameShown();
-                // The shop's icons are painted while the player looks at the first screen.
+                // The shop's icons are painted and the race themes composed while the player looks at the first screen.
                 LaneRush.Content.SkinIcons.PaintInBackground();
+                LaneRush.Content.MusicBank.ComposeRaceThemesInBackground();
                 // The rest of the game's code compiles while the player looks at it too, well before a race's first
                 // frame needs it. Not sooner: beside the scene's build and the first frame it only slowed them, each
                 // thread waiting on the others' compiling (the launch's own methods come ahead from the start-up list).
@@ -144,6 +152,14 @@ public sealed class GameWindow : IDisposable
             stdout.WriteLine(startup.Summary());
         }
         return _host.ExitCode;
+    }
+
+    /// <summary>Waits up to <paramref name="wait"/> for <paramref name="task"/>; true once it has ended, failed too
+    /// (its failure is for the caller to take).</summary>
+    private static bool Settled(Task task, TimeSpan wait)
+    {
+        try { return task.Wait(wait); }
+        catch (AggregateException) { return true; }
     }
 
     public void Dispose() => _host.Dispose();

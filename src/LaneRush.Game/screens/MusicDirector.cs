@@ -18,6 +18,9 @@ public class MusicDirector : Behaviour
     public AudioClip menu_theme;
     /// <summary>One race theme per block of ten levels; later blocks reuse the last.</summary>
     public AudioClip[] race_themes = Array.Empty<AudioClip>();
+    /// <summary>Gives <see cref="race_themes"/> when the first race asks for them, if set: they may still be being
+    /// composed while the first screen shows.</summary>
+    public Func<AudioClip[]> race_themes_source;
     /// <summary>Whether the sponsored clip is showing; none: never.</summary>
     public Func<bool> clip_playing;
 
@@ -51,6 +54,11 @@ public class MusicDirector : Behaviour
         }
         // The block is taken as the race starts: a cleared level moves the index on before the result shows.
         if (_raceBlock < 0) _raceBlock = Math.Max(0, g.current_level_index) / LevelsPerBlock;
+        if (race_themes_source != null)
+        {
+            race_themes = race_themes_source();
+            race_themes_source = null;
+        }
         if (race_themes == null || race_themes.Length == 0) return menu_theme;
         return race_themes[Math.Min(_raceBlock, race_themes.Length - 1)];
     }
