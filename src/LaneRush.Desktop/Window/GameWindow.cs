@@ -50,6 +50,9 @@ public sealed class GameWindow : IDisposable
             return Launcher.ExitFailure;
         }
 
+        // The sound device opens on a worker while this thread draws the splash and warms the renderer up: it touches
+        // nothing of the window (opened first, so raylib's log level is already set), and probing it can take a while.
+        var audioOpening = Task.Run(() => DesktopAudio.Open(_options.Mute));
         var splash = new SplashScreen();
         splash.Draw(0);
         startup.SplashShown();
@@ -57,7 +60,6 @@ public sealed class GameWindow : IDisposable
         var font = FontLoader.Load(out bool defaultFont, out string fontPath);
         splash.Font = font;
 
-        using var audio = DesktopAudio.Open(_options.Mute);
         // The splash is paced by waiting on the build (below), which wakes the moment it is done, not by the
         // window's frame pacing, which could hold a finished build for most of a frame.
         _host.Pace(0);
@@ -69,6 +71,7 @@ public sealed class GameWindow : IDisposable
             splash.Draw(Volatile.Read(ref progress));
             closed |= Raylib.WindowShouldClose() || ending.StopRequested;
         }
+        using var audio = audioOpening.GetAwaiter().GetResult();
         // Its world must be done stepping before the game's steps; a warm-up that failed only costs time.
         try { physicsWarm.GetAwaiter().GetResult(); }
         catch (Exception e) when (e is not OutOfMemoryException) { DebugLog.Warning("start-up: the physics warm-up failed: " + e.Message); }
