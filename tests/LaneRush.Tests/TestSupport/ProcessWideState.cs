@@ -19,6 +19,6 @@ public sealed class ProcessWideState
         "FrameStatsTests", "HumanRulesTests", "MathUtilTests", "MeshBoundsTests", "MeshGeometryTests",
         "OddFileTests", "OddLevelTextTests", "PictureProjectionTests", "ProfileFolderTests", "RenderMathTests",
         "RoundedOutlineTests", "SafeFileTests", "ShapeOverlapTests", "StopSignalTests", "TextCacheTests",
-        "ViewFrustumTests", "WindowSmokeTests", "TestCollectionTests", "StartupJitProfileTests",
+        "ViewFrustumTests", "WindowSmokeTests", "TestCollectionTests", "StartupJitProfileTests", "MipChainTests",
     };
 }
