@@ -29,6 +29,26 @@ public sealed class GameWindow : IDisposable
 
     public int Run(TextWriter stdout, TextWriter stderr, RunEnding ending = null)
     {
+        // What the scene's build saves (a new profile, a repaired one) is written in one save once the first frame
+        // shows, not on the build's way to it: each save flushes the disk, which a loaded machine makes slow. Until
+        // then the profile is the stored one or the defaults, so a stop in between loses nothing.
+        _buildSaves = (_store as FilePreferenceStore)?.DeferSaves() ?? default;
+        try { return RunWindow(stdout, stderr, ending); }
+        finally { WriteBuildSaves(); }
+    }
+
+    private FilePreferenceStore.SaveDeferral _buildSaves;
+    private bool _buildSavesWritten;
+
+    private void WriteBuildSaves()
+    {
+        if (_buildSavesWritten) return;
+        _buildSavesWritten = true;
+        _buildSaves.Dispose();
+    }
+
+    private int RunWindow(TextWriter stdout, TextWriter stderr, RunEnding ending)
+    {
         ending ??= new RunEnding();
         var startup = new StartupTimes();
         bool? storedMsaa = GraphicsPreferences.ReadMsaa(_store);
@@ -131,6 +151,7 @@ public sealed class GameWindow : IDisposable
             if (loop.Frames == 1)
             {
                 startup.FirstFrameShown();
+                WriteBuildSaves();
                 // The shop's icons are painted and the race themes composed while the player looks at the first screen.
                 LaneRush.Content.SkinIcons.PaintInBackground();
                 LaneRush.Content.MusicBank.ComposeRaceThemesInBackground();
