@@ -81,15 +81,11 @@ public class RotateObstacle : Behaviour
     private Quaternion FrameTurn(float dt)
     {
         var angles = axis * (rot_speed * 360f * dt);
-        if (!SameBits(angles, _turnOf)) _turn = MathUtil.Euler(angles);
+        if (!SameBits.Of(angles, _turnOf)) _turn = MathUtil.Euler(angles);
         _turnOf = angles;
         return _turn;
     }
 
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private void TurnInSteps(float dt)
     {

@@ -375,7 +375,7 @@ public class PlayerTrackController : Behaviour
         if (rot_vec_final.LengthSquared() > 1e-12f)
         {
             // Along a straight segment the heading is the same every frame: its facing is worked out once.
-            if (!SameBits(rot_vec_final, _facedAlong)) _facing = MathUtil.LookRotation(rot_vec_final, Vector3.UnitY);
+            if (!SameBits.Of(rot_vec_final, _facedAlong)) _facing = MathUtil.LookRotation(rot_vec_final, Vector3.UnitY);
             _facedAlong = rot_vec_final;
             rotation_target = _facing;
         }
@@ -383,10 +383,6 @@ public class PlayerTrackController : Behaviour
         Transform.Rotation = MathUtil.Smooth(Transform.Rotation, rotation_target, dt, rotation_speed);
     }
 
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     /// <summary>True when the segment measured at its start is within the current point's death distance.</summary>
     public bool is_safe_to_cross() =>
