@@ -107,7 +107,10 @@ public static class LevelCheck
         }
         // A level's runs take about as long as its course: the most pieces first.
         var queue = runs.OrderByDescending(r => levels[r.level].Pieces.Count).ThenBy(r => r.level).ThenBy(r => r.seed).ToList();
-        Parallel.ForEach(Partitioner.Create(queue, EnumerablePartitionerOptions.NoBuffering), run =>
+        // One run per core: a run holds its worker for a second or more, which the thread pool takes for starvation and
+        // answers with more workers, until more worlds than cores take turns on them, each out of the caches.
+        var perCore = new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount };
+        Parallel.ForEach(Partitioner.Create(queue, EnumerablePartitionerOptions.NoBuffering), perCore, run =>
         {
             var (i, seed) = run;
             var level = raced[i];

@@ -30,7 +30,33 @@ public sealed class RotorGate : BotGate
         return StepIndex(steps) * (move + wait) + into;
     }
 
+    // The step last worked out and what it was worked out from: it changes only when the rotor sets out on a step.
+    private int _step = -1, _stepsWere;
+    private Quaternion _fromWas, _startWas;
+    private Vector3 _axisWas;
+    private Transform _parentWas;
+    private RotateObstacle _rotorWas;
+    private long _parentPlacedWas;
+
     private int StepIndex(int steps)
+    {
+        var parent = Transform.Parent;
+        long parentPlaced = parent?.PlacementStamp ?? -1;
+        var from = rotor.from_rotation;
+        if (_step >= 0 && steps == _stepsWere && parent == _parentWas && parentPlaced == _parentPlacedWas && rotor == _rotorWas
+            && SameBits.Of(from, _fromWas) && SameBits.Of(start_local, _startWas) && SameBits.Of(rotor.axis, _axisWas)) return _step;
+        _step = WorkOutStep(steps);
+        _stepsWere = steps;
+        _parentPlacedWas = parentPlaced;
+        _fromWas = from;
+        _startWas = start_local;
+        _axisWas = rotor.axis;
+        _parentWas = parent;
+        _rotorWas = rotor;
+        return _step;
+    }
+
+    private int WorkOutStep(int steps)
     {
         var parent = Transform.Parent;
         var from = parent == null ? rotor.from_rotation : Quaternion.Inverse(parent.Rotation) * rotor.from_rotation;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using LaneRush.Engine;
 using LaneRush.Game;
 
@@ -22,6 +23,7 @@ public sealed class LaneGates
         if (level == _level) return;
         _level = level;
         _gates.Clear();
+        _askedAt = new Vector3(float.NaN);
         Hazards = 0;
         if (level == null) return;
         foreach (var g in level.GetComponentsInChildren<BotGate>())
@@ -36,9 +38,47 @@ public sealed class LaneGates
     /// ahead), the number of hazards with a go light before it, and the runner's place along its piece.</summary>
     public BotGate Next(PlayerTrackController runner, out int hazard, out float z)
     {
+        var pos = runner.Transform.Position;
+        // A runner standing still among pieces that have not moved gets the answer it got last.
+        long placed = PiecesPlaced();
+        if (SameBits.Of(pos, _askedAt) && placed == _askedPlaced)
+        {
+            hazard = _hazard;
+            z = _z;
+            return _next;
+        }
+        _next = Find(pos, out hazard, out z);
+        _askedAt = pos;
+        _askedPlaced = placed;
+        _hazard = hazard;
+        _z = z;
+        return _next;
+    }
+
+    // The last question (where the runner stood, the pieces' latest placement) and its answer.
+    private Vector3 _askedAt = new(float.NaN);
+    private long _askedPlaced;
+    private BotGate _next;
+    private int _hazard;
+    private float _z;
+
+    /// <summary>The latest placement stamp among the gates' pieces: it changes whenever any of them is placed anew.</summary>
+    private long PiecesPlaced()
+    {
+        long latest = 0;
+        for (int i = 0; i < _gates.Count; i++)
+        {
+            var piece = _gates[i].Piece;
+            if (piece != null) latest = Math.Max(latest, piece.Transform.PlacementStamp);
+        }
+        return latest;
+    }
+
+
+    private BotGate Find(Vector3 pos, out int hazard, out float z)
+    {
         z = 0;
         hazard = 0;
-        var pos = runner.Transform.Position;
         for (int i = 0; i < _gates.Count; i++)
         {
             var g = _gates[i];

@@ -64,7 +64,7 @@ public class RotateObstacle : Behaviour
         }
         update_objects(false);
         counter += rot_speed * dt;
-        Transform.Rotation = Transform.Rotation * MathUtil.Euler(axis * (rot_speed * 360f * dt));
+        Transform.Rotation = Transform.Rotation * FrameTurn(dt);
         if (counter >= 1)
         {
             Transform.Rotation = target_rotation;
@@ -73,6 +73,19 @@ public class RotateObstacle : Behaviour
             update_objects(true);
         }
     }
+
+    // Frames mostly last the same: a frame's turn is worked out again only when the frame time or the turn changes.
+    private Vector3 _turnOf = new(float.NaN);
+    private Quaternion _turn;
+
+    private Quaternion FrameTurn(float dt)
+    {
+        var angles = axis * (rot_speed * 360f * dt);
+        if (!SameBits.Of(angles, _turnOf)) _turn = MathUtil.Euler(angles);
+        _turnOf = angles;
+        return _turn;
+    }
+
 
     private void TurnInSteps(float dt)
     {

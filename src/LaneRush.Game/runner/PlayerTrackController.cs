@@ -68,6 +68,10 @@ public class PlayerTrackController : Behaviour
 
     // The curve tangent of this frame's position, when the segment has a control point.
     private Vector3 _curve_tangent;
+    // The segment's ends and curve control as last read, and the facing last worked out and the heading it faces.
+    private PlacedPosition _fromPlace, _toPlace, _controlPlace;
+    private Vector3 _facedAlong = new(float.NaN);
+    private Quaternion _facing;
     private bool _has_curve_tangent;
 
     // ---- placement and state -------------------------------------------------------------
@@ -331,14 +335,14 @@ public class PlayerTrackController : Behaviour
         float lerp = MathF.Min(current_point_lerp + step * (1f / dist_from_current_to_next), 1f);
         current_point_lerp = float.IsNaN(lerp) ? 1f : lerp; // a zero-length segment is passed at once
 
-        var p0 = point.Transform.Position;
-        var p1 = next_track_point.Transform.Position;
+        var p0 = _fromPlace.Of(point.Transform);
+        var p1 = _toPlace.Of(next_track_point.Transform);
         float t = current_point_lerp;
         var control = point.curve_control_point;
         _has_curve_tangent = control != null;
         if (control != null)
         {
-            var c = control.Position;
+            var c = _controlPlace.Of(control);
             var q0 = p0 + (c - p0) * t;
             var q1 = c + (p1 - c) * t;
             position_vector = q0 + (q1 - q0) * t;
@@ -361,17 +365,24 @@ public class PlayerTrackController : Behaviour
         if (next_track_point != null)
         {
             if (current_track_point.curve_control_point != null && _has_curve_tangent) rot_vec = _curve_tangent;
-            else rot_vec = next_track_point.Transform.Position - current_track_point.Transform.Position;
+            else rot_vec = _toPlace.Of(next_track_point.Transform) - _fromPlace.Of(current_track_point.Transform);
         }
         rot_vec = rot_vec.Length() <= 0.00001f ? Vector3.Zero : Vector3.Normalize(rot_vec);
 
         if (rot_vec != Vector3.Zero)
             rot_vec_final = new Vector3(rot_vec.X, Math.Clamp(rot_vec.Y, -slope_limit, slope_limit), rot_vec.Z);
         // A climb flattens to (almost) nothing: keep the facing rather than snapping to a default.
-        if (rot_vec_final.LengthSquared() > 1e-12f) rotation_target = MathUtil.LookRotation(rot_vec_final, Vector3.UnitY);
+        if (rot_vec_final.LengthSquared() > 1e-12f)
+        {
+            // Along a straight segment the heading is the same every frame: its facing is worked out once.
+            if (!SameBits.Of(rot_vec_final, _facedAlong)) _facing = MathUtil.LookRotation(rot_vec_final, Vector3.UnitY);
+            _facedAlong = rot_vec_final;
+            rotation_target = _facing;
+        }
 
         Transform.Rotation = MathUtil.Smooth(Transform.Rotation, rotation_target, dt, rotation_speed);
     }
+
 
     /// <summary>True when the segment measured at its start is within the current point's death distance.</summary>
     public bool is_safe_to_cross() =>
