@@ -61,7 +61,44 @@ public sealed class Transform
     {
         if (!_chainKnown) return;
         _chainKnown = false;
+        // A watched transform is always known or already told, so telling it here misses no change.
+        if (_watchCount > 0) TellWatches();
         for (int i = 0; i < _children.Count; i++) _children[i].ForgetChainStamp();
+    }
+
+    private PlacementWatch[] _watches;
+    private int[] _watchIds;
+    private int _watchCount;
+
+    internal void AddWatch(PlacementWatch watch, int id)
+    {
+        if (_watches == null) { _watches = new PlacementWatch[2]; _watchIds = new int[2]; }
+        else if (_watchCount == _watches.Length)
+        {
+            Array.Resize(ref _watches, _watchCount * 2);
+            Array.Resize(ref _watchIds, _watchCount * 2);
+        }
+        _watches[_watchCount] = watch;
+        _watchIds[_watchCount] = id;
+        _watchCount++;
+    }
+
+    internal void RemoveWatch(PlacementWatch watch, int id)
+    {
+        for (int i = 0; i < _watchCount; i++)
+        {
+            if (_watches[i] != watch || _watchIds[i] != id) continue;
+            _watchCount--;
+            _watches[i] = _watches[_watchCount];
+            _watchIds[i] = _watchIds[_watchCount];
+            _watches[_watchCount] = null;
+            return;
+        }
+    }
+
+    internal void TellWatches()
+    {
+        for (int i = 0; i < _watchCount; i++) _watches[i].Moved(_watchIds[i]);
     }
 
     /// <summary>The latest stamp on this transform and its ancestors: it differs from a value read earlier exactly
