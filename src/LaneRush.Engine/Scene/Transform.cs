@@ -13,6 +13,13 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    // Worked out with the local rotation, as each use of it used to.
+    private Quaternion _inverseRotation = Quaternion.Inverse(Quaternion.Identity);
+    // The world position and rotation as last worked out, and the placement stamp they were worked out at:
+    // while the stamp holds, working them out again gives these very numbers.
+    private Vector3 _position;
+    private Quaternion _rotation;
+    private long _positionAt = -1, _rotationAt = -1;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -40,6 +47,7 @@ public sealed class Transform
         if (SameBits(_localRotation.X, value.X) && SameBits(_localRotation.Y, value.Y) && SameBits(_localRotation.Z, value.Z)
             && SameBits(_localRotation.W, value.W)) return;
         _localRotation = value;
+        _inverseRotation = Quaternion.Inverse(value);
         Touch();
     }
 
@@ -133,13 +141,35 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent == null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get
+        {
+            var parent = Parent;
+            if (parent == null) return _localPosition;
+            long at = PlacementStamp;
+            if (at != _positionAt)
+            {
+                _position = parent.TransformPoint(_localPosition);
+                _positionAt = at;
+            }
+            return _position;
+        }
         set => Place(ref _localPosition, Parent == null ? value : Parent.InverseTransformPoint(value));
     }
 
     public Quaternion Rotation
     {
-        get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            var parent = Parent;
+            if (parent == null) return _localRotation;
+            long at = PlacementStamp;
+            if (at != _rotationAt)
+            {
+                _rotation = Quaternion.Normalize(parent.Rotation * _localRotation);
+                _rotationAt = at;
+            }
+            return _rotation;
+        }
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -174,14 +204,21 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var p = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
-        return Parent == null ? p : Parent.TransformPoint(p);
+        // Up the chain in a loop: the same sums in the same order as one call per ancestor.
+        var t = this;
+        var p = local;
+        while (true)
+        {
+            p = Vector3.Transform(p * t._localScale, t._localRotation) + t._localPosition;
+            t = t.Parent;
+            if (t == null) return p;
+        }
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var p = Parent == null ? world : Parent.InverseTransformPoint(world);
-        p = Vector3.Transform(p - _localPosition, Quaternion.Inverse(_localRotation));
+        p = Vector3.Transform(p - _localPosition, _inverseRotation);
         return SafeDivide(p, _localScale);
     }
 
