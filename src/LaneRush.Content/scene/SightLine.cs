@@ -28,12 +28,12 @@ public sealed class SightLine : Behaviour
     private Transform _level;
 
     // Most of a level stands still: those meshes are filed by the stretch of the course their bounding sphere
-    // covers, and only the ones filed where the sight lines are, the ones that moved lately and the ones not yet
-    // back to full opacity are looked at each frame. The rest can neither be in the way nor change their fade.
+    // covers, and only the ones filed where the sight lines are, the ones that have moved since the level was
+    // gathered (hazards, coins: a few dozen) and the ones not yet back to full opacity are looked at each frame.
+    // The rest can neither be in the way nor change their fade. Nothing is filed again mid-race, so the cells'
+    // lists never grow (and allocate) then.
     private const float CellLength = 2f;
     private const int MaxCells = 4096;
-    /// <summary>Frames a moved mesh stays on the every-frame list after its last move before it is filed again.</summary>
-    private const int QuietFrames = 30;
     private readonly PlacementWatch _watch = new();
     private readonly List<int> _moved = new();
     private int[] _byWatch = Array.Empty<int>();
@@ -62,9 +62,9 @@ public sealed class SightLine : Behaviour
         public bool Flattened;
         public long BoxAt;
         public Vector3 BoxHalf; // the world box round the placed mesh, about WorldCentre
-        public bool Loose; // moved lately: looked at every frame, not filed
+        public bool Loose; // moved since the level was gathered: looked at every frame, not filed
         public int FiledLow, FiledHigh; // the cells it is filed in, while not loose
-        public int MovedAt, SeenAt; // frames
+        public int SeenAt; // frame
     }
 
     /// <summary>The renderers of the level being played that may fade.</summary>
@@ -82,7 +82,6 @@ public sealed class SightLine : Behaviour
         {
             int i = _byWatch[_moved[k]];
             ref var p = ref _placed[i];
-            p.MovedAt = _frame;
             if (p.Loose) continue;
             Unfile(i, ref p);
             p.Loose = true;
@@ -106,23 +105,7 @@ public sealed class SightLine : Behaviour
                 for (int k = 0; k < cell.Count; k++) Look(cell[k]);
             }
         }
-        for (int k = 0; k < _loose.Count; k++)
-        {
-            int i = _loose[k];
-            Look(i);
-            ref var p = ref _placed[i];
-            bool gone = _candidates[i].IsDestroyed;
-            if (!gone && _frame - p.MovedAt < QuietFrames) continue;
-            // Still for a while: filed again where it now stands (or, destroyed, dropped).
-            if (!gone && !File(i, ref p))
-            {
-                p.MovedAt = _frame;
-                continue;
-            }
-            _loose[k] = _loose[^1];
-            _loose.RemoveAt(_loose.Count - 1);
-            k--;
-        }
+        for (int k = 0; k < _loose.Count; k++) Look(_loose[k]);
         for (int k = 0; k < _fading.Count; k++) Look(_fading[k]);
         (_fading, _fadingNext) = (_fadingNext, _fading);
         _fadingNext.Clear();
@@ -154,6 +137,11 @@ public sealed class SightLine : Behaviour
 
     /// <summary>Files a candidate in the cells its bounding sphere (its current one) covers along the course,
     /// with room for rounding. One whose sphere is not a number is not filed (false): it stays loose.</summary>
+    private void RoomFor(List<int> list)
+    {
+        if (list.Capacity < _candidates.Count) list.Capacity = _candidates.Count;
+    }
+
     private bool File(int i, ref Placed p)
     {
         Sphere(ref p, p.Transform);
@@ -196,6 +184,11 @@ public sealed class SightLine : Behaviour
         _level = level;
         if (level != null) level.SceneObject.GetComponentsInChildren(true, _candidates);
         if (_placed.Length < _candidates.Count) _placed = new Placed[_candidates.Count];
+        // Room for every candidate, so nothing grows mid-race.
+        RoomFor(_moved);
+        RoomFor(_loose);
+        RoomFor(_fading);
+        RoomFor(_fadingNext);
         float start = float.PositiveInfinity, end = float.NegativeInfinity;
         for (int i = 0; i < _candidates.Count; i++)
         {
@@ -229,7 +222,6 @@ public sealed class SightLine : Behaviour
             ref var p = ref _placed[i];
             if (File(i, ref p)) continue;
             p.Loose = true;
-            p.MovedAt = _frame;
             _loose.Add(i);
         }
     }

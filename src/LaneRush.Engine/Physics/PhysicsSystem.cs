@@ -108,6 +108,13 @@ public sealed class PhysicsSystem
         c.WatchId = _watch.Watch(c.Transform);
         if (c.WatchId >= _byWatch.Length) Array.Resize(ref _byWatch, Math.Max(c.WatchId + 1, _byWatch.Length * 2));
         _byWatch[c.WatchId] = c;
+        // Room for every collider, so no step grows a list.
+        if (_dirty.Capacity < _colliders.Capacity)
+        {
+            _dirty.Capacity = _colliders.Capacity;
+            _bodyColliders.Capacity = _colliders.Capacity;
+            _movedIds.Capacity = _colliders.Capacity;
+        }
         LookAgain(c);
         Simulation.ColliderChanged(c);
     }

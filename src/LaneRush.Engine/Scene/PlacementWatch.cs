@@ -11,19 +11,23 @@ public sealed class PlacementWatch
 {
     private Transform[] _watched = new Transform[16];
     private bool[] _queued = new bool[16];
-    private readonly List<int> _moved = new();
-    private readonly Stack<int> _free = new();
+    private readonly List<int> _moved = new(16);
+    // Numbers handed back, to be handed out again; room for all, so a frame that unwatches allocates nothing.
+    private int[] _free = new int[16];
+    private int _freeCount;
     private int _count;
 
     /// <summary>Watches <paramref name="t"/>; the number returned names it in <see cref="TakeMoved"/>.</summary>
     public int Watch(Transform t)
     {
         ArgumentNullException.ThrowIfNull(t);
-        int id = _free.Count > 0 ? _free.Pop() : _count++;
+        int id = _freeCount > 0 ? _free[--_freeCount] : _count++;
         if (id >= _watched.Length)
         {
             Array.Resize(ref _watched, _watched.Length * 2);
             Array.Resize(ref _queued, _queued.Length * 2);
+            Array.Resize(ref _free, _watched.Length);
+            _moved.Capacity = _watched.Length;
         }
         _watched[id] = t;
         _queued[id] = false;
@@ -40,7 +44,7 @@ public sealed class PlacementWatch
         t.RemoveWatch(this, id);
         _watched[id] = null;
         _queued[id] = false;
-        _free.Push(id);
+        _free[_freeCount++] = id;
     }
 
     /// <summary>Stops watching everything.</summary>
@@ -53,7 +57,7 @@ public sealed class PlacementWatch
             _queued[id] = false;
         }
         _count = 0;
-        _free.Clear();
+        _freeCount = 0;
         _moved.Clear();
     }
 
@@ -61,7 +65,8 @@ public sealed class PlacementWatch
     public int MovedCount => _moved.Count;
 
     /// <summary>Moves the numbers of the watched transforms that may have moved since they were last taken (each
-    /// once, in the order they first moved) into <paramref name="into"/>, cleared first, and watches on.</summary>
+    /// once, in the order they first moved) into <paramref name="into"/>, cleared first, and watches on.
+    /// Give it a list with room for every watched transform and it never grows.</summary>
     public void TakeMoved(List<int> into)
     {
         into.Clear();
