@@ -119,13 +119,38 @@ public sealed class SightLine : Behaviour
         p.SeenAt = _frame;
         var r = _candidates[i];
         if (r.IsDestroyed) return;
-        bool blocking = _watching && p.Object.ActiveInHierarchy && Near(ref p, p.Transform, _low, _high)
+        bool blocking = _watching && p.Object.ActiveInHierarchy && (!p.Loose || Roughly(ref p)) && Near(ref p, p.Transform, _low, _high)
             && MeetsSightLines(ref p, p.Transform, _from, _feet) && Blocks(p.Transform, p.Centre, p.Half, _from, _feet);
         float goal = blocking ? SeeThrough : 1f;
         float fade = r.Fade;
         if (fade != goal) r.Fade = fade = fade < goal ? MathF.Min(goal, fade + _step) : MathF.Max(goal, fade - _step);
         if (fade != 1f) _fadingNext.Add(i);
     }
+
+    /// <summary>For a mesh that moves: whether a sphere about its piece's origin that holds its bounding sphere
+    /// meets the sight lines' box. Each step up the chain moves a point by at most its offset and stretches it by
+    /// at most its largest scale, and turns change neither, so this needs no turning of points: a swinging or
+    /// spinning mesh far from the runner is passed over without working out where it now is.</summary>
+    private bool Roughly(ref Placed p)
+    {
+        float reach = p.Centre.Length() + p.Half.Length();
+        var a = p.Transform;
+        while (a.Parent != null && a.Parent != _level)
+        {
+            reach = a.LocalPosition.Length() + Largest(a.LocalScale) * reach;
+            a = a.Parent;
+        }
+        float stretch = 1f;
+        for (var q = a; q != null; q = q.Parent) stretch *= Largest(q.LocalScale);
+        var c = a.Position;
+        float r = stretch * reach * 1.001f + 1e-3f + 1e-5f * (MathF.Abs(c.X) + MathF.Abs(c.Y) + MathF.Abs(c.Z));
+        // Anything not a number leaves it to the exact sphere.
+        if (!float.IsFinite(r) || !float.IsFinite(c.X + c.Y + c.Z)) return true;
+        var nearest = Vector3.Clamp(c, _low, _high);
+        return Vector3.DistanceSquared(c, nearest) <= r * r;
+    }
+
+    private static float Largest(Vector3 s) => MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
 
     private int Cell(float z)
     {

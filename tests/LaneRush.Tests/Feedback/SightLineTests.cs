@@ -148,6 +148,38 @@ public class SightLineTests
         float Next(float lo, float hi) => lo + (float)random.NextDouble() * (hi - lo);
     }
 
+    /// <summary>A hammer's head on a long arm, the arm's pivot far beyond the runner: as the arm swings the head
+    /// down between the camera and the runner, the head fades, and as it swings away, it comes back.</summary>
+    [Fact]
+    public void A_head_swung_into_the_way_on_a_long_arm_fades_though_its_pivot_is_far_off()
+    {
+        var world = new World(3);
+        var levels = world.CreateObject("levels");
+        var level = world.CreateObject("level", levels);
+        var eye = world.CreateObject("eye");
+        eye.Transform.Position = new Vector3(0, 3, -6);
+        var runnerObject = world.CreateObject("runner");
+        var runner = runnerObject.AddComponent<PlayerTrackController>(c => c.Enabled = false);
+        world.CreateObject("sight").AddComponent<SightLine>(l => { l.eye = eye.Transform; l.runner = runner; l.levels_root = levels.Transform; });
+        var pivot = world.CreateObject("pivot", level);
+        pivot.Transform.LocalPosition = new Vector3(0, 1.8f, 6);
+        var head = world.CreateObject("head", pivot);
+        head.Transform.LocalPosition = new Vector3(0, 0, -9);
+        head.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
+        var look = head.AddComponent<MeshRenderer>();
+
+        float least = 1f;
+        for (int frame = 0; frame <= 36; frame++)
+        {
+            pivot.Transform.LocalRotation = MathUtil.Euler(0, 180 + frame * 10, 0); // in line at frame 18
+            world.Tick(Dt);
+            if (frame >= 18 && frame <= 20) least = MathF.Min(least, look.Fade);
+        }
+        Assert.True(least < 1f, "the head in the way never faded");
+        world.RunFrames(30);
+        Assert.Equal(1f, look.Fade);
+    }
+
     /// <summary>A long course of boxes, most standing still, some swinging or sliding every frame, some moved now and
     /// then, re-parented, hidden or destroyed, while the eye and the runner travel along it: every frame each box's
     /// fade is the step towards see-through or solid that the test in its own space asks for, the same as if every
@@ -177,6 +209,8 @@ public class SightLineTests
                 box.Transform.LocalPosition = new Vector3(Next(-1, 1), Next(-0.5f, 1), Next(-1, 1));
                 box.Transform.LocalRotation = MathUtil.Euler(Next(-90, 90), Next(-90, 90), 0);
                 box.Transform.LocalScale = new Vector3(Next(0.2f, 2), Next(0.2f, 1.5f), Next(0.2f, 3));
+                // A hammer's head: far out on the arm of what swings it.
+                if (i % 19 == 0 && j == 0) (box.Transform.LocalPosition, box.Transform.LocalScale) = (new Vector3(0, 0.5f, 5f), new Vector3(2.5f, 2.5f, 1f));
                 boxes.Add(box.AddComponent<MeshRenderer>());
             }
         }
