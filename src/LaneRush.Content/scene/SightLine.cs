@@ -65,6 +65,7 @@ public sealed class SightLine : Behaviour
         public bool Loose; // moved since the level was gathered: looked at every frame, not filed
         public int FiledLow, FiledHigh; // the cells it is filed in, while not loose
         public int SeenAt; // frame
+        public float OwnReach; // how far from its own origin the mesh reaches, in its own space
     }
 
     /// <summary>The renderers of the level being played that may fade.</summary>
@@ -133,11 +134,13 @@ public sealed class SightLine : Behaviour
     /// spinning mesh far from the runner is passed over without working out where it now is.</summary>
     private bool Roughly(ref Placed p)
     {
-        float reach = p.Centre.Length() + p.Half.Length();
+        float reach = p.OwnReach;
         var a = p.Transform;
         while (a.Parent != null && a.Parent != _level)
         {
-            reach = a.LocalPosition.Length() + Largest(a.LocalScale) * reach;
+            // The offset's sum of sides is never shorter than the offset.
+            var o = a.LocalPosition;
+            reach = MathF.Abs(o.X) + MathF.Abs(o.Y) + MathF.Abs(o.Z) + Largest(a.LocalScale) * reach;
             a = a.Parent;
         }
         float stretch = 1f;
@@ -219,7 +222,8 @@ public sealed class SightLine : Behaviour
         {
             var r = _candidates[i];
             LocalBox(r.Mesh, out var centre, out var half);
-            _placed[i] = new Placed { Object = r.SceneObject, Transform = r.Transform, Centre = centre, Half = half, SphereAt = -1, BoxAt = -1, SeenAt = _frame };
+            _placed[i] = new Placed { Object = r.SceneObject, Transform = r.Transform, Centre = centre, Half = half, SphereAt = -1, BoxAt = -1, SeenAt = _frame,
+                OwnReach = centre.Length() + half.Length() };
             int id = _watch.Watch(r.Transform);
             if (_byWatch.Length <= id) Array.Resize(ref _byWatch, Math.Max(id + 1, _byWatch.Length * 2));
             _byWatch[id] = i;
