@@ -120,7 +120,7 @@ public sealed class SightLine : Behaviour
         p.SeenAt = _frame;
         var r = _candidates[i];
         if (r.IsDestroyed) return;
-        bool blocking = _watching && p.Object.ActiveInHierarchy && (!p.Loose || Roughly(ref p)) && Near(ref p, p.Transform, _low, _high)
+        bool blocking = _watching && p.Object.ActiveInHierarchy && (!p.Loose || p.SphereAt == p.Transform.PlacementStamp || Roughly(ref p)) && Near(ref p, p.Transform, _low, _high)
             && MeetsSightLines(ref p, p.Transform, _from, _feet) && Blocks(p.Transform, p.Centre, p.Half, _from, _feet);
         float goal = blocking ? SeeThrough : 1f;
         float fade = r.Fade;
@@ -128,7 +128,7 @@ public sealed class SightLine : Behaviour
         if (fade != 1f) _fadingNext.Add(i);
     }
 
-    /// <summary>For a mesh that moves: whether a sphere about its piece's origin that holds its bounding sphere
+    /// <summary>For a mesh that moved since its sphere was worked out: whether a sphere about its piece's origin that holds its bounding sphere
     /// meets the sight lines' box. Each step up the chain moves a point by at most its offset and stretches it by
     /// at most its largest scale, and turns change neither, so this needs no turning of points: a swinging or
     /// spinning mesh far from the runner is passed over without working out where it now is.</summary>
