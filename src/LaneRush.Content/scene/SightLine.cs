@@ -29,11 +29,14 @@ public sealed class SightLine : Behaviour
 
     // Most of a level stands still: those meshes are filed by the stretch of the course their bounding sphere
     // covers, and only the ones filed where the sight lines are, the ones that have moved since the level was
-    // gathered (hazards, coins: a few dozen) and the ones not yet back to full opacity are looked at each frame.
-    // The rest can neither be in the way nor change their fade. Nothing is filed again mid-race, so the cells'
-    // lists never grow (and allocate) then.
+    // gathered and not been still since (hazards, coins: a few dozen) and the ones not yet back to full opacity are
+    // looked at each frame. The rest can neither be in the way nor change their fade.
     private const float CellLength = 2f;
     private const int MaxCells = 4096;
+    /// <summary>Frames a moved mesh stays on the every-frame list after its last move before it is filed again.</summary>
+    private const int QuietFrames = 60;
+    /// <summary>Room each cell keeps for meshes filed again mid-race.</summary>
+    private const int CellRoom = 4;
     private readonly PlacementWatch _watch = new();
     private readonly List<int> _moved = new();
     private int[] _byWatch = Array.Empty<int>();
@@ -62,9 +65,9 @@ public sealed class SightLine : Behaviour
         public bool Flattened;
         public long BoxAt;
         public Vector3 BoxHalf; // the world box round the placed mesh, about WorldCentre
-        public bool Loose; // moved since the level was gathered: looked at every frame, not filed
+        public bool Loose; // moved lately: looked at every frame, not filed
         public int FiledLow, FiledHigh; // the cells it is filed in, while not loose
-        public int SeenAt; // frame
+        public int SeenAt, MovedAt; // frames
         public float OwnReach; // how far from its own origin the mesh reaches, in its own space
     }
 
@@ -83,6 +86,7 @@ public sealed class SightLine : Behaviour
         {
             int i = _byWatch[_moved[k]];
             ref var p = ref _placed[i];
+            p.MovedAt = _frame;
             if (p.Loose) continue;
             Unfile(i, ref p);
             p.Loose = true;
@@ -106,7 +110,17 @@ public sealed class SightLine : Behaviour
                 for (int k = 0; k < cell.Count; k++) Look(cell[k]);
             }
         }
-        for (int k = 0; k < _loose.Count; k++) Look(_loose[k]);
+        for (int k = 0; k < _loose.Count; k++)
+        {
+            int i = _loose[k];
+            Look(i);
+            ref var p = ref _placed[i];
+            if (_frame - p.MovedAt < QuietFrames || _candidates[i].IsDestroyed || !File(i, ref p, withinRoom: true)) continue;
+            // Still for a while, and filed again where it now stands.
+            _loose[k] = _loose[^1];
+            _loose.RemoveAt(_loose.Count - 1);
+            k--;
+        }
         for (int k = 0; k < _fading.Count; k++) Look(_fading[k]);
         (_fading, _fadingNext) = (_fadingNext, _fading);
         _fadingNext.Clear();
@@ -170,14 +184,19 @@ public sealed class SightLine : Behaviour
         if (list.Capacity < _candidates.Count) list.Capacity = _candidates.Count;
     }
 
-    private bool File(int i, ref Placed p)
+    private bool File(int i, ref Placed p, bool withinRoom = false)
     {
         Sphere(ref p, p.Transform);
         float z = p.WorldCentre.Z, reach = p.WorldRadius * 1.001f + 1e-3f + 1e-5f * MathF.Abs(z);
         if (!float.IsFinite(z) || !float.IsFinite(reach)) return false;
+        int low = Cell(z - reach), high = Cell(z + reach);
+        // Mid-race a cell takes no more than it has room for, so filing never allocates.
+        if (withinRoom)
+            for (int c = low; c <= high; c++)
+                if (_cells[c].Count == _cells[c].Capacity) return false;
         p.Loose = false;
-        p.FiledLow = Cell(z - reach);
-        p.FiledHigh = Cell(z + reach);
+        p.FiledLow = low;
+        p.FiledHigh = high;
         for (int c = p.FiledLow; c <= p.FiledHigh; c++) _cells[c].Add(i);
         return true;
     }
@@ -253,6 +272,7 @@ public sealed class SightLine : Behaviour
             p.Loose = true;
             _loose.Add(i);
         }
+        for (int c = 0; c < _cellCount; c++) _cells[c].Capacity = _cells[c].Count + CellRoom;
     }
 
     /// <summary>Whether the candidate's bounding sphere meets the box [low, high].</summary>
