@@ -272,7 +272,8 @@ public sealed class SightLine : Behaviour
             p.Loose = true;
             _loose.Add(i);
         }
-        for (int c = 0; c < _cellCount; c++) _cells[c].Capacity = _cells[c].Count + CellRoom;
+        for (int c = 0; c < _cellCount; c++)
+            if (_cells[c].Capacity < _cells[c].Count + CellRoom) _cells[c].Capacity = _cells[c].Count + CellRoom;
     }
 
     /// <summary>Whether the candidate's bounding sphere meets the box [low, high].</summary>

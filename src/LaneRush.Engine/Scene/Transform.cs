@@ -74,20 +74,30 @@ public sealed class Transform
         for (int i = 0; i < _children.Count; i++) _children[i].ForgetChainStamp();
     }
 
+    // Most transforms are watched by one or two readers (the sight line, contact detection): those are held
+    // here, so watching allocates nothing; more go to the spare arrays.
+    private PlacementWatch _watch0, _watch1;
+    private int _watchId0, _watchId1;
     private PlacementWatch[] _watches;
     private int[] _watchIds;
     private int _watchCount;
 
     internal void AddWatch(PlacementWatch watch, int id)
     {
-        if (_watches == null) { _watches = new PlacementWatch[2]; _watchIds = new int[2]; }
-        else if (_watchCount == _watches.Length)
+        if (_watchCount == 0) (_watch0, _watchId0) = (watch, id);
+        else if (_watchCount == 1) (_watch1, _watchId1) = (watch, id);
+        else
         {
-            Array.Resize(ref _watches, _watchCount * 2);
-            Array.Resize(ref _watchIds, _watchCount * 2);
+            int k = _watchCount - 2;
+            if (_watches == null) { _watches = new PlacementWatch[2]; _watchIds = new int[2]; }
+            else if (k == _watches.Length)
+            {
+                Array.Resize(ref _watches, k * 2);
+                Array.Resize(ref _watchIds, k * 2);
+            }
+            _watches[k] = watch;
+            _watchIds[k] = id;
         }
-        _watches[_watchCount] = watch;
-        _watchIds[_watchCount] = id;
         _watchCount++;
     }
 
@@ -95,18 +105,38 @@ public sealed class Transform
     {
         for (int i = 0; i < _watchCount; i++)
         {
-            if (_watches[i] != watch || _watchIds[i] != id) continue;
+            var (w, n) = WatchAt(i);
+            if (w != watch || n != id) continue;
+            // The last one takes its place.
+            var (lastWatch, lastId) = WatchAt(_watchCount - 1);
+            SetWatchAt(i, lastWatch, lastId);
+            SetWatchAt(_watchCount - 1, null, 0);
             _watchCount--;
-            _watches[i] = _watches[_watchCount];
-            _watchIds[i] = _watchIds[_watchCount];
-            _watches[_watchCount] = null;
             return;
         }
     }
 
+    private (PlacementWatch, int) WatchAt(int i) => i switch
+    {
+        0 => (_watch0, _watchId0),
+        1 => (_watch1, _watchId1),
+        _ => (_watches[i - 2], _watchIds[i - 2]),
+    };
+
+    private void SetWatchAt(int i, PlacementWatch watch, int id)
+    {
+        if (i == 0) (_watch0, _watchId0) = (watch, id);
+        else if (i == 1) (_watch1, _watchId1) = (watch, id);
+        else (_watches[i - 2], _watchIds[i - 2]) = (watch, id);
+    }
+
     internal void TellWatches()
     {
-        for (int i = 0; i < _watchCount; i++) _watches[i].Moved(_watchIds[i]);
+        if (_watchCount == 0) return;
+        _watch0.Moved(_watchId0);
+        if (_watchCount == 1) return;
+        _watch1.Moved(_watchId1);
+        for (int i = 2; i < _watchCount; i++) _watches[i - 2].Moved(_watchIds[i - 2]);
     }
 
     /// <summary>The latest stamp on this transform and its ancestors: it differs from a value read earlier exactly

@@ -141,4 +141,22 @@ public class PlacementWatchTests
         }
         Assert.True(told > 200, $"only {told} moves told: the run does not move the watched transforms enough");
     }
+
+    /// <summary>Four readers watch one transform and one stops: a move is told to the three still watching, each once.</summary>
+    [Fact]
+    public void Every_reader_still_watching_a_transform_is_told_its_move()
+    {
+        var world = new World(1);
+        var t = world.CreateObject("t").Transform;
+        var watches = Enumerable.Range(0, 4).Select(_ => new PlacementWatch()).ToArray();
+        var ids = watches.Select(w => w.Watch(t)).ToArray();
+        watches[1].Unwatch(ids[1]);
+        t.LocalPosition = Vector3.One;
+        var moved = new List<int>();
+        for (int k = 0; k < watches.Length; k++)
+        {
+            watches[k].TakeMoved(moved);
+            Assert.Equal(k == 1 ? Array.Empty<int>() : new[] { ids[k] }, moved);
+        }
+    }
 }
