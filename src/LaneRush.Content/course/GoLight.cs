@@ -113,8 +113,22 @@ public sealed class GoLight : Behaviour
         }
         if (runner.player_state != PlayerTrackController.PlayerState.GO || runner.acceleration_counter > 0) return null;
         var piece = gate.Piece;
-        return piece == null ? null : piece.Transform.InverseTransformPoint(runner.Transform.Position).Z;
+        if (piece == null) return null;
+        // A runner standing still stands where it stood: worked out again only when it or the piece has moved.
+        var pt = piece.Transform;
+        var rt = runner.Transform;
+        long pieceAt = pt.PlacementStamp, runnerAt = rt.PlacementStamp;
+        if (pt != _standingPiece || rt != _standingRunner || pieceAt != _standingPieceAt || runnerAt != _standingRunnerAt)
+        {
+            _standingZ = pt.InverseTransformPoint(rt.Position).Z;
+            (_standingPiece, _standingRunner, _standingPieceAt, _standingRunnerAt) = (pt, rt, pieceAt, runnerAt);
+        }
+        return _standingZ;
     }
+
+    private Transform _standingPiece, _standingRunner;
+    private long _standingPieceAt, _standingRunnerAt;
+    private float _standingZ;
 
     /// <summary>The lit table from the open one: lit at a slice when every slice the next press may land in is open.</summary>
     public static bool[] FromOpen(bool[] open, float period)

@@ -27,6 +27,30 @@ public sealed class SightLine : Behaviour
     private Placed[] _placed = Array.Empty<Placed>();
     private Transform _level;
 
+    // Most of a level stands still: those meshes are filed by the stretch of the course their bounding sphere
+    // covers, and only the ones filed where the sight lines are, the ones that have moved since the level was
+    // gathered and not been still since (hazards, coins: a few dozen) and the ones not yet back to full opacity are
+    // looked at each frame. The rest can neither be in the way nor change their fade.
+    private const float CellLength = 2f;
+    private const int MaxCells = 4096;
+    /// <summary>Frames a moved mesh stays on the every-frame list after its last move before it is filed again.</summary>
+    private const int QuietFrames = 60;
+    /// <summary>Room each cell keeps for meshes filed again mid-race.</summary>
+    private const int CellRoom = 4;
+    private readonly PlacementWatch _watch = new();
+    private readonly List<int> _moved = new();
+    private int[] _byWatch = Array.Empty<int>();
+    private List<int>[] _cells = Array.Empty<List<int>>();
+    private int _cellCount;
+    private float _gridStart;
+    private readonly List<int> _loose = new();
+    private List<int> _fading = new();
+    private List<int> _fadingNext = new();
+    private int _frame;
+    private Vector3 _from, _feet, _low, _high;
+    private float _step;
+    private bool _watching;
+
     /// <summary>What is known of one candidate's place in the world, worked out again only when its placement changes.</summary>
     private struct Placed
     {
@@ -41,6 +65,10 @@ public sealed class SightLine : Behaviour
         public bool Flattened;
         public long BoxAt;
         public Vector3 BoxHalf; // the world box round the placed mesh, about WorldCentre
+        public bool Loose; // moved lately: looked at every frame, not filed
+        public int FiledLow, FiledHigh; // the cells it is filed in, while not loose
+        public int SeenAt, MovedAt; // frames
+        public float OwnReach; // how far from its own origin the mesh reaches, in its own space
     }
 
     /// <summary>The renderers of the level being played that may fade.</summary>
@@ -52,25 +80,130 @@ public sealed class SightLine : Behaviour
         if (level != _level) Gather(level);
         if (eye == null || runner == null) return;
 
-        bool watching = runner.SceneObject.ActiveInHierarchy;
-        var from = eye.Position;
-        var feet = runner.Transform.Position;
-        // The box round the sight lines: a mesh whose bounding sphere misses it cannot be in the way.
-        var low = Vector3.Min(from, feet + new Vector3(0, SightHeights[0], 0));
-        var high = Vector3.Max(from, feet + new Vector3(0, SightHeights[^1], 0));
-        float step = FadeRate * World.Clock.DeltaTime;
-        for (int i = 0; i < _candidates.Count; i++)
+        _frame++;
+        _watch.TakeMoved(_moved);
+        for (int k = 0; k < _moved.Count; k++)
         {
-            var r = _candidates[i];
-            if (r.IsDestroyed) continue;
+            int i = _byWatch[_moved[k]];
             ref var p = ref _placed[i];
-            bool blocking = watching && p.Object.ActiveInHierarchy && Near(ref p, p.Transform, low, high)
-                && MeetsSightLines(ref p, p.Transform, from, feet) && Blocks(p.Transform, p.Centre, p.Half, from, feet);
-            float goal = blocking ? SeeThrough : 1f;
-            float fade = r.Fade;
-            if (fade == goal) continue;
-            r.Fade = fade < goal ? MathF.Min(goal, fade + step) : MathF.Max(goal, fade - step);
+            p.MovedAt = _frame;
+            if (p.Loose) continue;
+            Unfile(i, ref p);
+            p.Loose = true;
+            _loose.Add(i);
         }
+
+        _watching = runner.SceneObject.ActiveInHierarchy;
+        _from = eye.Position;
+        _feet = runner.Transform.Position;
+        // The box round the sight lines: a mesh whose bounding sphere misses it cannot be in the way.
+        _low = Vector3.Min(_from, _feet + new Vector3(0, SightHeights[0], 0));
+        _high = Vector3.Max(_from, _feet + new Vector3(0, SightHeights[^1], 0));
+        _step = FadeRate * World.Clock.DeltaTime;
+
+        if (_watching && _cellCount > 0)
+        {
+            int last = Cell(_high.Z);
+            for (int c = Cell(_low.Z); c <= last; c++)
+            {
+                var cell = _cells[c];
+                for (int k = 0; k < cell.Count; k++) Look(cell[k]);
+            }
+        }
+        for (int k = 0; k < _loose.Count; k++)
+        {
+            int i = _loose[k];
+            Look(i);
+            ref var p = ref _placed[i];
+            if (_frame - p.MovedAt < QuietFrames || _candidates[i].IsDestroyed || !File(i, ref p, withinRoom: true)) continue;
+            // Still for a while, and filed again where it now stands.
+            _loose[k] = _loose[^1];
+            _loose.RemoveAt(_loose.Count - 1);
+            k--;
+        }
+        for (int k = 0; k < _fading.Count; k++) Look(_fading[k]);
+        (_fading, _fadingNext) = (_fadingNext, _fading);
+        _fadingNext.Clear();
+    }
+
+    /// <summary>Brings one candidate's fade a step towards what it should be, once a frame at most.</summary>
+    private void Look(int i)
+    {
+        ref var p = ref _placed[i];
+        if (p.SeenAt == _frame) return;
+        p.SeenAt = _frame;
+        var r = _candidates[i];
+        if (r.IsDestroyed) return;
+        bool blocking = _watching && p.Object.ActiveInHierarchy && (!p.Loose || p.SphereAt == p.Transform.PlacementStamp || Roughly(ref p)) && Near(ref p, p.Transform, _low, _high)
+            && MeetsSightLines(ref p, p.Transform, _from, _feet) && Blocks(p.Transform, p.Centre, p.Half, _from, _feet);
+        float goal = blocking ? SeeThrough : 1f;
+        float fade = r.Fade;
+        if (fade != goal) r.Fade = fade = fade < goal ? MathF.Min(goal, fade + _step) : MathF.Max(goal, fade - _step);
+        if (fade != 1f) _fadingNext.Add(i);
+    }
+
+    /// <summary>For a mesh that moved since its sphere was worked out: whether a sphere about its piece's origin that holds its bounding sphere
+    /// meets the sight lines' box. Each step up the chain moves a point by at most its offset and stretches it by
+    /// at most its largest scale, and turns change neither, so this needs no turning of points: a swinging or
+    /// spinning mesh far from the runner is passed over without working out where it now is.</summary>
+    private bool Roughly(ref Placed p)
+    {
+        float reach = p.OwnReach;
+        var a = p.Transform;
+        while (a.Parent != null && a.Parent != _level)
+        {
+            // The offset's sum of sides is never shorter than the offset.
+            var o = a.LocalPosition;
+            reach = MathF.Abs(o.X) + MathF.Abs(o.Y) + MathF.Abs(o.Z) + Largest(a.LocalScale) * reach;
+            a = a.Parent;
+        }
+        float stretch = 1f;
+        for (var q = a; q != null; q = q.Parent) stretch *= Largest(q.LocalScale);
+        var c = a.Position;
+        float r = stretch * reach * 1.001f + 1e-3f + 1e-5f * (MathF.Abs(c.X) + MathF.Abs(c.Y) + MathF.Abs(c.Z));
+        // Anything not a number leaves it to the exact sphere.
+        if (!float.IsFinite(r) || !float.IsFinite(c.X + c.Y + c.Z)) return true;
+        var nearest = Vector3.Clamp(c, _low, _high);
+        return Vector3.DistanceSquared(c, nearest) <= r * r;
+    }
+
+    private static float Largest(Vector3 s) => MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+
+    private int Cell(float z)
+    {
+        float c = (z - _gridStart) / CellLength;
+        // NaN and anything beyond the grid go to its ends, which keeps every overlap an overlap.
+        if (!(c > 0f)) return 0;
+        return c >= _cellCount ? _cellCount - 1 : (int)c;
+    }
+
+    /// <summary>Files a candidate in the cells its bounding sphere (its current one) covers along the course,
+    /// with room for rounding. One whose sphere is not a number is not filed (false): it stays loose.</summary>
+    private void RoomFor(List<int> list)
+    {
+        if (list.Capacity < _candidates.Count) list.Capacity = _candidates.Count;
+    }
+
+    private bool File(int i, ref Placed p, bool withinRoom = false)
+    {
+        Sphere(ref p, p.Transform);
+        float z = p.WorldCentre.Z, reach = p.WorldRadius * 1.001f + 1e-3f + 1e-5f * MathF.Abs(z);
+        if (!float.IsFinite(z) || !float.IsFinite(reach)) return false;
+        int low = Cell(z - reach), high = Cell(z + reach);
+        // Mid-race a cell takes no more than it has room for, so filing never allocates.
+        if (withinRoom)
+            for (int c = low; c <= high; c++)
+                if (_cells[c].Count == _cells[c].Capacity) return false;
+        p.Loose = false;
+        p.FiledLow = low;
+        p.FiledHigh = high;
+        for (int c = p.FiledLow; c <= p.FiledHigh; c++) _cells[c].Add(i);
+        return true;
+    }
+
+    private void Unfile(int i, ref Placed p)
+    {
+        for (int c = p.FiledLow; c <= p.FiledHigh; c++) _cells[c].Remove(i);
     }
 
     private Transform ActiveLevel()
@@ -84,24 +217,76 @@ public sealed class SightLine : Behaviour
         return null;
     }
 
-    // Once per level load: what the level draws, with each mesh's local box.
+    // Once per level load: what the level draws, with each mesh's local box, filed by where it stands.
     private void Gather(Transform level)
     {
         for (int i = 0; i < _candidates.Count; i++) _candidates[i].Fade = 1f;
         _candidates.Clear();
+        _watch.Clear();
+        _loose.Clear();
+        _fading.Clear();
+        _fadingNext.Clear();
+        for (int c = 0; c < _cellCount; c++) _cells[c].Clear();
+        _cellCount = 0;
         _level = level;
         if (level != null) level.SceneObject.GetComponentsInChildren(true, _candidates);
         if (_placed.Length < _candidates.Count) _placed = new Placed[_candidates.Count];
+        // Room for every candidate, so nothing grows mid-race.
+        RoomFor(_moved);
+        RoomFor(_loose);
+        RoomFor(_fading);
+        RoomFor(_fadingNext);
+        float start = float.PositiveInfinity, end = float.NegativeInfinity;
         for (int i = 0; i < _candidates.Count; i++)
         {
             var r = _candidates[i];
             LocalBox(r.Mesh, out var centre, out var half);
-            _placed[i] = new Placed { Object = r.SceneObject, Transform = r.Transform, Centre = centre, Half = half, SphereAt = -1, BoxAt = -1 };
+            _placed[i] = new Placed { Object = r.SceneObject, Transform = r.Transform, Centre = centre, Half = half, SphereAt = -1, BoxAt = -1, SeenAt = _frame,
+                OwnReach = centre.Length() + half.Length() };
+            int id = _watch.Watch(r.Transform);
+            if (_byWatch.Length <= id) Array.Resize(ref _byWatch, Math.Max(id + 1, _byWatch.Length * 2));
+            _byWatch[id] = i;
+            ref var p = ref _placed[i];
+            Sphere(ref p, p.Transform);
+            float z = p.WorldCentre.Z, reach = p.WorldRadius;
+            if (float.IsFinite(z - reach) && float.IsFinite(z + reach))
+            {
+                start = MathF.Min(start, z - reach);
+                end = MathF.Max(end, z + reach);
+            }
         }
+        if (_candidates.Count == 0) return;
+        if (start > end) start = end = 0f;
+        _gridStart = start - CellLength;
+        _cellCount = Math.Clamp((int)MathF.Ceiling((end - _gridStart) / CellLength) + 2, 1, MaxCells);
+        if (_cells.Length < _cellCount)
+        {
+            int old = _cells.Length;
+            Array.Resize(ref _cells, _cellCount);
+            for (int c = old; c < _cellCount; c++) _cells[c] = new List<int>();
+        }
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            ref var p = ref _placed[i];
+            if (File(i, ref p)) continue;
+            p.Loose = true;
+            _loose.Add(i);
+        }
+        for (int c = 0; c < _cellCount; c++)
+            if (_cells[c].Capacity < _cells[c].Count + CellRoom) _cells[c].Capacity = _cells[c].Count + CellRoom;
     }
 
     /// <summary>Whether the candidate's bounding sphere meets the box [low, high].</summary>
     private static bool Near(ref Placed p, Transform t, Vector3 low, Vector3 high)
+    {
+        Sphere(ref p, t);
+        var c = p.WorldCentre;
+        var nearest = Vector3.Clamp(c, low, high);
+        return Vector3.DistanceSquared(c, nearest) <= p.WorldRadius * p.WorldRadius;
+    }
+
+    /// <summary>The candidate's bounding sphere in the world, worked out again when its placement has changed.</summary>
+    private static void Sphere(ref Placed p, Transform t)
     {
         long placed = t.PlacementStamp;
         if (placed != p.SphereAt)
@@ -120,9 +305,6 @@ public sealed class SightLine : Behaviour
             p.WorldRadius = p.Half.Length() * stretch * 1.001f + 1e-3f;
             p.Flattened = flattened;
         }
-        var c = p.WorldCentre;
-        var nearest = Vector3.Clamp(c, low, high);
-        return Vector3.DistanceSquared(c, nearest) <= p.WorldRadius * p.WorldRadius;
     }
 
     /// <summary>Whether one of the sight lines meets the candidate's bounding sphere and then the box round the placed

@@ -326,6 +326,7 @@ public sealed class World
     private static void MarkDestroyed(SceneObject obj)
     {
         obj.IsDestroyed = true;
+        obj.Transform.TellWatches();
         foreach (var c in obj.Transform.Children) MarkDestroyed(c.SceneObject);
     }
 

@@ -65,7 +65,18 @@ public abstract class Collider : Behaviour
     internal bool Filed;
     internal int QueryMark;
 
-    protected void ShapeChanged() => ShapeVersion++;
+    /// <summary>Its number in the physics system's placement watch while registered.</summary>
+    internal int WatchId = -1;
+    /// <summary>On the physics system's list of colliders to look at again in the next step.</summary>
+    internal bool Dirty;
+    /// <summary>Index in the physics system's list of colliders with a rigid body, else -1.</summary>
+    internal int BodyListIndex = -1;
+
+    protected void ShapeChanged()
+    {
+        ShapeVersion++;
+        if (IsRegistered) World.Physics.LookAgain(this);
+    }
 
     /// <summary>Brings <see cref="ShapeCache"/>, the bounds and <see cref="AttachedBodyCache"/> up to date; returns
     /// whether the shape was worked out afresh. A collider whose transform, shape settings and hierarchy are as

@@ -23,6 +23,14 @@ public sealed class PhysicsSystem
     private readonly List<Collider> _moving = new();
     private readonly ContactGrid _grid = new();
     private readonly List<Collider> _near = new();
+    // Between changes of the hierarchy, a step looks again only at the colliders that may have moved or changed
+    // shape (told by the watch and the shape setters) and at those with a rigid body; the others' caches hold.
+    private readonly PlacementWatch _watch = new();
+    private readonly List<int> _movedIds = new();
+    private Collider[] _byWatch = new Collider[64];
+    private readonly List<Collider> _dirty = new();
+    private readonly List<Collider> _bodyColliders = new();
+    private long _structureSeen = -1;
     // Sized for a busy race at the start, so the contact sets never grow (and allocate) mid-race.
     private const int ContactCapacity = 256;
     private List<ContactPair> _currentList = new(ContactCapacity);
@@ -97,7 +105,25 @@ public sealed class PhysicsSystem
         c.RegistrationSerial = ++_nextSerial;
         c.RegistryIndex = _colliders.Count;
         _colliders.Add(c);
+        c.WatchId = _watch.Watch(c.Transform);
+        if (c.WatchId >= _byWatch.Length) Array.Resize(ref _byWatch, Math.Max(c.WatchId + 1, _byWatch.Length * 2));
+        _byWatch[c.WatchId] = c;
+        // Room for every collider, so no step grows a list.
+        if (_dirty.Capacity < _colliders.Capacity)
+        {
+            _dirty.Capacity = _colliders.Capacity;
+            _bodyColliders.Capacity = _colliders.Capacity;
+            _movedIds.Capacity = _colliders.Capacity;
+        }
+        LookAgain(c);
         Simulation.ColliderChanged(c);
+    }
+
+    internal void LookAgain(Collider c)
+    {
+        if (c.Dirty) return;
+        c.Dirty = true;
+        _dirty.Add(c);
     }
 
     internal void RemoveCollider(Collider c)
@@ -110,6 +136,10 @@ public sealed class PhysicsSystem
         moved.RegistryIndex = i;
         _colliders.RemoveAt(last);
         c.RegistryIndex = -1;
+        _watch.Unwatch(c.WatchId);
+        _byWatch[c.WatchId] = null;
+        c.WatchId = -1;
+        LeaveBodyList(c);
         _grid.Unfile(c);
         Simulation.ColliderChanged(c);
     }
@@ -134,17 +164,52 @@ public sealed class PhysicsSystem
     private void DetectContacts()
     {
         _moving.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
+        _watch.TakeMoved(_movedIds);
+        long structure = _world.Structure;
+        if (structure != _structureSeen)
         {
-            var c = _colliders[i];
-            bool reshaped = c.RefreshCaches();
-            if (c.AttachedBodyCache != null)
+            // The hierarchy changed (which collider has a rigid body may have): every collider is looked at.
+            _structureSeen = structure;
+            _bodyColliders.Clear();
+            for (int i = 0; i < _colliders.Count; i++)
             {
-                _grid.Unfile(c);
-                _moving.Add(c);
+                var c = _colliders[i];
+                c.BodyListIndex = -1;
+                Refresh(c);
             }
-            else if (reshaped || !c.Filed) _grid.File(c);
+            for (int i = 0; i < _dirty.Count; i++) _dirty[i].Dirty = false;
+            _dirty.Clear();
         }
+        else
+        {
+            for (int i = 0; i < _movedIds.Count; i++)
+            {
+                var c = _byWatch[_movedIds[i]];
+                if (c != null) LookAgain(c);
+            }
+            for (int i = 0; i < _dirty.Count; i++)
+            {
+                var c = _dirty[i];
+                c.Dirty = false;
+                if (c.IsRegistered) Refresh(c);
+            }
+            _dirty.Clear();
+        }
+        // In the order of the collider list, as a walk over it would meet them.
+        for (int i = 1; i < _bodyColliders.Count; i++)
+        {
+            var c = _bodyColliders[i];
+            int j = i - 1;
+            while (j >= 0 && _bodyColliders[j].RegistryIndex > c.RegistryIndex)
+            {
+                _bodyColliders[j + 1] = _bodyColliders[j];
+                _bodyColliders[j + 1].BodyListIndex = j + 1;
+                j--;
+            }
+            _bodyColliders[j + 1] = c;
+            c.BodyListIndex = j + 1;
+        }
+        _moving.AddRange(_bodyColliders);
 
         _currentList.Clear();
         _currentSet.Clear();
@@ -157,6 +222,34 @@ public sealed class PhysicsSystem
             _grid.Query(m.BoundsMin.Z - SolidContactMargin, m.BoundsMax.Z + SolidContactMargin, _near);
             for (int j = 0; j < _near.Count; j++) TestPair(m, _near[j]);
         }
+    }
+
+    private void Refresh(Collider c)
+    {
+        bool reshaped = c.RefreshCaches();
+        if (c.AttachedBodyCache != null)
+        {
+            _grid.Unfile(c);
+            if (c.BodyListIndex < 0)
+            {
+                c.BodyListIndex = _bodyColliders.Count;
+                _bodyColliders.Add(c);
+            }
+        }
+        else
+        {
+            LeaveBodyList(c);
+            if (reshaped || !c.Filed) _grid.File(c);
+        }
+    }
+
+    private void LeaveBodyList(Collider c)
+    {
+        int i = c.BodyListIndex;
+        if (i < 0) return;
+        _bodyColliders.RemoveAt(i);
+        for (int k = i; k < _bodyColliders.Count; k++) _bodyColliders[k].BodyListIndex = k;
+        c.BodyListIndex = -1;
     }
 
     private void TestPair(Collider a, Collider b)

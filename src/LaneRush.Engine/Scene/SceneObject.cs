@@ -27,6 +27,11 @@ public sealed class SceneObject
     public bool ActiveInHierarchy { get; private set; } = true;
     public bool IsDestroyed { get; internal set; }
     public IReadOnlyList<Behaviour> Components => _components;
+    /// <summary>Counts components added and removed: what was looked up among them holds while it stays the same.</summary>
+    internal int ComponentsChanged;
+    /// <summary>The UI layout's look-up of this object's UI components, and the count it was made at.</summary>
+    internal UiParts UiParts;
+    internal int UiPartsAt = -1;
 
     public void SetActive(bool active)
     {
@@ -54,6 +59,7 @@ public sealed class SceneObject
         var c = new T();
         c.Attach(this);
         _components.Add(c);
+        ComponentsChanged++;
         configure?.Invoke(c);
         World.Register(c);
         return c;
@@ -134,6 +140,7 @@ public sealed class SceneObject
     internal void RemoveComponent(Behaviour c)
     {
         _components.Remove(c);
+        ComponentsChanged++;
         World.StructureChanged();
     }
 

@@ -13,6 +13,13 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    // Worked out with the local rotation, as each use of it used to.
+    private Quaternion _inverseRotation = Quaternion.Inverse(Quaternion.Identity);
+    // The world position and rotation as last worked out, and the placement stamp they were worked out at:
+    // while the stamp holds, working them out again gives these very numbers.
+    private Vector3 _position;
+    private Quaternion _rotation;
+    private long _positionAt = -1, _rotationAt = -1;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -40,6 +47,7 @@ public sealed class Transform
         if (SameBits(_localRotation.X, value.X) && SameBits(_localRotation.Y, value.Y) && SameBits(_localRotation.Z, value.Z)
             && SameBits(_localRotation.W, value.W)) return;
         _localRotation = value;
+        _inverseRotation = Quaternion.Inverse(value);
         Touch();
     }
 
@@ -61,7 +69,74 @@ public sealed class Transform
     {
         if (!_chainKnown) return;
         _chainKnown = false;
+        // A watched transform is always known or already told, so telling it here misses no change.
+        if (_watchCount > 0) TellWatches();
         for (int i = 0; i < _children.Count; i++) _children[i].ForgetChainStamp();
+    }
+
+    // Most transforms are watched by one or two readers (the sight line, contact detection): those are held
+    // here, so watching allocates nothing; more go to the spare arrays.
+    private PlacementWatch _watch0, _watch1;
+    private int _watchId0, _watchId1;
+    private PlacementWatch[] _watches;
+    private int[] _watchIds;
+    private int _watchCount;
+
+    internal void AddWatch(PlacementWatch watch, int id)
+    {
+        if (_watchCount == 0) (_watch0, _watchId0) = (watch, id);
+        else if (_watchCount == 1) (_watch1, _watchId1) = (watch, id);
+        else
+        {
+            int k = _watchCount - 2;
+            if (_watches == null) { _watches = new PlacementWatch[2]; _watchIds = new int[2]; }
+            else if (k == _watches.Length)
+            {
+                Array.Resize(ref _watches, k * 2);
+                Array.Resize(ref _watchIds, k * 2);
+            }
+            _watches[k] = watch;
+            _watchIds[k] = id;
+        }
+        _watchCount++;
+    }
+
+    internal void RemoveWatch(PlacementWatch watch, int id)
+    {
+        for (int i = 0; i < _watchCount; i++)
+        {
+            var (w, n) = WatchAt(i);
+            if (w != watch || n != id) continue;
+            // The last one takes its place.
+            var (lastWatch, lastId) = WatchAt(_watchCount - 1);
+            SetWatchAt(i, lastWatch, lastId);
+            SetWatchAt(_watchCount - 1, null, 0);
+            _watchCount--;
+            return;
+        }
+    }
+
+    private (PlacementWatch, int) WatchAt(int i) => i switch
+    {
+        0 => (_watch0, _watchId0),
+        1 => (_watch1, _watchId1),
+        _ => (_watches[i - 2], _watchIds[i - 2]),
+    };
+
+    private void SetWatchAt(int i, PlacementWatch watch, int id)
+    {
+        if (i == 0) (_watch0, _watchId0) = (watch, id);
+        else if (i == 1) (_watch1, _watchId1) = (watch, id);
+        else (_watches[i - 2], _watchIds[i - 2]) = (watch, id);
+    }
+
+    internal void TellWatches()
+    {
+        if (_watchCount == 0) return;
+        _watch0.Moved(_watchId0);
+        if (_watchCount == 1) return;
+        _watch1.Moved(_watchId1);
+        for (int i = 2; i < _watchCount; i++) _watches[i - 2].Moved(_watchIds[i - 2]);
     }
 
     /// <summary>The latest stamp on this transform and its ancestors: it differs from a value read earlier exactly
@@ -96,13 +171,35 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent == null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get
+        {
+            var parent = Parent;
+            if (parent == null) return _localPosition;
+            long at = PlacementStamp;
+            if (at != _positionAt)
+            {
+                _position = parent.TransformPoint(_localPosition);
+                _positionAt = at;
+            }
+            return _position;
+        }
         set => Place(ref _localPosition, Parent == null ? value : Parent.InverseTransformPoint(value));
     }
 
     public Quaternion Rotation
     {
-        get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            var parent = Parent;
+            if (parent == null) return _localRotation;
+            long at = PlacementStamp;
+            if (at != _rotationAt)
+            {
+                _rotation = Quaternion.Normalize(parent.Rotation * _localRotation);
+                _rotationAt = at;
+            }
+            return _rotation;
+        }
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -137,14 +234,21 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var p = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
-        return Parent == null ? p : Parent.TransformPoint(p);
+        // Up the chain in a loop: the same sums in the same order as one call per ancestor.
+        var t = this;
+        var p = local;
+        while (true)
+        {
+            p = Vector3.Transform(p * t._localScale, t._localRotation) + t._localPosition;
+            t = t.Parent;
+            if (t == null) return p;
+        }
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var p = Parent == null ? world : Parent.InverseTransformPoint(world);
-        p = Vector3.Transform(p - _localPosition, Quaternion.Inverse(_localRotation));
+        p = Vector3.Transform(p - _localPosition, _inverseRotation);
         return SafeDivide(p, _localScale);
     }
 

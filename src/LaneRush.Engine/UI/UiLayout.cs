@@ -95,7 +95,14 @@ internal sealed class UiLayout
     private void Visit(SceneObject obj, UiRect parent, bool isRoot, Affine affine, float alpha, Rgba tint, bool blocked)
     {
         if (!obj.ActiveInHierarchy) return;
-        var rt = obj.GetComponent<RectTransform>();
+        if (obj.UiPartsAt != obj.ComponentsChanged)
+        {
+            obj.UiParts = new UiParts(obj.GetComponent<RectTransform>(), obj.GetComponent<UIButton>(), obj.GetComponent<CanvasGroup>(),
+                obj.GetComponent<UIImage>(), obj.GetComponent<UILabel>());
+            obj.UiPartsAt = obj.ComponentsChanged;
+        }
+        var parts = obj.UiParts;
+        var rt = parts.Rect;
         UiRect rect;
         Vector2 pivot;
         if (isRoot || rt == null)
@@ -107,7 +114,7 @@ internal sealed class UiLayout
 
         var scale3 = obj.Transform.LocalScale;
         var scale = new Vector2(scale3.X, scale3.Y);
-        var button = obj.GetComponent<UIButton>();
+        var button = parts.Button;
         var touchAffine = affine.ScaledAbout(pivot, scale);
         var drawAffine = touchAffine;
         if (button != null && button.IsActiveAndEnabled)
@@ -124,14 +131,14 @@ internal sealed class UiLayout
             rt.ScreenRect = screen;
         }
 
-        var group = obj.GetComponent<CanvasGroup>();
+        var group = parts.Group;
         if (group != null && group.IsActiveAndEnabled)
         {
             alpha *= Math.Clamp(group.Alpha, 0f, 1f);
             if (!group.BlocksRaycasts) blocked = true;
         }
 
-        var image = obj.GetComponent<UIImage>();
+        var image = parts.Image;
         if (image != null && image.IsActiveAndEnabled)
         {
             if (image.RaycastTarget && !blocked)
@@ -140,7 +147,7 @@ internal sealed class UiLayout
             if (_drawTarget != null) DrawImage(image, screen, drawAffine, pivot, alpha, tint, obj.Transform);
         }
 
-        var label = obj.GetComponent<UILabel>();
+        var label = parts.Label;
         if (label != null && label.IsActiveAndEnabled && _drawTarget != null && !string.IsNullOrEmpty(label.Text))
             DrawLabel(label, screen, drawAffine, pivot, alpha, tint, obj.Transform);
 

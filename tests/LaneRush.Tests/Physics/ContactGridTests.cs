@@ -128,4 +128,123 @@ public class ContactGridTests
         world.Tick(Step);
         Assert.Equal(new[] { "runner begin zone" }, events);
     }
+
+    /// <summary>Two zones overlap and nothing moves: course geometry never tests against itself, until one zone's
+    /// parent is given a rigid body (a change of the hierarchy, not of any placement); from the next step it is
+    /// carried geometry and meets the other.</summary>
+    [Fact]
+    public void A_zone_whose_parent_is_given_a_rigid_body_meets_the_zones_it_overlaps_without_moving()
+    {
+        var world = new World(seed: 2);
+        var events = new List<string>();
+        var parent = world.CreateObject("carrier");
+        var zone = world.CreateObject("zone", parent);
+        zone.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = Vector3.One; });
+        zone.AddComponent<ContactRecorder>(r => r.Events = events);
+        var other = world.CreateObject("other");
+        other.Transform.Position = new Vector3(0.5f, 0, 0);
+        other.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = Vector3.One; });
+        world.RunFrames(3, Step);
+        Assert.Empty(events);
+
+        parent.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+        world.Tick(Step);
+        Assert.Equal(new[] { "zone begin other" }, events);
+    }
+
+    /// <summary>Two copies of a course under the same run of changes: zones carried, turned and resized, zones and
+    /// runners switched off and on (which reorders the collider list), re-parented, and a rigid body put on a
+    /// hazard's carrier and taken off. One copy also changes the hierarchy every step, so it looks at every collider
+    /// every step; the other looks only at what moved or changed. Both raise the very same contacts in the very
+    /// same order.</summary>
+    [Fact]
+    public void Looking_again_only_at_what_changed_raises_what_looking_at_everything_raises()
+    {
+        var quick = new Course(everyStep: false);
+        var full = new Course(everyStep: true);
+        var random = new Random(12);
+        int raised = 0;
+        for (int step = 0; step < 800; step++)
+        {
+            int op = random.Next(12), a = random.Next(1000), b = random.Next(1000);
+            quick.Advance(step, op, a, b);
+            full.Advance(step, op, a, b);
+            Assert.True(full.Events.SequenceEqual(quick.Events),
+                $"step {step}: every collider looked at [{string.Join(", ", full.Events)}], only changed ones [{string.Join(", ", quick.Events)}]");
+            raised += quick.Events.Count;
+        }
+        Assert.True(raised > 300, $"only {raised} contact events: the course does not test enough");
+    }
+
+    private sealed class Course
+    {
+        public readonly List<string> Events = new();
+        private readonly World _world = new(seed: 3);
+        private readonly bool _everyStep;
+        private readonly List<Collider> _zones = new();
+        private readonly List<SceneObject> _carriers = new();
+        private readonly List<Collider> _runners = new();
+        private readonly SceneObject _hierarchy;
+
+        public Course(bool everyStep)
+        {
+            _everyStep = everyStep;
+            _hierarchy = _world.CreateObject("hierarchy");
+            var random = new Random(5);
+            for (int c = 0; c < 8; c++)
+            {
+                var carrier = _world.CreateObject("carrier" + c);
+                carrier.Transform.Position = new Vector3(random.Next(-1, 2) * 2.5f, 0, c * 12f);
+                _carriers.Add(carrier);
+                for (int i = 0; i < 6; i++)
+                {
+                    var o = _world.CreateObject("zone" + c + "_" + i, carrier);
+                    o.Transform.LocalPosition = new Vector3(random.NextSingle() * 2 - 1, 1, random.NextSingle() * 10 - 5);
+                    o.AddComponent<ContactRecorder>(r => r.Events = Events);
+                    _zones.Add(i % 2 == 0
+                        ? o.AddComponent<BoxCollider>(z => { z.IsTrigger = true; z.Size = new Vector3(i == 0 ? 8f : 1.5f, 2, 0.5f + random.NextSingle() * 3); })
+                        : o.AddComponent<SphereCollider>(z => { z.IsTrigger = true; z.Radius = 0.3f + random.NextSingle(); }));
+                }
+            }
+            for (int m = 0; m < 3; m++)
+            {
+                var o = _world.CreateObject("runner" + m);
+                o.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+                o.AddComponent<ContactRecorder>(r => r.Events = Events);
+                _runners.Add(o.AddComponent<CapsuleCollider>(c => { c.IsTrigger = true; c.Radius = 0.3f; c.Height = 1.8f; }));
+            }
+        }
+
+        public void Advance(int step, int op, int a, int b)
+        {
+            for (int m = 0; m < _runners.Count; m++)
+                _runners[m].Transform.Position = new Vector3((m - 1) * 2.5f, 1, step * 0.12f % 100);
+            _carriers[step % _carriers.Count].Transform.LocalRotation = MathUtil.Euler(0, step * 7f, 0);
+            var zone = _zones[a % _zones.Count];
+            var carrier = _carriers[b % _carriers.Count];
+            switch (op)
+            {
+                case 0: carrier.Transform.Position += new Vector3(0, 0, b % 2 == 0 ? 3 : -3); break;
+                case 1: if (zone is BoxCollider box) box.Size = new Vector3(1.5f, 2, 0.5f + b % 7); else ((SphereCollider)zone).Radius = 0.3f + b % 5 * 0.4f; break;
+                case 2: zone.Enabled = !zone.Enabled; break;
+                case 3: _runners[b % _runners.Count].Enabled = !_runners[b % _runners.Count].Enabled; break;
+                case 4: zone.Transform.SetParent(carrier.Transform, b % 2 == 0); break;
+                case 5:
+                    var body = carrier.GetComponent<Rigidbody>();
+                    if (body == null)
+                    {
+                        // Now and then carried onto a neighbour, so what it carries meets the neighbour's zones.
+                        carrier.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+                        if (b % 2 == 0) carrier.Transform.Position = _carriers[(b + 1) % _carriers.Count].Transform.Position + new Vector3(0.5f, 0, 1);
+                    }
+                    else _world.Destroy(carrier.Transform.ChildCount > 0 ? carrier.Transform.GetChild(0).SceneObject : carrier);
+                    break;
+                case 6: zone.SceneObject.SetActive(!zone.SceneObject.ActiveSelf); break;
+                default: break;
+            }
+            if (_everyStep) _hierarchy.AddComponent<ContactRecorder>(r => r.Events = new List<string>());
+            Events.Clear();
+            _world.Tick(ContactGridTests.Step);
+        }
+    }
 }

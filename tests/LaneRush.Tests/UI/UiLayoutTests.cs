@@ -205,4 +205,27 @@ public class UiLayoutTests
         world.Ui.TextMeasurer = (s, size) => float.NaN;
         Assert.Equal(4 * 0.55f * 10, label.PreferredWidth, 3);
     }
+
+    /// <summary>The layout keeps what it looked up among an element's components until they change: an image, a
+    /// label or a group added after a layout, or a second image behind the first, is laid out by the next one.</summary>
+    [Fact]
+    public void Components_added_after_a_layout_take_part_in_the_next()
+    {
+        var (world, canvas) = UiScene.Canvas();
+        var box = UiScene.Box(canvas, "box", 10, 20, 100, 50, image: false);
+        var items = new List<UiDrawItem>();
+        world.Ui.BuildDrawList(items);
+        Assert.Empty(items);
+
+        box.AddComponent<UIImage>(i => i.Color = new Rgba(1, 0, 0, 1));
+        box.AddComponent<UILabel>(l => l.Text = "hi");
+        world.Ui.BuildDrawList(items);
+        Assert.Equal(new[] { UiDrawKind.Image, UiDrawKind.Text }, items.Select(i => i.Kind));
+
+        box.AddComponent<CanvasGroup>(g => g.Alpha = 0.5f);
+        box.AddComponent<UIImage>(i => i.Color = new Rgba(0, 1, 0, 1)); // only the first image is drawn
+        world.Ui.BuildDrawList(items);
+        Assert.Equal(2, items.Count);
+        Assert.Equal(new Rgba(1, 0, 0, 0.5f), items[0].Color);
+    }
 }
