@@ -82,7 +82,7 @@ public sealed class CarefulRunner : Behaviour
             _leapWas = float.NaN;
             return false;
         }
-        float across = Vector3.Distance(_edgePlace.Of(edge.Transform), _farPlace.Of(far.Transform));
+        float across = Vector3.Distance(edge.Transform.Position, far.Transform.Position);
         bool closing = float.IsNaN(_leapWas) || across <= _leapWas + 1e-4f;
         _leapWas = across;
         if (across <= edge.max_distance_to_next_or_death && closing) return true;
@@ -95,8 +95,6 @@ public sealed class CarefulRunner : Behaviour
     // A point's death distance at or above this is no leap (the track's own default is 1000).
     private const float NoLeap = 999f;
     private float _leapWas = float.NaN;
-    // The leap's two edges as last read; either may stand on a moving deck, which then reads them anew.
-    private PlacedPosition _edgePlace, _farPlace;
 
     /// <summary>Whether holding the throttle from <paramref name="z0"/> at speed <paramref name="v0"/>, starting
     /// <paramref name="lag"/> late, gets the body past the hazard untouched.</summary>

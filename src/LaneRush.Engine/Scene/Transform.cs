@@ -37,22 +37,19 @@ public sealed class Transform
     // A write of the very same bits (a pose held still, a hazard at rest) is no change of placement.
     private void Place(ref Vector3 field, Vector3 value)
     {
-        if (SameBits(field, value)) return;
+        if (SameBits.Of(field, value)) return;
         field = value;
         Touch();
     }
 
     private void Turn(Quaternion value)
     {
-        if (SameBits(_localRotation.X, value.X) && SameBits(_localRotation.Y, value.Y) && SameBits(_localRotation.Z, value.Z)
-            && SameBits(_localRotation.W, value.W)) return;
+        if (SameBits.Of(_localRotation, value)) return;
         _localRotation = value;
         _inverseRotation = Quaternion.Inverse(value);
         Touch();
     }
 
-    private static bool SameBits(Vector3 a, Vector3 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
-    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     /// <summary>Stamp of the last change to this transform's own placement or parent (from its world's counter).</summary>
     internal long Version;

@@ -19,8 +19,6 @@ public class TranslateObstacle : Behaviour
     public bool working;
     /// <summary>Place on the way: 0 at tr_from, 1 at tr_to.</summary>
     public float counter;
-    // The ends as last read: they stand still while the hazard moves between them.
-    private PlacedPosition _from, _to;
 
     protected override void OnStart()
     {
@@ -32,7 +30,7 @@ public class TranslateObstacle : Behaviour
     {
         if (!working) return;
         counter += World.Clock.DeltaTime * speed * way;
-        Transform.Position = Vector3.Lerp(_from.Of(tr_from), _to.Of(tr_to), Math.Clamp(counter, 0f, 1f));
+        Transform.Position = Vector3.Lerp(tr_from.Position, tr_to.Position, Math.Clamp(counter, 0f, 1f));
         if (counter > 1 || counter < 0)
         {
             working = false;

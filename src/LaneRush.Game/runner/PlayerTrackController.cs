@@ -68,8 +68,7 @@ public class PlayerTrackController : Behaviour
 
     // The curve tangent of this frame's position, when the segment has a control point.
     private Vector3 _curve_tangent;
-    // The segment's ends and curve control as last read, and the facing last worked out and the heading it faces.
-    private PlacedPosition _fromPlace, _toPlace, _controlPlace;
+    // The facing last worked out and the heading it faces.
     private Vector3 _facedAlong = new(float.NaN);
     private Quaternion _facing;
     private bool _has_curve_tangent;
@@ -335,14 +334,14 @@ public class PlayerTrackController : Behaviour
         float lerp = MathF.Min(current_point_lerp + step * (1f / dist_from_current_to_next), 1f);
         current_point_lerp = float.IsNaN(lerp) ? 1f : lerp; // a zero-length segment is passed at once
 
-        var p0 = _fromPlace.Of(point.Transform);
-        var p1 = _toPlace.Of(next_track_point.Transform);
+        var p0 = point.Transform.Position;
+        var p1 = next_track_point.Transform.Position;
         float t = current_point_lerp;
         var control = point.curve_control_point;
         _has_curve_tangent = control != null;
         if (control != null)
         {
-            var c = _controlPlace.Of(control);
+            var c = control.Position;
             var q0 = p0 + (c - p0) * t;
             var q1 = c + (p1 - c) * t;
             position_vector = q0 + (q1 - q0) * t;
@@ -365,7 +364,7 @@ public class PlayerTrackController : Behaviour
         if (next_track_point != null)
         {
             if (current_track_point.curve_control_point != null && _has_curve_tangent) rot_vec = _curve_tangent;
-            else rot_vec = _toPlace.Of(next_track_point.Transform) - _fromPlace.Of(current_track_point.Transform);
+            else rot_vec = next_track_point.Transform.Position - current_track_point.Transform.Position;
         }
         rot_vec = rot_vec.Length() <= 0.00001f ? Vector3.Zero : Vector3.Normalize(rot_vec);
 
