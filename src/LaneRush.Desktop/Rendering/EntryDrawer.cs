@@ -21,11 +21,12 @@ internal sealed class EntryDrawer
         _counter = counter;
     }
 
-    /// <summary>One entry in its own draw, at its own alpha; custom meshes are two-sided.</summary>
-    public void Draw(in DrawEntry e)
+    /// <summary>One entry in its own draw, at its own alpha and at its level of detail in <paramref name="detail"/>;
+    /// custom meshes are two-sided.</summary>
+    public void Draw(in DrawEntry e, in RoundMeshDetail detail)
     {
         var r = e.Renderer;
-        if (!_meshes.TryGet(r.Mesh, out var gpu)) return;
+        if (!_meshes.TryGet(r.Mesh, detail.Level(r.Mesh.Shape, e.World), out var gpu)) return;
         bool custom = r.Mesh.Shape == MeshShape.Custom;
         var program = SetSurface(instanced: false, r, e.Alpha);
         if (custom) Rlgl.DisableBackfaceCulling();
@@ -49,7 +50,7 @@ internal sealed class EntryDrawer
             texture = _textures.Get(m.MainTexture, tiled: true);
             scale = m.TextureScale;
         }
-        var program = _lit.For(instanced, textured: m?.MainTexture != null);
+        var program = _lit.For(instanced, textured: m?.MainTexture != null, LitShader.HasFlatFaces(r.Mesh.Shape));
         program.SetSurface(SceneRenderer.ToColor(color.WithAlpha(alpha)), texture, scale,
             LitShader.Surface(m?.Unlit ?? false, m?.Emission ?? 0f, worldTiling: !custom, twoSided: custom));
         return program;

@@ -164,7 +164,8 @@ internal sealed class SceneRenderer : IDisposable
 
         int mask = cam.CullingMask;
         var frustum = new ViewFrustum(eye, forward, up, fov, (float)width / Math.Max(1, height), near, far);
-        if (Draws(RenderPass.Opaque)) _opaque.Draw(_list.Opaque, mask, frustum);
+        var detail = new RoundMeshDetail(eye, forward, fov, height, near);
+        if (Draws(RenderPass.Opaque)) _opaque.Draw(_list.Opaque, mask, frustum, detail);
         EndPass(RenderPass.Opaque);
         if (cam.DrawSky)
         {
@@ -175,7 +176,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         if (Draws(RenderPass.Shadows)) _shadows.Draw(_list.Shadows, mask);
         EndPass(RenderPass.Shadows);
-        if (Draws(RenderPass.Transparent)) _transparent.Draw(_list.Transparent, mask, frustum);
+        if (Draws(RenderPass.Transparent)) _transparent.Draw(_list.Transparent, mask, frustum, detail);
         EndPass(RenderPass.Transparent);
         if (Draws(RenderPass.Particles)) _particles.Draw(_list.Particles, mask, view);
         EndPass(RenderPass.Particles);
@@ -206,6 +207,9 @@ internal sealed class SceneRenderer : IDisposable
         // The textured program blended too (see-through course pieces fading out), as the shadow disc drew it before.
         _lit.SetSurface(new Color(0, 0, 0, 90), _lit.WhiteTexture, Vector2.One, unlit: false, 0f, worldTiling: true, twoSided: false);
         Raylib.DrawMesh(_meshes.Disc, _lit.Material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, -1, 0)));
+        var flatFaces = _lit.For(instanced: false, textured: true, flatFaces: true);
+        flatFaces.SetSurface(new Color(0, 0, 0, 90), _lit.WhiteTexture, Vector2.One, LitShader.Surface(false, 0f, worldTiling: true, twoSided: false));
+        Raylib.DrawMesh(_meshes.Plane, flatFaces.Material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, -1, 0)));
         _particles.WarmUp(view);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
