@@ -43,6 +43,9 @@ internal sealed class GpuMeshes : IDisposable
     /// its vertices is within a fraction of a colour step of fog worked out at every pixel.</summary>
     public const int SeaRings = 15;
 
+    /// <summary>How many custom meshes have been sent to the GPU.</summary>
+    public int Uploads { get; private set; }
+
     /// <summary>A flat disc of radius 1 in the XZ plane facing +Y, in <see cref="SeaRings"/> rings (the sea).</summary>
     public Raylib_cs.Mesh Sea { get; }
 
@@ -94,6 +97,7 @@ internal sealed class GpuMeshes : IDisposable
         }
         gpu = Upload(geometry);
         _custom[mesh] = gpu;
+        Uploads++;
         return true;
     }
 

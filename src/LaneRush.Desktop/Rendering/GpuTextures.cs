@@ -14,6 +14,9 @@ internal sealed class GpuTextures : IDisposable
 
     private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>How many times a texture has been sent to the GPU, new or changed.</summary>
+    public int Uploads { get; private set; }
+
     public unsafe Texture2D Get(EngineTexture texture, bool tiled)
     {
         if (_entries.TryGetValue(texture, out var e))
@@ -21,6 +24,7 @@ internal sealed class GpuTextures : IDisposable
             if (e.Version != texture.Version)
             {
                 fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
+                Uploads++;
                 if (e.Gpu.Mipmaps > 1 || tiled) Raylib.GenTextureMipmaps(ref e.Gpu);
                 e.Version = texture.Version;
             }
@@ -29,6 +33,7 @@ internal sealed class GpuTextures : IDisposable
 
         Texture2D gpu;
         fixed (byte* p = texture.Pixels) gpu = Raylib.LoadTextureFromImage(PixelImage.Over(texture, p));
+        Uploads++;
         if (tiled)
         {
             // Tiled surfaces seen at a glancing angle shimmer unless they sample their mipmaps, crisp tiles

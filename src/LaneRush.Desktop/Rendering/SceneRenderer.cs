@@ -28,6 +28,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LaneRush.Engine.Texture2D _warmTexture = new("warm_up", 4, 4);
     private readonly PassTimer _timer = PassTimer.FromEnvironment();
     private readonly PassSwitches _switches = PassSwitches.FromEnvironment();
+    private readonly FrameLog _frameLog = FrameLog.FromEnvironment();
 
     public SceneRenderer()
     {
@@ -42,6 +43,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The camera that draws to the screen this frame (null when there is none).</summary>
     public EngineCamera MainCamera => _list.MainCamera;
 
+    /// <summary>Font atlases and baked labels the UI's drawing has sent to the GPU so far (for the frame log).</summary>
+    public int UiUploads { get; set; }
+
     /// <summary>Draw calls, meshes and triangles of the last frame's view to the screen.</summary>
     public RenderCounts Counts => _counter.Counts;
 
@@ -50,6 +54,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Gathers this frame's renderers, cameras and particle systems from the scene.</summary>
     public void Collect(World world)
     {
+        _frameLog?.BeginFrame(_textures.Uploads + _meshes.Uploads + UiUploads);
         _timer?.BeginFrame();
         _list.Collect(world);
         _timer?.End(RenderPass.Collect);
@@ -223,6 +228,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         // On the console, for the render bench; the log of a seeded run stays the same on every machine.
         if (_timer != null) Console.WriteLine(_timer.Summary());
+        if (_frameLog != null) Console.WriteLine(_frameLog.Summary());
         _targets.Dispose();
         _backdrop.Dispose();
         _particles.Dispose();
