@@ -18,7 +18,7 @@ public sealed class ProcessWideState
     {
         "FrameStatsTests", "HumanRulesTests", "MathUtilTests", "MeshBoundsTests", "MeshGeometryTests",
         "OddFileTests", "OddLevelTextTests", "PictureProjectionTests", "ProfileFolderTests", "RenderMathTests",
-        "RoundedOutlineTests", "SafeFileTests", "ShapeOverlapTests", "StopSignalTests", "TextCacheTests",
+        "RoundedOutlineTests", "RoundMeshDetailTests", "SafeFileTests", "ShapeOverlapTests", "StopSignalTests", "TextCacheTests",
         "ViewFrustumTests", "WindowSmokeTests", "TestCollectionTests", "StartupJitProfileTests",
     };
 }
