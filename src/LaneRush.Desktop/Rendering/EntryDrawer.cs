@@ -13,6 +13,31 @@ internal sealed class EntryDrawer
     private readonly GpuTextures _textures;
     private readonly DrawCounter _counter;
 
+    /// <summary>Whether blending is off now: the opaque pass turns it off for surfaces that cover what is behind them
+    /// whole (a colour at full alpha, a texture with no see-through pixel), where blending would give the same pixel
+    /// after reading the one behind it.</summary>
+    private bool _blendOff;
+
+    /// <summary>Set by the opaque pass while it draws: surfaces that cover whole may be drawn without blending.</summary>
+    public bool CoverWithoutBlending
+    {
+        get => _coverWithoutBlending;
+        set
+        {
+            _coverWithoutBlending = value;
+            if (!value) Blend(true);
+        }
+    }
+    private bool _coverWithoutBlending;
+
+    private void Blend(bool on)
+    {
+        if (_blendOff != on) return;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _blendOff = !on;
+    }
+
     public EntryDrawer(LitShader lit, GpuMeshes meshes, GpuTextures textures, DrawCounter counter)
     {
         _lit = lit;
@@ -51,7 +76,10 @@ internal sealed class EntryDrawer
             scale = m.TextureScale;
         }
         var program = _lit.For(instanced, textured: m?.MainTexture != null, LitShader.HasFlatFaces(r.Mesh.Shape));
-        program.SetSurface(SceneRenderer.ToColor(color.WithAlpha(alpha)), texture, scale,
+        var tint = SceneRenderer.ToColor(color.WithAlpha(alpha));
+        // A custom mesh may carry see-through vertex colours.
+        Blend(!_coverWithoutBlending || tint.A < 255 || custom || (m?.MainTexture != null && !_textures.IsOpaque(m.MainTexture)));
+        program.SetSurface(tint, texture, scale,
             LitShader.Surface(m?.Unlit ?? false, m?.Emission ?? 0f, worldTiling: !custom, twoSided: custom));
         return program;
     }

@@ -10,6 +10,18 @@ internal sealed class GpuTextures : IDisposable
     {
         public Texture2D Gpu;
         public int Version;
+        public bool Opaque;
+    }
+
+    /// <summary>Whether every pixel of <paramref name="texture"/> is wholly opaque (as last sent to the GPU; false for one
+    /// not sent yet): a surface in it covers what is behind without blending.</summary>
+    public bool IsOpaque(EngineTexture texture) => _entries.TryGetValue(texture, out var e) && e.Opaque;
+
+    private static bool AllOpaque(byte[] rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 
     private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
@@ -27,6 +39,7 @@ internal sealed class GpuTextures : IDisposable
                 Uploads++;
                 if (e.Gpu.Mipmaps > 1 || tiled) Raylib.GenTextureMipmaps(ref e.Gpu);
                 e.Version = texture.Version;
+                e.Opaque = AllOpaque(texture.Pixels);
             }
             return e.Gpu;
         }
@@ -47,7 +60,7 @@ internal sealed class GpuTextures : IDisposable
             Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
             Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         }
-        _entries[texture] = new Entry { Gpu = gpu, Version = texture.Version };
+        _entries[texture] = new Entry { Gpu = gpu, Version = texture.Version, Opaque = AllOpaque(texture.Pixels) };
         return gpu;
     }
 

@@ -84,7 +84,7 @@ void main()
 uniform vec3 lightColor;
 uniform vec3 ambientColor;
 uniform vec4 surface;
-out vec3 fragLight;";
+out vec4 fragLight;";
 
     private const string FlatFaceLight = @"vec3 a = abs(fragNormal);
     if (surface.z > 0.5)
@@ -95,12 +95,12 @@ out vec3 fragLight;";
     }
     float sun = max(dot(fragNormal, -lightDir), 0.0);
     float sky = 0.55 + 0.45 * fragNormal.y;
-    fragLight = surface.x < 0.5 ? ambientColor * sky + lightColor * sun + vec3(surface.y) : vec3(1.0);";
+    // The vertex colour too: one colour over a face, so the same product at every pixel.
+    fragLight = vertexColor * vec4(surface.x < 0.5 ? ambientColor * sky + lightColor * sun + vec3(surface.y) : vec3(1.0), 1.0);";
 
     private const string FlatFaceFragmentSource = @"in vec3 fragWorld;
 in vec2 fragUv;
-in vec4 fragColor;
-in vec3 fragLight;
+in vec4 fragLight;
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 uniform vec3 viewPos;
@@ -111,11 +111,11 @@ out vec4 finalColor;
 void main()
 {
 #ifdef TEXTURED
-    vec4 base = texture(texture0, fragUv * texScale) * colDiffuse * fragColor;
+    vec4 base = texture(texture0, fragUv * texScale) * colDiffuse * fragLight;
 #else
-    vec4 base = colDiffuse * fragColor;
+    vec4 base = colDiffuse * fragLight;
 #endif
-    vec3 rgb = base.rgb * fragLight;
+    vec3 rgb = base.rgb;
     float dist = length(viewPos - fragWorld);
     float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
     rgb = mix(rgb, fogColor, fog * fog);

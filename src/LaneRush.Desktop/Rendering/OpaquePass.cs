@@ -30,6 +30,8 @@ internal sealed class OpaquePass
 
     public void Draw(List<DrawEntry> opaque, int mask, in ViewFrustum view, in RoundMeshDetail detail)
     {
+        Rlgl.DrawRenderBatchActive();
+        _entries.CoverWithoutBlending = true;
         for (int i = 0; i < opaque.Count;)
         {
             var first = opaque[i];
@@ -47,6 +49,7 @@ internal sealed class OpaquePass
             }
             i = end;
         }
+        _entries.CoverWithoutBlending = false;
     }
 
     private bool Shows(in DrawEntry e, int mask, in ViewFrustum view) =>
@@ -91,14 +94,15 @@ internal sealed class OpaquePass
         }
     }
 
-    /// <summary>Draws a box alone and as a pair of instances, textured and not, lit per pixel and per vertex: the
-    /// eight lit programs a view uses.</summary>
+    /// <summary>Draws a box alone and as a pair of instances, textured and not, lit per pixel and per vertex, blended
+    /// and not: the eight lit programs a view uses, each as the opaque and the see-through passes draw it.</summary>
     public unsafe void WarmUp(GpuTextures textures, LaneRush.Engine.Texture2D sample)
     {
         var tiled = textures.Get(sample, tiled: true);
         if (!_meshes.TryGet(LaneRush.Engine.Mesh.Box, out var gpu)) return;
-        for (int kind = 0; kind < 4; kind++)
+        for (int kind = 0; kind < 8; kind++)
         {
+            if (kind == 4) Rlgl.DisableColorBlend();
             bool textured = (kind & 1) == 1, flatFaces = (kind & 2) == 2;
             var texture = textured ? tiled : _lit.WhiteTexture;
             var surface = LitShader.Surface(false, 0, textured, false);
@@ -111,5 +115,6 @@ internal sealed class OpaquePass
             _instances[1] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(1, 0, 2));
             fixed (Matrix4x4* m = _instances) Raylib.DrawMeshInstanced(gpu, instanced.Material, m, 2);
         }
+        Rlgl.EnableColorBlend();
     }
 }
