@@ -28,11 +28,13 @@ internal sealed class FrameLog
     private int _kept;
     private double _lastWall, _lastThread, _lastProcess;
     private int _lastCollections, _lastCompiled, _lastUploads;
+    private bool _begun;
 
-    private FrameLog(long skipFrames) => _skipFrames = skipFrames;
+    internal FrameLog(long skipFrames) => _skipFrames = skipFrames;
 
+    /// <summary>What happened in a frame besides its drawing.</summary>
     [Flags]
-    private enum Event { Collection = 1, Compile = 2, Upload = 4 }
+    internal enum Event { Collection = 1, Compile = 2, Upload = 4 }
 
     /// <summary>The log the environment asks for, or null.</summary>
     public static FrameLog FromEnvironment()
@@ -54,22 +56,33 @@ internal sealed class FrameLog
         double wall = _clock.Elapsed.TotalMilliseconds, thread = CpuMs(ThreadClock), process = CpuMs(ProcessClock);
         int collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
         int compiled = (int)System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
-        if (_frames > _skipFrames && _kept < _wall.Length)
-        {
-            _wall[_kept] = wall - _lastWall;
-            _thread[_kept] = thread - _lastThread;
-            _process[_kept] = process - _lastProcess;
-            _events[_kept] = (collections != _lastCollections ? (int)Event.Collection : 0)
-                | (compiled != _lastCompiled ? (int)Event.Compile : 0) | (uploads != _lastUploads ? (int)Event.Upload : 0);
-            _kept++;
-        }
-        _frames++;
+        // The first call starts the first frame: nothing has ended yet.
+        if (_begun)
+            Add(wall - _lastWall, thread - _lastThread, process - _lastProcess,
+            (collections != _lastCollections ? Event.Collection : 0) | (compiled != _lastCompiled ? Event.Compile : 0)
+            | (uploads != _lastUploads ? Event.Upload : 0));
+        _begun = true;
         _lastWall = wall;
         _lastThread = thread;
         _lastProcess = process;
         _lastCollections = collections;
         _lastCompiled = compiled;
         _lastUploads = uploads;
+    }
+
+    /// <summary>Ends a frame that took <paramref name="wall"/> ms, <paramref name="thread"/> ms of the drawing thread's
+    /// processor time and <paramref name="process"/> ms of the process's (kept after the first frames skipped).</summary>
+    internal void Add(double wall, double thread, double process, Event events)
+    {
+        if (_frames >= _skipFrames && _kept < _wall.Length)
+        {
+            _wall[_kept] = wall;
+            _thread[_kept] = thread;
+            _process[_kept] = process;
+            _events[_kept] = (int)events;
+            _kept++;
+        }
+        _frames++;
     }
 
     /// <summary><c>frame_log frames F median M worst W main_cpu_median T process_cpu_median P</c>, then
