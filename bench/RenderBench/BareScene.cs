@@ -64,6 +64,8 @@ internal static class BareScene
         Array.Sort(times);
         // Its worst frame beside the median: what the machine alone does to a frame that asks the same every time.
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bare_frame_ms median {0:0.00} worst {1:0.00}", times[times.Length / 2], times[^1]));
+        // How many of its frames are as slow as the game's slow ones (1.5x the median): the machine's share.
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bare_slow_frames {0} of {1}", times.Count(t => t >= 1.5 * times[times.Length / 2]), times.Length));
         if (passes != null) Console.WriteLine(passes.Summary());
         Raylib.UnloadMesh(cube);
         lit.Dispose();

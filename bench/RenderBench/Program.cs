@@ -155,6 +155,10 @@ int Race()
         var bareWorst = new List<double>();
         var worst = new List<double>();
         var draws = new List<double>();
+        var slowCauses = new Dictionary<string, int>();
+        int slowFrames = 0, loggedFrames = 0, bareSlow = 0, bareFrames = 0;
+        // Why the game's slow frames were slow (the race on level 1 runs from about frame 760).
+        var logEnv = new Dictionary<string, string> { ["LANERUSH_FRAME_LOG"] = "800" };
         int meshes = 0;
         for (int r = 0; r < runs; r++)
         {
@@ -167,8 +171,16 @@ int Race()
                 beforeWorst.Add(Number(o, @"race_frame_ms median [\d.]+ worst ([\d.]+)") / m);
                 beforeDraws.Add(Number(o, @"draws ([\d.]+)"));
             }
-            var g = Run(gamePath, $"--profile-dir {TempDir()} --autoplay --level 1 --seed 1 --mute --frames {frames} --stats --size {w}x{h} --msaa {msaa}");
+            var g = Run(gamePath, $"--profile-dir {TempDir()} --autoplay --level 1 --seed 1 --mute --frames {frames} --stats --size {w}x{h} --msaa {msaa}", logEnv);
             double median = Number(g, @"race_frame_ms median ([\d.]+)");
+            if (Regex.Match(g, @"frame_log frames (\d+)") is { Success: true } logged && Regex.Match(g, @"slow_frames (\d+)((?: [a-z_]+ \d+)+)") is { Success: true } slow)
+            {
+                loggedFrames += int.Parse(logged.Groups[1].Value, inv);
+                slowFrames += int.Parse(slow.Groups[1].Value, inv);
+                var words = slow.Groups[2].Value.Trim().Split(' ');
+                for (int i = 0; i + 1 < words.Length; i += 2)
+                    slowCauses[words[i]] = slowCauses.GetValueOrDefault(words[i]) + int.Parse(words[i + 1], inv);
+            }
             if (median <= 0)
             {
                 // The go light waits for the bots' crossing tables, built beside the game: on a busy machine the
@@ -184,6 +196,11 @@ int Race()
             double bareMedian = Number(b, @"bare_frame_ms median ([\d.]+)");
             bareFps.Add(1000 / bareMedian);
             bareWorst.Add(Number(b, @"bare_frame_ms median [\d.]+ worst ([\d.]+)") / bareMedian);
+            if (Regex.Match(b, @"bare_slow_frames (\d+) of (\d+)") is { Success: true } bs)
+            {
+                bareSlow += int.Parse(bs.Groups[1].Value, inv);
+                bareFrames += int.Parse(bs.Groups[2].Value, inv);
+            }
         }
         if (gameFps.Count == 0) continue;
         var ratios = gameFps.Zip(bareFps, (a, b) => a / b).ToList();
@@ -192,6 +209,9 @@ int Race()
                               $"ratio {Fmt(beforeFps.Zip(bareFps, (a, b) => a / b).ToList(), "0.00")}; worst race frame / median {Fmt(beforeWorst, "0.00")}");
         Console.WriteLine($"{w}x{h} msaa {msaa}: meshes {meshes}, draws {Med(draws):0.0}; game {Fmt(gameFps)} fps, bare {Fmt(bareFps)} fps, " +
                           $"ratio {Fmt(ratios, "0.00")}; worst race frame / median {Fmt(worst, "0.00")}; bare worst / median {Fmt(bareWorst, "0.00")}");
+        if (loggedFrames > 0)
+            Console.WriteLine($"  the game's frames from 800 on, all runs: {loggedFrames}, of which {slowFrames} at 1.5x their run's median or more, by first cause: " +
+                              string.Join(", ", slowCauses.Select(c => $"{c.Key} {c.Value}")) + $"; the bare program: {bareSlow} of {bareFrames}");
     }
     return 0;
 }

@@ -13,6 +13,31 @@ internal sealed class EntryDrawer
     private readonly GpuTextures _textures;
     private readonly DrawCounter _counter;
 
+    /// <summary>Whether blending is off now: the opaque pass turns it off for surfaces that cover what is behind them
+    /// whole (a colour at full alpha, a texture with no see-through pixel), where blending would give the same pixel
+    /// after reading the one behind it.</summary>
+    private bool _blendOff;
+
+    /// <summary>Set by the opaque pass while it draws: surfaces that cover whole may be drawn without blending.</summary>
+    public bool CoverWithoutBlending
+    {
+        get => _coverWithoutBlending;
+        set
+        {
+            _coverWithoutBlending = value;
+            if (!value) Blend(true);
+        }
+    }
+    private bool _coverWithoutBlending;
+
+    private void Blend(bool on)
+    {
+        if (_blendOff != on) return;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _blendOff = !on;
+    }
+
     public EntryDrawer(LitShader lit, GpuMeshes meshes, GpuTextures textures, DrawCounter counter)
     {
         _lit = lit;
@@ -21,11 +46,12 @@ internal sealed class EntryDrawer
         _counter = counter;
     }
 
-    /// <summary>One entry in its own draw, at its own alpha; custom meshes are two-sided.</summary>
-    public void Draw(in DrawEntry e)
+    /// <summary>One entry in its own draw, at its own alpha and at its level of detail in <paramref name="detail"/>;
+    /// custom meshes are two-sided.</summary>
+    public void Draw(in DrawEntry e, in RoundMeshDetail detail)
     {
         var r = e.Renderer;
-        if (!_meshes.TryGet(r.Mesh, out var gpu)) return;
+        if (!_meshes.TryGet(r.Mesh, detail.Level(r.Mesh.Shape, e.World), out var gpu)) return;
         bool custom = r.Mesh.Shape == MeshShape.Custom;
         var program = SetSurface(instanced: false, r, e.Alpha);
         if (custom) Rlgl.DisableBackfaceCulling();
@@ -49,8 +75,11 @@ internal sealed class EntryDrawer
             texture = _textures.Get(m.MainTexture, tiled: true);
             scale = m.TextureScale;
         }
-        var program = _lit.For(instanced, textured: m?.MainTexture != null);
-        program.SetSurface(SceneRenderer.ToColor(color.WithAlpha(alpha)), texture, scale,
+        var program = _lit.For(instanced, textured: m?.MainTexture != null, LitShader.HasFlatFaces(r.Mesh.Shape));
+        var tint = SceneRenderer.ToColor(color.WithAlpha(alpha));
+        // A custom mesh may carry see-through vertex colours.
+        Blend(!_coverWithoutBlending || tint.A < 255 || custom || (m?.MainTexture != null && !_textures.IsOpaque(m.MainTexture)));
+        program.SetSurface(tint, texture, scale,
             LitShader.Surface(m?.Unlit ?? false, m?.Emission ?? 0f, worldTiling: !custom, twoSided: custom));
         return program;
     }

@@ -12,6 +12,8 @@ namespace LaneRush.Desktop.Rendering;
 internal sealed class GpuMeshes : IDisposable
 {
     private readonly Raylib_cs.Mesh[] _primitives = new Raylib_cs.Mesh[(int)MeshShape.Custom];
+    /// <summary>The round shapes' coarser builds, at [shape][level - 1] (<see cref="RoundMeshDetail"/>).</summary>
+    private readonly Raylib_cs.Mesh[][] _coarser = new Raylib_cs.Mesh[(int)MeshShape.Custom][];
     private readonly Dictionary<EngineMesh, Raylib_cs.Mesh> _custom = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<EngineMesh> _rejected = new(ReferenceEqualityComparer.Instance);
 
@@ -24,6 +26,15 @@ internal sealed class GpuMeshes : IDisposable
         _primitives[(int)MeshShape.Cone] = Indexed(Raylib.GenMeshCone(0.5f, 1, 24));
         _primitives[(int)MeshShape.Capsule] = Upload(MeshGeometry.Capsule(0.5f, 1f, 20, 8));
         _primitives[(int)MeshShape.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
+        for (int level = 1; level < RoundMeshDetail.Levels; level++)
+        {
+            int slices = RoundMeshDetail.Slices[level];
+            // Rings from pole to pole (a sphere) and round each cap (a capsule) as close to round as the slices.
+            Coarser(MeshShape.Sphere, level, Indexed(Raylib.GenMeshSphere(0.5f, (slices + 1) * 2 / 3, slices)));
+            Coarser(MeshShape.Cylinder, level, Indexed(Raylib.GenMeshCylinder(0.5f, 1, slices)));
+            Coarser(MeshShape.Cone, level, Indexed(Raylib.GenMeshCone(0.5f, 1, slices)));
+            Coarser(MeshShape.Capsule, level, Upload(MeshGeometry.Capsule(0.5f, 1f, slices, (slices + 3) / 4)));
+        }
         Disc = Upload(MeshGeometry.Disc(0.5f, 24));
         Sea = Upload(MeshGeometry.RingedDisc(SeaRings, 64));
     }
@@ -31,6 +42,9 @@ internal sealed class GpuMeshes : IDisposable
     /// <summary>Rings of <see cref="Sea"/>: one every 20 m when it spans the 300 m of fog, so fog worked out at
     /// its vertices is within a fraction of a colour step of fog worked out at every pixel.</summary>
     public const int SeaRings = 15;
+
+    /// <summary>How many custom meshes have been sent to the GPU.</summary>
+    public int Uploads { get; private set; }
 
     /// <summary>A flat disc of radius 1 in the XZ plane facing +Y, in <see cref="SeaRings"/> rings (the sea).</summary>
     public Raylib_cs.Mesh Sea { get; }
@@ -45,6 +59,24 @@ internal sealed class GpuMeshes : IDisposable
     public static Matrix4x4 PrimitiveOffset(MeshShape shape) => shape is MeshShape.Cylinder or MeshShape.Cone
         ? Matrix4x4.CreateTranslation(0, -0.5f, 0)
         : Matrix4x4.Identity;
+
+    private void Coarser(MeshShape shape, int level, Raylib_cs.Mesh gpu)
+    {
+        _coarser[(int)shape] ??= new Raylib_cs.Mesh[RoundMeshDetail.Levels - 1];
+        _coarser[(int)shape][level - 1] = gpu;
+    }
+
+    /// <summary>The GPU mesh for <paramref name="mesh"/> drawn at <paramref name="level"/> of detail (0 the finest;
+    /// only round primitives have others).</summary>
+    public bool TryGet(EngineMesh mesh, int level, out Raylib_cs.Mesh gpu)
+    {
+        if (level > 0 && mesh.Shape != MeshShape.Custom && _coarser[(int)mesh.Shape] is { } coarser)
+        {
+            gpu = coarser[Math.Min(level, coarser.Length) - 1];
+            return true;
+        }
+        return TryGet(mesh, out gpu);
+    }
 
     /// <summary>The GPU mesh for <paramref name="mesh"/>, uploading a custom one on first use; false for a mesh that cannot be drawn.</summary>
     public bool TryGet(EngineMesh mesh, out Raylib_cs.Mesh gpu)
@@ -65,6 +97,7 @@ internal sealed class GpuMeshes : IDisposable
         }
         gpu = Upload(geometry);
         _custom[mesh] = gpu;
+        Uploads++;
         return true;
     }
 
@@ -120,6 +153,8 @@ internal sealed class GpuMeshes : IDisposable
     public void Dispose()
     {
         foreach (var m in _primitives) Raylib.UnloadMesh(m);
+        foreach (var levels in _coarser)
+            if (levels != null) foreach (var m in levels) Raylib.UnloadMesh(m);
         foreach (var m in _custom.Values) Raylib.UnloadMesh(m);
         Raylib.UnloadMesh(Disc);
         Raylib.UnloadMesh(Sea);

@@ -10,9 +10,24 @@ internal sealed class GpuTextures : IDisposable
     {
         public Texture2D Gpu;
         public int Version;
+        public bool Opaque;
+    }
+
+    /// <summary>Whether every pixel of <paramref name="texture"/> is wholly opaque (as last sent to the GPU; false for one
+    /// not sent yet): a surface in it covers what is behind without blending.</summary>
+    public bool IsOpaque(EngineTexture texture) => _entries.TryGetValue(texture, out var e) && e.Opaque;
+
+    private static bool AllOpaque(byte[] rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 
     private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>How many times a texture has been sent to the GPU, new or changed.</summary>
+    public int Uploads { get; private set; }
 
     public unsafe Texture2D Get(EngineTexture texture, bool tiled)
     {
@@ -20,7 +35,7 @@ internal sealed class GpuTextures : IDisposable
         {
             if (e.Version != texture.Version)
             {
-                if (e.Gpu.Mipmaps > 1)
+                if (e.Gpu.Mipmaps > 1 || tiled)
                 {
                     // A new upload of the whole chain (see MipChain), with the same sampling.
                     Raylib.UnloadTexture(e.Gpu);
@@ -30,12 +45,15 @@ internal sealed class GpuTextures : IDisposable
                 {
                     fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
                 }
+                Uploads++;
                 e.Version = texture.Version;
+                e.Opaque = AllOpaque(texture.Pixels);
             }
             return e.Gpu;
         }
 
         Texture2D gpu;
+        Uploads++;
         if (tiled) gpu = LoadTiled(texture);
         else
         {
@@ -43,7 +61,7 @@ internal sealed class GpuTextures : IDisposable
             Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
             Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         }
-        _entries[texture] = new Entry { Gpu = gpu, Version = texture.Version };
+        _entries[texture] = new Entry { Gpu = gpu, Version = texture.Version, Opaque = AllOpaque(texture.Pixels) };
         return gpu;
     }
 

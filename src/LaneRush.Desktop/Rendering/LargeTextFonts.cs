@@ -44,6 +44,9 @@ internal sealed class LargeTextFonts : IDisposable
 
     /// <summary>A font holding the characters of <paramref name="text"/> at about <paramref name="drawn"/> px, or false
     /// (small text, no font file, or a load that failed: the caller uses the UI font).</summary>
+    /// <summary>How many atlases have been rendered and sent to the GPU.</summary>
+    public int Loads { get; private set; }
+
     public bool TryGet(string text, float drawn, out Font font)
     {
         font = default;
@@ -54,6 +57,7 @@ internal sealed class LargeTextFonts : IDisposable
         // Raylib sizes the atlas from the glyphs' area: a lone big glyph has corrupted its heap, and a glyph it
         // cannot place is left unset, so the text never comes alone and the result is checked.
         font = Load(Codepoints(text), key.Item2);
+        Loads++;
         if (Raylib.IsFontValid(font) && !HoldsAll(font, text))
         {
             Raylib.UnloadFont(font);

@@ -15,6 +15,7 @@ in vec4 vertexColor;
 uniform mat4 mvp;
 uniform mat4 matModel;
 uniform mat4 matNormal;
+FLAT_FACE_HEAD
 out vec3 fragWorld;
 out vec3 fragNormal;
 out vec2 fragUv;
@@ -25,6 +26,7 @@ void main()
     fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
     fragUv = vertexTexCoord;
     fragColor = vertexColor;
+    FLAT_FACE_LIGHT
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }";
 
@@ -75,6 +77,51 @@ void main()
     finalColor = vec4(rgb, base.a);
 }";
 
+    // Surfaces made of flat faces (boxes, planes): the normal is the same at every corner of a face, so its light
+    // and its world-space tiling worked out per vertex are what every pixel of it would work out. Per pixel only
+    // the texture and the fog are left.
+    private const string FlatFaceHead = @"uniform vec3 lightDir;
+uniform vec3 lightColor;
+uniform vec3 ambientColor;
+uniform vec4 surface;
+out vec4 fragLight;";
+
+    private const string FlatFaceLight = @"vec3 a = abs(fragNormal);
+    if (surface.z > 0.5)
+    {
+        if (a.y >= a.x && a.y >= a.z) fragUv = fragWorld.xz;
+        else if (a.x >= a.z) fragUv = fragWorld.zy;
+        else fragUv = fragWorld.xy;
+    }
+    float sun = max(dot(fragNormal, -lightDir), 0.0);
+    float sky = 0.55 + 0.45 * fragNormal.y;
+    // The vertex colour too: one colour over a face, so the same product at every pixel.
+    fragLight = vertexColor * vec4(surface.x < 0.5 ? ambientColor * sky + lightColor * sun + vec3(surface.y) : vec3(1.0), 1.0);";
+
+    private const string FlatFaceFragmentSource = @"in vec3 fragWorld;
+in vec2 fragUv;
+in vec4 fragLight;
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+uniform vec3 viewPos;
+uniform vec3 fogColor;
+uniform vec2 fogRange;
+uniform vec2 texScale;
+out vec4 finalColor;
+void main()
+{
+#ifdef TEXTURED
+    vec4 base = texture(texture0, fragUv * texScale) * colDiffuse * fragLight;
+#else
+    vec4 base = colDiffuse * fragLight;
+#endif
+    vec3 rgb = base.rgb;
+    float dist = length(viewPos - fragWorld);
+    float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+    rgb = mix(rgb, fogColor, fog * fog);
+    finalColor = vec4(rgb, base.a);
+}";
+
     // The same surface for many copies of one mesh in one draw: each copy's model matrix comes per instance.
     private const string InstancedVertexSource = @"#version 330
 in vec3 vertexPosition;
@@ -83,6 +130,7 @@ in vec3 vertexNormal;
 in vec4 vertexColor;
 in mat4 instanceTransform;
 uniform mat4 mvp;
+FLAT_FACE_HEAD
 out vec3 fragWorld;
 out vec3 fragNormal;
 out vec2 fragUv;
@@ -98,6 +146,7 @@ void main()
     fragNormal = normalize(cofactors * vertexNormal) * sign(dot(m[0], cross(m[1], m[2])));
     fragUv = vertexTexCoord;
     fragColor = vertexColor;
+    FLAT_FACE_LIGHT
     gl_Position = mvp * world;
 }";
 
@@ -161,20 +210,35 @@ void main()
     {
         var material = Raylib.LoadMaterialDefault();
         unsafe { WhiteTexture = material.Maps[(int)MaterialMapIndex.Albedo].Texture; }
-        Single = new Program(Raylib.LoadShaderFromMemory(VertexSource, Textured + FragmentSource), material);
-        Instanced = new Program(LoadInstanced(Textured), Raylib.LoadMaterialDefault());
-        SingleFlat = new Program(Raylib.LoadShaderFromMemory(VertexSource, Untextured + FragmentSource), Raylib.LoadMaterialDefault());
-        InstancedFlat = new Program(LoadInstanced(Untextured), Raylib.LoadMaterialDefault());
+        Single = new Program(Raylib.LoadShaderFromMemory(Vertex(VertexSource, flatFaces: false), Textured + FragmentSource), material);
+        Instanced = new Program(LoadInstanced(Textured, flatFaces: false), Raylib.LoadMaterialDefault());
+        SingleFlat = new Program(Raylib.LoadShaderFromMemory(Vertex(VertexSource, flatFaces: false), Untextured + FragmentSource), Raylib.LoadMaterialDefault());
+        InstancedFlat = new Program(LoadInstanced(Untextured, flatFaces: false), Raylib.LoadMaterialDefault());
+        _flatFaces = new[]
+        {
+            new Program(Raylib.LoadShaderFromMemory(Vertex(VertexSource, flatFaces: true), Untextured + FlatFaceFragmentSource), Raylib.LoadMaterialDefault()),
+            new Program(Raylib.LoadShaderFromMemory(Vertex(VertexSource, flatFaces: true), Textured + FlatFaceFragmentSource), Raylib.LoadMaterialDefault()),
+            new Program(LoadInstanced(Untextured, flatFaces: true), Raylib.LoadMaterialDefault()),
+            new Program(LoadInstanced(Textured, flatFaces: true), Raylib.LoadMaterialDefault()),
+        };
     }
 
-    private static unsafe Shader LoadInstanced(string fragmentHead)
+    private static string Vertex(string source, bool flatFaces) => source
+        .Replace("FLAT_FACE_HEAD", flatFaces ? FlatFaceHead : "")
+        .Replace("FLAT_FACE_LIGHT", flatFaces ? FlatFaceLight : "");
+
+    private static unsafe Shader LoadInstanced(string fragmentHead, bool flatFaces)
     {
-        var shader = Raylib.LoadShaderFromMemory(InstancedVertexSource, fragmentHead + FragmentSource);
+        var shader = Raylib.LoadShaderFromMemory(Vertex(InstancedVertexSource, flatFaces),
+            fragmentHead + (flatFaces ? FlatFaceFragmentSource : FragmentSource));
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         return shader;
     }
 
-    private Program[] All => _all ??= new[] { Single, Instanced, SingleFlat, InstancedFlat };
+    /// <summary>The programs for surfaces of flat faces, at [instanced * 2 + textured].</summary>
+    private readonly Program[] _flatFaces;
+
+    private Program[] All => _all ??= new[] { Single, Instanced, SingleFlat, InstancedFlat, _flatFaces[0], _flatFaces[1], _flatFaces[2], _flatFaces[3] };
     private Program[] _all;
 
     /// <summary>The default 1x1 white texture: what untextured materials sample.</summary>
@@ -189,9 +253,15 @@ void main()
     /// <summary><see cref="Instanced"/> for a surface with no texture.</summary>
     public Program InstancedFlat { get; }
 
-    /// <summary>The program for a surface drawn alone or instanced, with a texture or without one.</summary>
-    public Program For(bool instanced, bool textured) =>
-        instanced ? (textured ? Instanced : InstancedFlat) : (textured ? Single : SingleFlat);
+    /// <summary>The program for a surface drawn alone or instanced, with a texture or without one; a mesh made of
+    /// flat faces (<paramref name="flatFaces"/>: a box, a plane) is lit per vertex, which on a flat face is the same.</summary>
+    public Program For(bool instanced, bool textured, bool flatFaces = false) =>
+        flatFaces ? _flatFaces[(instanced ? 2 : 0) + (textured ? 1 : 0)]
+        : instanced ? (textured ? Instanced : InstancedFlat) : (textured ? Single : SingleFlat);
+
+    /// <summary>Whether every face of <paramref name="shape"/> is flat, with one normal at all its corners.</summary>
+    public static bool HasFlatFaces(LaneRush.Engine.MeshShape shape) =>
+        shape is LaneRush.Engine.MeshShape.Box or LaneRush.Engine.MeshShape.Plane;
 
     public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, Vector3 fogColor, float fogNear, float fogFar)
     {

@@ -60,12 +60,16 @@ internal sealed class OutlinedTextCache : IDisposable
         return true;
     }
 
+    /// <summary>How many labels have been baked into a texture.</summary>
+    public int Bakes { get; private set; }
+
     private Baked Get(Font font, byte[] line, int ow, Color fill, Color outline)
     {
         var key = new Key(line, font.BaseSize, ow, Pack(fill), Pack(outline));
         if (_baked.TryGetValue(key, out var baked)) return baked;
         if (_baked.Count >= Capacity) Clear();
         baked = Bake(font, line, ow, fill, outline);
+        Bakes++;
         _baked[key] = baked;
         return baked;
     }

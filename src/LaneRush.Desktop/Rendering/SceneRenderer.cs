@@ -28,6 +28,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LaneRush.Engine.Texture2D _warmTexture = new("warm_up", 4, 4);
     private readonly PassTimer _timer = PassTimer.FromEnvironment();
     private readonly PassSwitches _switches = PassSwitches.FromEnvironment();
+    private readonly FrameLog _frameLog = FrameLog.FromEnvironment();
 
     public SceneRenderer()
     {
@@ -42,6 +43,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The camera that draws to the screen this frame (null when there is none).</summary>
     public EngineCamera MainCamera => _list.MainCamera;
 
+    /// <summary>Font atlases and baked labels the UI's drawing has sent to the GPU so far (for the frame log).</summary>
+    public int UiUploads { get; set; }
+
     /// <summary>Draw calls, meshes and triangles of the last frame's view to the screen.</summary>
     public RenderCounts Counts => _counter.Counts;
 
@@ -50,6 +54,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Gathers this frame's renderers, cameras and particle systems from the scene.</summary>
     public void Collect(World world)
     {
+        _frameLog?.BeginFrame(_textures.Uploads + _meshes.Uploads + UiUploads);
         _timer?.BeginFrame();
         _list.Collect(world);
         _timer?.End(RenderPass.Collect);
@@ -164,7 +169,8 @@ internal sealed class SceneRenderer : IDisposable
 
         int mask = cam.CullingMask;
         var frustum = new ViewFrustum(eye, forward, up, fov, (float)width / Math.Max(1, height), near, far);
-        if (Draws(RenderPass.Opaque)) _opaque.Draw(_list.Opaque, mask, frustum);
+        var detail = new RoundMeshDetail(eye, forward, fov, height, near);
+        if (Draws(RenderPass.Opaque)) _opaque.Draw(_list.Opaque, mask, frustum, detail);
         EndPass(RenderPass.Opaque);
         if (cam.DrawSky)
         {
@@ -175,7 +181,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         if (Draws(RenderPass.Shadows)) _shadows.Draw(_list.Shadows, mask);
         EndPass(RenderPass.Shadows);
-        if (Draws(RenderPass.Transparent)) _transparent.Draw(_list.Transparent, mask, frustum);
+        if (Draws(RenderPass.Transparent)) _transparent.Draw(_list.Transparent, mask, frustum, detail);
         EndPass(RenderPass.Transparent);
         if (Draws(RenderPass.Particles)) _particles.Draw(_list.Particles, mask, view);
         EndPass(RenderPass.Particles);
@@ -206,6 +212,9 @@ internal sealed class SceneRenderer : IDisposable
         // The textured program blended too (see-through course pieces fading out), as the shadow disc drew it before.
         _lit.SetSurface(new Color(0, 0, 0, 90), _lit.WhiteTexture, Vector2.One, unlit: false, 0f, worldTiling: true, twoSided: false);
         Raylib.DrawMesh(_meshes.Disc, _lit.Material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, -1, 0)));
+        var flatFaces = _lit.For(instanced: false, textured: true, flatFaces: true);
+        flatFaces.SetSurface(new Color(0, 0, 0, 90), _lit.WhiteTexture, Vector2.One, LitShader.Surface(false, 0f, worldTiling: true, twoSided: false));
+        Raylib.DrawMesh(_meshes.Plane, flatFaces.Material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, -1, 0)));
         _particles.WarmUp(view);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -219,6 +228,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         // On the console, for the render bench; the log of a seeded run stays the same on every machine.
         if (_timer != null) Console.WriteLine(_timer.Summary());
+        if (_frameLog != null) Console.WriteLine(_frameLog.Summary());
         _targets.Dispose();
         _backdrop.Dispose();
         _particles.Dispose();

@@ -39,7 +39,10 @@ internal sealed class SkyAndSea : IDisposable
         float radius = MathF.Sqrt(fogFar * fogFar - height * height);
         var world = Matrix4x4.CreateScale(radius, 1, radius) * Matrix4x4.CreateTranslation(eye.X, SceneLook.SeaLevel, eye.Z);
         _sea.SetScene(_seaLit, eye, fogColor, fogNear, fogFar);
+        // Opaque: blending would give the same pixels after reading the ones behind.
+        Rlgl.DisableColorBlend();
         Raylib.DrawMesh(_meshes.Sea, _sea.Material, Matrix4x4.Transpose(world));
+        Rlgl.EnableColorBlend();
         _counter.Add(1, 0, _meshes.Sea.TriangleCount);
     }
 
@@ -65,11 +68,13 @@ internal sealed class SkyAndSea : IDisposable
         var pale = SceneRenderer.ToColor(SceneLook.SkyHorizon);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        Rlgl.DisableColorBlend(); // opaque colours: the same pixels without reading the ones behind
         Rlgl.Begin(DrawMode.Quads);
         Band(centre, right, u, halfW, halfH, height, top, hy - height, deep, deep);
         Band(centre, right, u, halfW, halfH, height, hy - height, hy, deep, pale);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         _counter.Add(1, 0, 6);
     }

@@ -8,12 +8,12 @@ internal sealed class TransparentPass
 
     public TransparentPass(EntryDrawer entries) => _entries = entries;
 
-    public void Draw(List<DrawEntry> transparent, int mask, in ViewFrustum view)
+    public void Draw(List<DrawEntry> transparent, int mask, in ViewFrustum view, in RoundMeshDetail detail)
     {
         for (int i = 0; i < transparent.Count; i++)
         {
             var e = transparent[i];
-            if (SceneDrawList.InMask(mask, e.Layer) && MeshBounds.Seen(view, e.Renderer.Mesh, e.World)) _entries.Draw(e);
+            if (SceneDrawList.InMask(mask, e.Layer) && MeshBounds.Seen(view, e.Renderer.Mesh, e.World)) _entries.Draw(e, detail);
         }
     }
 }

@@ -57,6 +57,7 @@ internal sealed class UiRenderer : IDisposable
                 case UiDrawKind.RenderTarget: DrawRenderTarget(item); break;
             }
         }
+        _scene.UiUploads = _large.Loads + _outlined.Bakes;
         _scene.UiDrawn();
     }
 

@@ -16,9 +16,9 @@ public sealed class ProcessWideState
     /// <summary>The test classes that touch nothing process-wide, so may run beside any other.</summary>
     public static readonly string[] Parallel =
     {
-        "FrameStatsTests", "HumanRulesTests", "MathUtilTests", "MeshBoundsTests", "MeshGeometryTests",
+        "FrameLogTests", "FrameStatsTests", "HumanRulesTests", "MathUtilTests", "MeshBoundsTests", "MeshGeometryTests",
         "OddFileTests", "OddLevelTextTests", "PictureProjectionTests", "ProfileFolderTests", "RenderMathTests",
-        "RoundedOutlineTests", "SafeFileTests", "ShapeOverlapTests", "StopSignalTests", "TextCacheTests",
+        "RoundedOutlineTests", "RoundMeshDetailTests", "SafeFileTests", "ShapeOverlapTests", "StopSignalTests", "TextCacheTests",
         "ViewFrustumTests", "WindowSmokeTests", "TestCollectionTests", "StartupJitProfileTests", "MipChainTests",
     };
 }
