@@ -269,7 +269,6 @@ public static class LevelCheck
                 yield return string.Format(inv, "the {0} bot driver on lane {1} does not finish within {2:0} s{3}",
                     Name(r.Driver), Lanes.Suffix[r.Lane], timeCap, r.Deaths > 0 ? $" ({r.Deaths} deaths, first on {r.FirstDeathPlace})" : "");
 
-
         var hold = Find(results, 0, RaceDriver.HoldOnly);
         if (FairnessRules.HoldOnlyMustDie(judging, HoldOnlyLosesFrom) && hold.Deaths == 0)
             yield return hold.Finished

@@ -156,7 +156,6 @@ public static class LevelValidator
                        $"{last:0.##} units but allows {current.max_distance_to_next_or_death:0.##}");
     }
 
-
     /// <summary>The points of a lane from its start to its last point, the way a runner takes them at the layout's positions.</summary>
     /// <summary>The points of a lane that a runner records as its checkpoint on reaching them: flagged, with a successor.</summary>
     public static IEnumerable<TrackPoint> RecordedCheckpoints(TrackPoint start)

@@ -74,7 +74,6 @@ public sealed class LaneGates
         return latest;
     }
 
-
     private BotGate Find(Vector3 pos, out int hazard, out float z)
     {
         z = 0;

@@ -177,13 +177,14 @@ public sealed class SightLine : Behaviour
         return c >= _cellCount ? _cellCount - 1 : (int)c;
     }
 
-    /// <summary>Files a candidate in the cells its bounding sphere (its current one) covers along the course,
-    /// with room for rounding. One whose sphere is not a number is not filed (false): it stays loose.</summary>
+    /// <summary>Room in <paramref name="list"/> for every candidate, so it never grows mid-race.</summary>
     private void RoomFor(List<int> list)
     {
         if (list.Capacity < _candidates.Count) list.Capacity = _candidates.Count;
     }
 
+    /// <summary>Files a candidate in the cells its bounding sphere (its current one) covers along the course,
+    /// with room for rounding. One whose sphere is not a number is not filed (false): it stays loose.</summary>
     private bool File(int i, ref Placed p, bool withinRoom = false)
     {
         Sphere(ref p, p.Transform);

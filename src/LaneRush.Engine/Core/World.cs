@@ -330,7 +330,6 @@ public sealed class World
         foreach (var c in obj.Transform.Children) MarkDestroyed(c.SceneObject);
     }
 
-
     private void Compact()
     {
         _update.Sweep();

@@ -50,7 +50,6 @@ public sealed class Transform
         Touch();
     }
 
-
     /// <summary>Stamp of the last change to this transform's own placement or parent (from its world's counter).</summary>
     internal long Version;
 
@@ -299,7 +298,6 @@ public sealed class Transform
         Parent._children.Remove(this);
         Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
     }
-
 
     public bool IsChildOf(Transform ancestor)
     {

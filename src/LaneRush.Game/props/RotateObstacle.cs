@@ -86,7 +86,6 @@ public class RotateObstacle : Behaviour
         return _turn;
     }
 
-
     private void TurnInSteps(float dt)
     {
         if (counter < 1)

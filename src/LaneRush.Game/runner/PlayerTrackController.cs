@@ -382,7 +382,6 @@ public class PlayerTrackController : Behaviour
         Transform.Rotation = MathUtil.Smooth(Transform.Rotation, rotation_target, dt, rotation_speed);
     }
 
-
     /// <summary>True when the segment measured at its start is within the current point's death distance.</summary>
     public bool is_safe_to_cross() =>
         current_track_point != null && dist_from_current_to_next <= current_track_point.max_distance_to_next_or_death;
